@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(SliceBlend.Benchmarks.FrameLoopBenchmarks).Assembly).Run(args);

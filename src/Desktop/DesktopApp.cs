@@ -1,0 +1,86 @@
+using SliceBlend.Engine;
+using SliceBlend.Engine.Raylib;
+using SliceBlend.Game.Scenes;
+
+namespace SliceBlend.Desktop;
+
+/// <summary>Parses the command line, picks the host (window or headless), boots scene 0 and runs.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args)
+    {
+        if (!CommandLineOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"SliceBlend: {error}");
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return ExitOk;
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            DataDirectory = options.DataDirectory,
+            DebugBuild = options.Dev,
+            Language = options.Language,
+            RandomSeed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
+        var launch = new GameLaunchOptions
+        {
+            StartLevel = options.Level,
+            Cohort = options.Cohort,
+            AdsMode = options.Ads,
+            StartScene = options.Scene,
+        };
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, engineOptions, launch) : RunWindow(options, engineOptions, launch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"SliceBlend: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
+    {
+        using var host = new HeadlessHost(engineOptions);
+        GameSetup.Configure(host.Runtime, launch);
+        GameSetup.Start(host.Runtime, launch);
+        var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
+        for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
+        {
+            host.StepFrame();
+        }
+        return ExitOk;
+    }
+
+    private static int RunWindow(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
+    {
+        using var window = new RaylibHost(new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        });
+        window.Open();
+        using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
+        var loop = new GameLoop(runtime);
+        GameSetup.Configure(runtime, launch);
+        GameSetup.Start(runtime, launch);
+        window.Run(loop, renderer: null);
+        return ExitOk;
+    }
+}

@@ -1,0 +1,3 @@
+using SliceBlend.Desktop;
+
+return DesktopApp.Run(args);

@@ -1,0 +1,111 @@
+using Raylib_cs;
+using SliceBlend.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace SliceBlend.Engine.Raylib;
+
+/// <summary>
+/// The window host: a resizable portrait window driving the shared <see cref="GameLoop"/> with real time,
+/// the window's input and a renderer. It closes cleanly when the window is closed, the game quits or the
+/// frame budget of <see cref="RaylibHostOptions.Frames"/> is spent.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private bool _open;
+
+    public RaylibHost(RaylibHostOptions options) => _options = options;
+
+    public static IInputSource CreateInputSource() => new RaylibInputSource();
+
+    /// <summary>Frame times in seconds of the frames run so far (for the frame-time summary).</summary>
+    public List<float> FrameTimes { get; } = new();
+
+    /// <summary>Opens the window. Must be called before the runtime loads textures or fonts.</summary>
+    public void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+        RL.SetTargetFPS(_options.TargetFps);
+        RL.SetExitKey(KeyboardKey.Null);
+        _open = true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent. Returns the frames run.</summary>
+    public int Run(GameLoop loop, IFrameRenderer? renderer)
+    {
+        if (!_open)
+        {
+            Open();
+        }
+        var runtime = loop.Runtime;
+        var frames = 0;
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        var previous = stopwatch.Elapsed.TotalSeconds;
+        while (!RL.WindowShouldClose() && !runtime.Application.QuitRequested)
+        {
+            var now = stopwatch.Elapsed.TotalSeconds;
+            var measured = (float)(now - previous);
+            previous = now;
+            var dt = _options.FixedFrameSeconds ?? (frames == 0 ? 1f / _options.TargetFps : measured);
+
+            runtime.ScreenWidth = RL.GetScreenWidth();
+            runtime.ScreenHeight = RL.GetScreenHeight();
+
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            loop.Renderer = renderer;
+            var frameStart = stopwatch.Elapsed.TotalSeconds;
+            loop.RunFrame(dt);
+            FrameTimes.Add((float)(stopwatch.Elapsed.TotalSeconds - frameStart));
+            frames++;
+            var last = _options.Frames is int budget && frames >= budget;
+            if (last && _options.ScreenshotPath is not null)
+            {
+                SaveScreenshot(_options.ScreenshotPath);
+            }
+            RL.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+        return frames;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full))
+            {
+                Log.Error($"The screenshot could not be written to '{full}'.");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            RL.CloseWindow();
+            _open = false;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace SliceBlend.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace SliceBlend.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

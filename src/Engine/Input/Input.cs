@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace SliceBlend.Engine;
+
+/// <summary>Static access to the running engine's input for this frame. Screen positions in pixels, origin bottom-left.</summary>
+public static class Input
+{
+    private static InputState State => EngineRuntime.Current.Input;
+
+    public static Vector2 MousePosition => State.MousePosition;
+
+    public static Vector2 MouseScrollDelta => State.MouseScrollDelta;
+
+    public static int TouchCount => State.TouchCount;
+
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    public static bool AnyKeyDown => State.AnyKeyDown;
+}

@@ -1,0 +1,10 @@
+namespace SliceBlend.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,16 @@
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>What the desktop command line tells the game (beyond the engine's own options).</summary>
+public sealed class GameLaunchOptions
+{
+    /// <summary>Level to start at, counted from 1; null keeps the stored level.</summary>
+    public int? StartLevel { get; init; }
+
+    public string Cohort { get; init; } = "";
+
+    /// <summary>"simulated" shows labelled ad screens; "none" has no videos and completes interstitials at once.</summary>
+    public string AdsMode { get; init; } = "simulated";
+
+    /// <summary>A developer scene to open first (with the developer build), e.g. "render-showcase".</summary>
+    public string? StartScene { get; init; }
+}

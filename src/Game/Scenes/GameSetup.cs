@@ -1,0 +1,30 @@
+using SliceBlend.Engine;
+
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>
+public static class GameSetup
+{
+    public const int LoaderSceneIndex = 0;
+    public const int GameplaySceneIndex = 1;
+
+    public static void Configure(EngineRuntime runtime, GameLaunchOptions launch)
+    {
+        var registry = runtime.Scenes.Registry;
+        registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
+        registry.Register("Gameplay", GameplaySceneIndex, _ => { });
+    }
+
+    /// <summary>Loads scene 0 (or the developer scene asked for) right away.</summary>
+    public static void Start(EngineRuntime runtime, GameLaunchOptions launch)
+    {
+        var first = launch.StartScene is not null && runtime.Application.IsDebugBuild && runtime.Scenes.Registry.Contains(launch.StartScene)
+            ? runtime.Scenes.Registry.Get(launch.StartScene)
+            : runtime.Scenes.Registry.Get(LoaderSceneIndex);
+        if (launch.StartScene is not null && first.Name != launch.StartScene)
+        {
+            Log.Warning($"Scene '{launch.StartScene}' is not available (it needs --dev and must be registered); starting normally.");
+        }
+        runtime.Scenes.LoadNow(first);
+    }
+}
