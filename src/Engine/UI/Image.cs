@@ -1,5 +1,5 @@
-using SliceBlend.Engine.Rendering;
 using System.Numerics;
+using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Engine.UI;
 
