@@ -2,19 +2,15 @@ using SliceBlend.Engine;
 
 namespace SliceBlend.Game.Scenes;
 
-/// <summary>Scene 0: the configuration loader that hands over to the gameplay scene.</summary>
+/// <summary>Scene 0: the language table and the configuration loader, which hands over to the gameplay scene.</summary>
 public static class LoaderScene
 {
     public static void Build(GameLaunchOptions launch)
     {
         _ = launch;
-        var loader = new GameObject("ABTestLoader");
-        loader.AddComponent<SceneHandOver>();
-    }
-
-    /// <summary>Opens the gameplay scene on the first frame.</summary>
-    private sealed class SceneHandOver : Component
-    {
-        protected override void Start() => SceneManager.LoadScene(GameSetup.GameplaySceneIndex);
+        new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        var loader = new GameObject("ABTestLoader").AddComponent<ABTestLoader>();
+        // Developer runs honour the override picked on the debug panel; players always get their cohort's records.
+        loader.UseFakeABs = Application.IsDebugBuild;
     }
 }
