@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SliceBlend.Game.Content;
 
 /// <summary>
-/// A fruit's cross-section as RGBA pixels, rows from the top (highest local y) down. The picture covers the
+/// A fruit's cross-section as RGBA pixels, rows from the bottom (lowest local y) up, as engine textures are. The picture covers the
 /// local rectangle from <see cref="LocalMin"/> to <see cref="LocalMin"/> + <see cref="LocalSize"/>; every piece cut
 /// from the fruit maps it through its own local coordinates, so a cut shows the flesh where it was.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class FruitPicture
 
     public int Height { get; }
 
-    /// <summary>Four bytes per pixel (red, green, blue, alpha), row by row from the top.</summary>
+    /// <summary>Four bytes per pixel (red, green, blue, alpha), row by row from the bottom.</summary>
     public byte[] Pixels { get; }
 
     public Vector2 LocalMin { get; }
@@ -41,7 +41,7 @@ public sealed class FruitPicture
     {
         var uv = UvOf(localPoint);
         var x = (int)(uv.X * Width);
-        var y = (int)((1f - uv.Y) * Height);
+        var y = (int)(uv.Y * Height);
         if (x < 0 || y < 0 || x >= Width || y >= Height)
         {
             return Engine.Color.Clear;

@@ -13,7 +13,7 @@ public static class FruitPictureGenerator
     public const float DefaultPixelsPerUnit = 40f;
 
     /// <summary>Margin round the outline so edge pixels blend into transparency.</summary>
-    private const float Margin = 0.1f;
+    public const float Margin = 0.1f;
 
     public static FruitPicture Generate(FruitKind kind, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
@@ -26,7 +26,7 @@ public static class FruitPictureGenerator
         var painter = new Painter(kind, 0.5f / pixelsPerUnit * 1.5f);
         for (var row = 0; row < height; row++)
         {
-            var y = localMin.Y + ((height - row - 0.5f) / height * localSize.Y);
+            var y = localMin.Y + ((row + 0.5f) / height * localSize.Y);
             for (var column = 0; column < width; column++)
             {
                 var x = localMin.X + ((column + 0.5f) / width * localSize.X);
