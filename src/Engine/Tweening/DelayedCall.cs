@@ -19,7 +19,7 @@ public sealed class DelayedCall : Tween
     /// <summary>The action will not be called (if it has not been already).</summary>
     public void Cancel() => Kill();
 
-    private protected override void Render(int loop, float easedShare) { }
+    private protected override void Render(int loop, double easedShare) { }
 
     private protected override void Rewound() => HasFired = false;
 

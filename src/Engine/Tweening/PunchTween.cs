@@ -57,9 +57,9 @@ internal sealed class PunchTween : Tween
 
     private protected override void Startup() => _rest = _get(_state);
 
-    private protected override void Render(int loop, float easedShare)
+    private protected override void Render(int loop, double easedShare)
     {
-        var swing = Swing(easedShare, _vibrato, _elasticity);
+        var swing = Swing((float)easedShare, _vibrato, _elasticity);
         _set(_state, swing == 0f ? _rest : _rest + _punch * swing);
     }
 }

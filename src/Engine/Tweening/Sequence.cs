@@ -73,13 +73,13 @@ public sealed class Sequence : Tween
         {
             throw new ArgumentException("The tween already belongs to a sequence.", nameof(tween));
         }
-        if (tween.HasStarted || tween.Elapsed > 0f)
-        {
-            throw new ArgumentException("The tween has already started playing; add tweens to a sequence before they play.", nameof(tween));
-        }
         if (tween.Loops < 0)
         {
             throw new ArgumentException("An endlessly looping tween cannot be placed in a sequence; loop the sequence instead.", nameof(tween));
+        }
+        if (tween.HasStarted || tween.Elapsed > 0f)
+        {
+            throw new ArgumentException("The tween has already started playing; add tweens to a sequence before they play.", nameof(tween));
         }
         tween.Parent = this;
         _children.Add(new Entry(tween, at));
@@ -113,7 +113,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    private protected override void Render(int loop, float easedShare)
+    private protected override void Render(int loop, double easedShare)
     {
         if (_renderedLoop < 0)
         {

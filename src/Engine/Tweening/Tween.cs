@@ -146,7 +146,7 @@ public abstract partial class Tween : IWaitInstruction
     private protected virtual void Startup() { }
 
     /// <summary>Shows the state of cycle <paramref name="loop"/> at progress <paramref name="easedShare"/> (eased, 0 = start, 1 = end).</summary>
-    private protected abstract void Render(int loop, float easedShare);
+    private protected abstract void Render(int loop, double easedShare);
 
     /// <summary>Called when the end is reached, before OnComplete.</summary>
     private protected virtual void ReachedEnd() { }
@@ -210,7 +210,7 @@ public abstract partial class Tween : IWaitInstruction
         }
         _completed = false;
         var loop = (int)Math.Min(Math.Floor(local / _duration), int.MaxValue - 1);
-        var share = (float)((local - loop * (double)_duration) / _duration);
+        var share = (local - loop * (double)_duration) / _duration;
         _currentLoop = loop;
         if (loop > _completedLoops)
         {
@@ -256,10 +256,12 @@ public abstract partial class Tween : IWaitInstruction
         Invoke(_onComplete, "OnComplete");
     }
 
-    private void RenderCycle(int loop, float share)
+    private void RenderCycle(int loop, double share)
     {
         var forward = LoopType == LoopType.Restart || (loop & 1) == 0;
-        Render(loop, EaseAt(forward ? share : 1f - share));
+        var directed = forward ? share : 1d - share;
+        // Linear timelines keep double precision, so children of nested sequences land on their exact times.
+        Render(loop, Ease == Ease.Linear && _customEase is null ? directed : EaseAt((float)directed));
     }
 
     private protected float EaseAt(float share)

@@ -101,20 +101,20 @@ public abstract class Tweener<T> : Tween where T : struct
         _start = _relative ? current : NormalizeStart(current, _end);
     }
 
-    private protected override void Render(int loop, float easedShare)
+    private protected override void Render(int loop, double easedShare)
     {
         T value;
-        if (easedShare == 0f)
+        if (easedShare == 0d)
         {
             value = _start;
         }
-        else if (easedShare == 1f)
+        else if (easedShare == 1d)
         {
             value = _end;
         }
         else
         {
-            value = Lerp(_start, _end, easedShare);
+            value = Lerp(_start, _end, (float)easedShare);
         }
         _set(_setState, value);
     }
