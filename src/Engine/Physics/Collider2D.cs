@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -89,6 +90,7 @@ public abstract class Collider2D : Component
     {
         get
         {
+            World?.FlushDirty();
             if (Fixtures.Count == 0)
             {
                 var p = new Vector2(Transform.Position.X, Transform.Position.Y);
@@ -99,11 +101,28 @@ public abstract class Collider2D : Component
             var transform = Host!.GetTransform();
             foreach (var fixture in Fixtures)
             {
-                for (var child = 0; child < fixture.Shape.ChildCount; child++)
+                switch (fixture.Shape)
                 {
-                    fixture.Shape.ComputeAABB(out var box, ref transform, child);
-                    min = Vector2.Min(min, box.LowerBound.ToNumerics());
-                    max = Vector2.Max(max, box.UpperBound.ToNumerics());
+                    // Aether pads polygon boxes by its skin; the bounds report the shape itself.
+                    case PolygonShape polygon:
+                        foreach (var v in polygon.Vertices)
+                        {
+                            var w = nkast.Aether.Physics2D.Common.Transform.Multiply(v, ref transform).ToNumerics();
+                            min = Vector2.Min(min, w);
+                            max = Vector2.Max(max, w);
+                        }
+                        break;
+                    case EdgeShape edge:
+                        var a = nkast.Aether.Physics2D.Common.Transform.Multiply(edge.Vertex1, ref transform).ToNumerics();
+                        var b = nkast.Aether.Physics2D.Common.Transform.Multiply(edge.Vertex2, ref transform).ToNumerics();
+                        min = Vector2.Min(min, Vector2.Min(a, b));
+                        max = Vector2.Max(max, Vector2.Max(a, b));
+                        break;
+                    default:
+                        fixture.Shape.ComputeAABB(out var box, ref transform, 0);
+                        min = Vector2.Min(min, box.LowerBound.ToNumerics());
+                        max = Vector2.Max(max, box.UpperBound.ToNumerics());
+                        break;
                 }
             }
             return new Bounds2D(min, max);
@@ -113,6 +132,7 @@ public abstract class Collider2D : Component
     /// <summary>Whether the world point lies inside the collider's shape.</summary>
     public bool OverlapPoint(Vector2 worldPoint)
     {
+        World?.FlushDirty();
         var p = worldPoint.ToAether();
         foreach (var fixture in Fixtures)
         {

@@ -17,6 +17,9 @@ public sealed class DistanceJoint2D : Joint2D
 
     [NonSerialized] private bool _distanceConfigured;
 
+    /// <summary>A rod or rope usually ties two chosen points, so the connected anchor is not measured by default.</summary>
+    public DistanceJoint2D() => AutoConfigureConnectedAnchor = false;
+
     /// <summary>Length in world units.</summary>
     public float Distance
     {
@@ -45,6 +48,12 @@ public sealed class DistanceJoint2D : Joint2D
             _maxDistanceOnly = value;
             Recreate();
         }
+    }
+
+    protected override void ResetAutoConfiguration()
+    {
+        base.ResetAutoConfiguration();
+        _distanceConfigured = false;
     }
 
     internal override AetherJoint CreateAether(Body bodyA, Body bodyB, Vector2 anchorA, Vector2 anchorB)

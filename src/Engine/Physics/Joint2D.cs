@@ -31,6 +31,7 @@ public abstract class Joint2D : Component
         set
         {
             _connectedBody = value;
+            ResetAutoConfiguration();
             Recreate();
         }
     }
@@ -45,6 +46,7 @@ public abstract class Joint2D : Component
         set
         {
             _anchor = value;
+            ResetAutoConfiguration();
             Recreate();
         }
     }
@@ -226,6 +228,9 @@ public abstract class Joint2D : Component
         }
         Aether = null;
     }
+
+    /// <summary>Lets the automatic settings be measured again when the joint is next created.</summary>
+    protected virtual void ResetAutoConfiguration() => _anchorConfigured = false;
 
     /// <summary>Rebuilds the Aether joint after a setting that it takes only at creation.</summary>
     protected void Recreate()

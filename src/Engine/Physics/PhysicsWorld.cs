@@ -314,6 +314,12 @@ public sealed class PhysicsWorld : EngineSystem
         var host = collider.Host;
         if (host is not null)
         {
+            // What rested on the shape must notice it is gone.
+            WakeTouching(host);
+            if (host.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+            {
+                host.Awake = true;
+            }
             foreach (var fixture in collider.Fixtures)
             {
                 host.Remove(fixture);
@@ -399,6 +405,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Body.SetTransform(new AVector2(p.X, p.Y), AetherConvert.AngleZ(t.Rotation));
         body.FrozenPosition = new Vector2(p.X, p.Y);
         body.SyncedStamp = t.ChangeStamp;
+        body.Body.Awake = true;
         foreach (var collider in body.Colliders)
         {
             collider.SyncedStamp = collider.Transform.ChangeStamp;
@@ -489,6 +496,7 @@ public sealed class PhysicsWorld : EngineSystem
         var p = t.Position;
         body.SetTransform(new AVector2(p.X, p.Y), AetherConvert.AngleZ(t.Rotation));
         rb.FrozenPosition = new Vector2(p.X, p.Y);
+        body.Awake = true;
         WakeTouching(body);
         var scale = t.LossyScale;
         var rescaled = scale != rb.SyncedScale;
@@ -630,7 +638,6 @@ public sealed class PhysicsWorld : EngineSystem
         {
             _pendingJoints.Add(joint);
         }
-        CreatePendingJoints();
     }
 
     internal void RemoveJoint(Joint2D joint)

@@ -12,6 +12,8 @@ public sealed class SpringJoint2D : Joint2D
     private float _frequency = 1f;
     private float _dampingRatio;
 
+    public SpringJoint2D() => AutoConfigureConnectedAnchor = false;
+
     /// <summary>Rest length in world units.</summary>
     public float Distance
     {
