@@ -8,8 +8,9 @@ internal sealed class PublisherHost : IDisposable
 {
     public static readonly DateTimeOffset ClockStart = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
 
-    public PublisherHost(string? dataDirectory = null, string? language = null, bool debugBuild = false)
+    public PublisherHost(string? dataDirectory = null, string? language = null, bool debugBuild = false, bool keepData = false)
     {
+        _keepData = keepData;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "sliceblend-publisher-tests", Guid.NewGuid().ToString("N"));
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
@@ -21,6 +22,8 @@ internal sealed class PublisherHost : IDisposable
             DebugBuild = debugBuild,
         });
     }
+
+    private readonly bool _keepData;
 
     public HeadlessHost Host { get; }
 
@@ -52,7 +55,7 @@ internal sealed class PublisherHost : IDisposable
         Engine.Log.RemoveSink(Log);
         try
         {
-            if (Directory.Exists(DataDirectory))
+            if (!_keepData && Directory.Exists(DataDirectory))
             {
                 Directory.Delete(DataDirectory, recursive: true);
             }
@@ -61,6 +64,10 @@ internal sealed class PublisherHost : IDisposable
         {
         }
     }
+
+    /// <summary>Parses one analytics line, keeping texts that look like dates as texts.</summary>
+    public static Newtonsoft.Json.Linq.JObject ParseLine(string line)
+        => Newtonsoft.Json.JsonConvert.DeserializeObject<Newtonsoft.Json.Linq.JObject>(line, new Newtonsoft.Json.JsonSerializerSettings { DateParseHandling = Newtonsoft.Json.DateParseHandling.None })!;
 
     /// <summary>A wall clock that moves only when told.</summary>
     internal sealed class FixedClock : TimeProvider
