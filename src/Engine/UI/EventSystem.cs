@@ -107,11 +107,11 @@ public sealed class EventSystem : EngineSystem
         _pointer.CurrentRaycast = hit;
         var hitObject = hit?.GameObject;
 
+        UpdateHover(hitObject);
         if (input.GetMouseButtonDown(0))
         {
             Press(hitObject, position);
         }
-        UpdateHover(hitObject);
         if (_pointer.IsPressed && input.GetMouseButton(0))
         {
             UpdateDrag();

@@ -15,7 +15,6 @@ public sealed class UiSystem : EngineSystem
     private readonly List<UiGraphicEntry> _entries = new();
     private readonly List<Component> _scratch = new();
     private long _enableSequence;
-    private int _entriesFrame = -1;
     private bool _sortDirty;
 
     public UiSystem(EngineRuntime runtime) => _runtime = runtime;
@@ -87,15 +86,10 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
-    /// <summary>Forgets the cached hit-test layout so the next raycast sees changes made earlier in this frame.</summary>
-    public void InvalidateHitTest() => _entriesFrame = -1;
-
+    // Walked afresh for every query: panels shown or hidden earlier in the frame must count at once.
     private List<UiGraphicEntry> CurrentEntries()
     {
-        if (_entriesFrame != _runtime.Clock.FrameCount)
-        {
-            Walk(null);
-        }
+        Walk(null);
         return _entries;
     }
 
@@ -113,7 +107,6 @@ public sealed class UiSystem : EngineSystem
         _sortDirty = true;
         SortCanvases();
         _entries.Clear();
-        _entriesFrame = _runtime.Clock.FrameCount;
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled)
