@@ -33,7 +33,15 @@ public class LocalMorvaneSdk : IMorvaneSdk
         Callbacks = runtime.Systems.GetOrAdd(() => new MainThreadCallbacks(runtime.Clock));
         Ads = new SimulatedAdPlayer(Callbacks, options.InterstitialSeconds, options.RewardedSeconds);
         Callbacks.Ads = Ads;
+        if (options.AdsMode == AdsMode.Simulated)
+        {
+            Overlay = new SimulatedAdOverlay(Ads);
+            Ads.View = Overlay;
+        }
     }
+
+    /// <summary>The simulated ad screens, in <see cref="AdsMode.Simulated"/>.</summary>
+    public SimulatedAdOverlay? Overlay { get; }
 
     public EngineRuntime Runtime { get; }
 

@@ -1,4 +1,5 @@
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 
 /// <summary>
 /// Owns the process-wide table of localized texts and the language choice. The table is loaded when the manager
@@ -11,12 +12,25 @@ public sealed class LocalizationManager : Component
 
     private static readonly Dictionary<string, string> _localizations = new(StringComparer.Ordinal);
     private static bool _useCustomFont;
-    private static LanguageScript _customScript;
+    private static FontAsset? _customFont;
+
+    /// <summary>The material localized texts take with the custom font; null keeps the default text material.</summary>
+    public static Material? CustomMat;
 
     public string DefaultFile = "en";
 
     /// <summary>Kept for the editor; nothing reads it.</summary>
     public string EditorDebugOverride = "";
+
+    // DejaVu Sans has the Cyrillic letters; the CJK families come from the system's Noto CJK fonts through fontconfig.
+    public FontAsset? RussianFont = new(FontAsset.DefaultLatinFamily, FontScript.Latin, 64, bold: true);
+    public Material? RussianMat;
+    public FontAsset? JapaneseFont = new(FontAsset.DefaultCjkFamily, FontScript.Japanese, 64, bold: true);
+    public Material? JapaneseMat;
+    public FontAsset? KoreanFont = new(FontAsset.DefaultCjkFamily, FontScript.Korean, 64, bold: true);
+    public Material? KoreanMat;
+    public FontAsset? ChineseFont = new(FontAsset.DefaultCjkFamily, FontScript.Chinese, 64, bold: true);
+    public Material? ChineseMat;
 
     /// <summary>The language the table was last loaded for.</summary>
     public static SystemLanguage CurrentLanguage { get; private set; } = SystemLanguage.Unknown;
@@ -32,10 +46,19 @@ public sealed class LocalizationManager : Component
     {
         _useCustomFont = false;
         var (file, script) = LanguageTable.For(language);
+        var custom = script switch
+        {
+            LanguageScript.Cyrillic => (RussianFont, RussianMat),
+            LanguageScript.Japanese => (JapaneseFont, JapaneseMat),
+            LanguageScript.Korean => (KoreanFont, KoreanMat),
+            LanguageScript.ChineseSimplified => (ChineseFont, ChineseMat),
+            _ => ((FontAsset?)null, (Material?)null),
+        };
         if (script != LanguageScript.Latin)
         {
             _useCustomFont = true;
-            _customScript = script;
+            _customFont = custom.Item1;
+            CustomMat = custom.Item2;
         }
         CurrentLanguage = language;
         LoadLocalization(file ?? DefaultFile);
@@ -44,8 +67,14 @@ public sealed class LocalizationManager : Component
     /// <summary>Loads "Localization/<paramref name="filename"/>", or the default file when it does not exist.</summary>
     public void LoadLocalization(string filename)
     {
+        // A file name is a language code; anything that could reach outside the folder is refused.
+        var isCode = filename.Length > 0 && filename.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+        if (!isCode)
+        {
+            Log.Error($"Localization file name \"{filename}\" is not a language code.");
+        }
         var path = ResourceFolder + filename;
-        var text = TryLoad(path);
+        var text = isCode ? TryLoad(path) : null;
         if (text is null)
         {
             Log.Warning($"Localization file \"{path}\" not found; \"{ResourceFolder}{DefaultFile}\" is used.");
@@ -75,8 +104,7 @@ public sealed class LocalizationManager : Component
 
     public static bool UseCustomFont() => _useCustomFont;
 
-    /// <summary>The script whose font the custom-font languages use.</summary>
-    public static LanguageScript CustomScript() => _customScript;
+    public static FontAsset? CustomFont() => _customFont;
 
     private static string? TryLoad(string path)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brenvik;
 using System.Globalization;
 using MorvaneSdk;
 using SliceBlend.Engine;
@@ -9,7 +10,7 @@ using SliceBlend.Engine;
 /// gameplay scene starts on the records' class defaults and is loaded again, with the remote records, when the SDK
 /// does answer. It survives scene loads so the records stay reachable through <see cref="Instance"/> all game long.
 /// </summary>
-public sealed class ABTestLoader : Component
+public sealed class ABTestLoader : SceneSingleton<ABTestLoader>
 {
     public const string ConfigsLoadedKey = "CONFIGS_LOADED";
     public const string OverrideKey = "ABTestOverride";
@@ -28,9 +29,6 @@ public sealed class ABTestLoader : Component
 
     private const int GameplaySceneIndex = 1;
 
-    private static ABTestLoader? _instance;
-    private static EngineRuntime? _instanceRuntime;
-
     /// <summary>Seconds to wait for the SDK before starting on class defaults.</summary>
     public float DefaultStartDelay = 3.1f;
 
@@ -45,27 +43,6 @@ public sealed class ABTestLoader : Component
 
     private Coroutine? _defaultLoadTimer;
 
-    /// <summary>The loader among the loaded scenes, found on first use and kept.</summary>
-    public static ABTestLoader? Instance
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (_instance.IsAlive() && ReferenceEquals(_instanceRuntime, runtime))
-            {
-                return _instance;
-            }
-            var found = FindObjectsOfType<ABTestLoader>(includeInactive: true);
-            if (found.Count > 1)
-            {
-                Log.Warning("There is more than one manager of this type in this scene : " + nameof(ABTestLoader));
-            }
-            _instance = found.Count > 0 ? found[0] : null;
-            _instanceRuntime = runtime;
-            return _instance;
-        }
-    }
-
     protected override void Awake()
     {
         if (ReferenceEquals(Instance, this))
@@ -75,14 +52,6 @@ public sealed class ABTestLoader : Component
         _defaultLoadTimer = StartCoroutine(DefaultLoadAfterDelay());
         Morvane.SubscribeOnInitFinishedEvent(OnInitFinished);
         BinaryPrefs.SetInt(ConfigsLoadedKey, ConfigsWaiting);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
     }
 
     /// <summary>Replaces the three records with the SDK's, in the order general, skin, bonus.</summary>
