@@ -80,15 +80,17 @@ public sealed class UIProgressHandler : Component
     {
         InfinitySymbol?.SetActive(false);
         TimeParent()?.SetActive(false);
-        if (ServiceLocator.Instance.TryGetService(out _eventManager))
+        if (ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
         {
-            _eventManager.Connect<OnLevelProgress>(SetMarker);
-            _eventManager.Connect<OnLevelChanged>(SetLevels);
-            _eventManager.Connect<CutEvent>(SetCuts);
+            _eventManager = bus;
+            bus.Connect<OnLevelProgress>(SetMarker);
+            bus.Connect<OnLevelChanged>(SetLevels);
+            bus.Connect<CutEvent>(SetCuts);
         }
-        if (ServiceLocator.Instance.TryGetService(out _progressManager))
+        if (ServiceLocator.Instance.TryGetService<IProgressManager>(out var progress))
         {
-            SetLevels(new OnLevelChanged(_progressManager.CurrentLevel));
+            _progressManager = progress;
+            SetLevels(new OnLevelChanged(progress.CurrentLevel));
             SetProgress(0f);
         }
         CutsText?.GameObject.SetActive(false);
