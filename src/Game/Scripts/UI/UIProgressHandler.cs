@@ -46,6 +46,7 @@ public sealed class UIProgressHandler : Component
     [NonSerialized] private Tween? _progressTween;
     [NonSerialized] private float _currentProgress;
     [NonSerialized] private bool _started;
+    [NonSerialized] private bool _bossLevel;
 
     public float Star1Threshold { get => _starRule.Star1Threshold; set => _starRule.Star1Threshold = value; }
 
@@ -177,7 +178,13 @@ public sealed class UIProgressHandler : Component
         {
             return;
         }
-        // Bonus levels show "Bonus Level" once the bonus handler is part of the scene.
+        // Bonus levels show "Bonus Level" once the bonus handler is part of the scene. A boss level keeps its label
+        // when the progress service announces the level after the budget was set.
+        if (_bossLevel)
+        {
+            CurrentLevelText.Value = LocalizationManager.T("BOSS LEVEL");
+            return;
+        }
         CurrentLevelText.Value = LocalizationManager.T("LEVEL {0}").Replace("{0}", (data.NewLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -197,6 +204,7 @@ public sealed class UIProgressHandler : Component
         if (CurrentLevelText is not null)
         {
             CurrentLevelText.GameObject.SetActive(true);
+            _bossLevel = IsBossLevel;
             if (IsBossLevel)
             {
                 CurrentLevelText.Value = LocalizationManager.T("BOSS LEVEL");
