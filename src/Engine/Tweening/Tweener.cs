@@ -128,7 +128,7 @@ public abstract class Tweener<T> : Tween where T : struct
         if (_relative)
         {
             var current = _get(_getState);
-            var onCourse = EqualityComparer<T>.Default.Equals(current, _lastSet) && EqualityComparer<T>.Default.Equals(_lastSet, _lastCourse);
+            var onCourse = SameValue(current, _lastSet) && EqualityComparer<T>.Default.Equals(_lastSet, _lastCourse);
             var course = value;
             // Off our own course (another tween or code moved the value): add only our change since last time.
             value = onCourse ? course : Add(current, Subtract(course, _lastCourse));
@@ -145,6 +145,9 @@ public abstract class Tweener<T> : Tween where T : struct
 
     /// <summary>The change that turns <paramref name="b"/> into <paramref name="a"/>: Add(b, Subtract(a, b)) is a.</summary>
     private protected abstract T Subtract(T a, T b);
+
+    /// <summary>Whether the value read back is still the one set (angles and rotations come back slightly changed).</summary>
+    private protected virtual bool SameValue(T read, T set) => EqualityComparer<T>.Default.Equals(read, set);
 
     /// <summary>Lets angle tweens take the short way round.</summary>
     private protected virtual T NormalizeStart(T start, T end) => start;

@@ -30,9 +30,14 @@ internal sealed class AngleTweener : Tweener<float>
 
     private protected override float Subtract(float a, float b) => a - b;
 
-    private protected override float NormalizeStart(float start, float end)
+    private protected override float NormalizeStart(float start, float end) => end + DeltaDegrees(start, end);
+
+    // The transform reads angles back in [0, 360) and through a quaternion: equal means the same direction.
+    private protected override bool SameValue(float read, float set) => MathF.Abs(DeltaDegrees(read, set)) < 1e-3f;
+
+    private static float DeltaDegrees(float a, float b)
     {
-        var delta = (start - end) % 360f;
+        var delta = (a - b) % 360f;
         if (delta > 180f)
         {
             delta -= 360f;
@@ -41,7 +46,7 @@ internal sealed class AngleTweener : Tweener<float>
         {
             delta += 360f;
         }
-        return end + delta;
+        return delta;
     }
 }
 
@@ -115,4 +120,6 @@ internal sealed class QuaternionTweener : Tweener<Quaternion>
     private protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Concatenate(a, b);
 
     private protected override Quaternion Subtract(Quaternion a, Quaternion b) => Quaternion.Concatenate(Quaternion.Inverse(b), a);
+
+    private protected override bool SameValue(Quaternion read, Quaternion set) => MathF.Abs(Quaternion.Dot(read, set)) > 1f - 1e-6f;
 }
