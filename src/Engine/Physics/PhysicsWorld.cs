@@ -68,6 +68,9 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Whether point, area and ray queries report trigger colliders (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
     /// <summary>Steps taken since the world was created.</summary>
     public long StepCount { get; private set; }
 
@@ -299,8 +302,12 @@ public sealed class PhysicsWorld : EngineSystem
     private void BuildFixtures(Collider2D collider)
     {
         var host = collider.Host!;
-        var pose = host.GetTransform();
-        var worldToBody = Matrix3x2.CreateTranslation(-pose.p.X, -pose.p.Y) * Matrix3x2.CreateRotation(-host.Rotation);
+        // Measured from the owning transform, not the Aether pose: a transform moved since the last step is where the
+        // body is about to be put, and baking the stale pose in would offset the shape.
+        var owner = collider.Rigidbody?.Transform ?? collider.Transform;
+        var position = owner.Position;
+        var angle = AetherConvert.AngleZ(owner.Rotation);
+        var worldToBody = Matrix3x2.CreateTranslation(-position.X, -position.Y) * Matrix3x2.CreateRotation(-angle);
         var localToBody = AetherConvert.To2D(collider.Transform.LocalToWorldMatrix) * worldToBody;
         _builder.Begin(collider, host, localToBody);
         collider.BuildShapes(_builder);
