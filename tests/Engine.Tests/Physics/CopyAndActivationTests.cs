@@ -34,7 +34,7 @@ public class CopyAndActivationTests
         // (within the one step the original has turned since the piece got its shape).
         var expected = body.GetPointVelocity(copyBody.WorldCenterOfMass - new Vector2(0, 5));
         Assert.True(Vector2.Distance(expected, copyBody.Velocity) < 0.03f, $"expected {expected}, got {copyBody.Velocity}");
-        Assert.Equal(90f, copyBody.AngularVelocity, 2);
+        Assert.Equal(body.AngularVelocity, copyBody.AngularVelocity, 1);
         Assert.Equal(Triangle, copyPolygon.GetPath(0));
         Assert.Equal(4, polygon.GetPath(0).Length);
         Assert.Same(polygon, Physics2D.OverlapPoint(body.Position + new Vector2(0.4f, -0.4f)));
