@@ -40,7 +40,14 @@ internal sealed class ContactTracker
             {
                 continue;
             }
-            if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b)
+            var fixtureA = contact.FixtureA;
+            var fixtureB = contact.FixtureB;
+            if (fixtureA?.Tag is not Collider2D a || fixtureB?.Tag is not Collider2D b)
+            {
+                continue;
+            }
+            // Contacts between bodies that are all asleep cannot change; their pairs are carried over below.
+            if (!fixtureA.Body.Awake && !fixtureB.Body.Awake && IsSettled(a) && IsSettled(b))
             {
                 continue;
             }
@@ -90,6 +97,10 @@ internal sealed class ContactTracker
         for (var i = 0; i < _active.Count; i++)
         {
             var pair = _active[i];
+            if (pair.SeenInStep == _step - 1 && IsSettled(pair.A) && IsSettled(pair.B))
+            {
+                pair.SeenInStep = _step;
+            }
             if (pair.SeenInStep != _step)
             {
                 _pairs.Remove(((long)pair.A.Id << 32) | (uint)pair.B.Id);
@@ -162,6 +173,10 @@ internal sealed class ContactTracker
         }
         _released.Clear();
     }
+
+    /// <summary>Simulated, and on a body that is asleep or static, so its contacts stay as they were.</summary>
+    private static bool IsSettled(Collider2D collider)
+        => collider.Host is { Enabled: true } host && !host.Awake && collider.Fixtures.Count > 0;
 
     private static PhysicsCallbacks Flag(EventKind kind, bool trigger) => (kind, trigger) switch
     {

@@ -109,9 +109,13 @@ public sealed class PhysicsWorld : EngineSystem
         CheckLayer(layerB, nameof(layerB));
         SetBit(layerA, layerB, !ignore);
         SetBit(layerB, layerA, !ignore);
-        // Existing contacts are re-filtered on the next step.
+        // Existing contacts are re-filtered on the next step; waking every body makes the contact walk see the result.
         foreach (var body in Aether.BodyList)
         {
+            if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+            {
+                body.Awake = true;
+            }
             foreach (var fixture in body.FixtureList)
             {
                 // Changing the group flags the fixture's contacts for filtering again; the value is put straight back.
