@@ -446,6 +446,11 @@ public sealed class PhysicsWorld : EngineSystem
                 PullMovedChildColliders(rb);
             }
 
+            if (!body.Awake && !rb.HasMoveTarget && !rb.HasRotationTarget)
+            {
+                rb.VelocityBeforeStep = Vector2.Zero;
+                continue;
+            }
             if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f && body.Awake)
             {
                 var scale = rb.GravityScale * body.Mass;
