@@ -461,11 +461,15 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.CheckRenderBatchLimit(drops.Count * 6);
         BeginTriangles(_textures.LiquidBlob.Id);
         var weight = RaylibLiquidPass.WeightScale;
+        var boundsMin = new Vector2(float.MaxValue);
+        var boundsMax = new Vector2(float.MinValue);
         for (var i = 0; i < drops.Count; i++)
         {
             var drop = drops[i];
             var center = Vector3.Transform(new Vector3(drop.Position, 0f), _worldToCamera);
             var half = drop.Radius * liquid.BlobScale;
+            boundsMin = Vector2.Min(boundsMin, new Vector2(center.X - half, center.Y - half));
+            boundsMax = Vector2.Max(boundsMax, new Vector2(center.X + half, center.Y + half));
             var c = drop.Color;
             var color = new RColor(ToByte(c.R * weight), ToByte(c.G * weight), ToByte(c.B * weight), ToByte(weight));
             EmitQuad(center, new Vector3(half, 0f, 0f), new Vector3(0f, half, 0f), color);
@@ -480,14 +484,25 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         RL.BeginShaderMode(_liquid.Shader);
         var halfWidth = camera.Orthographic ? camera.OrthographicHalfWidth : 1f;
         var halfHeight = camera.Orthographic ? camera.OrthographicSize : 1f;
-        if (!camera.Orthographic)
+        var viewMin = new Vector2(-halfWidth, -halfHeight);
+        var viewMax = new Vector2(halfWidth, halfHeight);
+        if (camera.Orthographic)
+        {
+            // Only the part of the view the drops reach needs the (costly, on software GL) threshold pass.
+            viewMin = Vector2.Clamp(boundsMin, viewMin, viewMax);
+            viewMax = Vector2.Clamp(boundsMax, viewMin, new Vector2(halfWidth, halfHeight));
+        }
+        else
         {
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         }
+        var size = new Vector2(halfWidth * 2f, halfHeight * 2f);
+        var uvMin = (viewMin + new Vector2(halfWidth, halfHeight)) / size;
+        var uvMax = (viewMax + new Vector2(halfWidth, halfHeight)) / size;
         Rlgl.CheckRenderBatchLimit(6);
         BeginTriangles(_liquid.Target.Texture.Id);
         var white = ToRaylib(EColor.White.WithAlpha(liquid.Opacity));
-        Quad(Matrix4x4.Identity, new Vector2(-halfWidth, -halfHeight), new Vector2(halfWidth, halfHeight), Vector2.Zero, Vector2.One, white);
+        Quad(Matrix4x4.Identity, viewMin, viewMax, uvMin, uvMax, white);
         Rlgl.End();
         RL.EndShaderMode();
         ApplyCameraMatrices();
