@@ -107,8 +107,9 @@ public sealed class UiSystem : EngineSystem
         _sortDirty = true;
         SortCanvases();
         _entries.Clear();
-        foreach (var canvas in _canvases)
+        for (var i = 0; i < _canvases.Count; i++)
         {
+            var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled)
             {
                 continue;
