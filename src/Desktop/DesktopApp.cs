@@ -1,4 +1,5 @@
 using SliceBlend.Engine;
+using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Game.Scenes;
 
@@ -85,7 +86,10 @@ public static class DesktopApp
         });
         window.Open();
         using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
+        renderer.AddScreenLayer(new RaylibUiLayer(renderer));
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.For(runtime).Backend = audio;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         if (options.Dev)
