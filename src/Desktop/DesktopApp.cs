@@ -62,7 +62,12 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(host.Runtime);
         }
+        var autoplay = options.Autoplay ? new AutoplayRun(host.Runtime, options.Levels) : null;
         GameSetup.Start(host.Runtime, launch);
+        if (autoplay is not null)
+        {
+            return autoplay.RunHeadless(host, options.Frames);
+        }
         var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
         {
@@ -96,8 +101,13 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(runtime);
         }
+        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels) : null;
         GameSetup.Start(runtime, launch);
         window.Run(loop, renderer);
+        if (autoplay is not null)
+        {
+            return autoplay.Finish("window", window.FrameTimes.Select(static s => s * 1000.0).ToList());
+        }
         if (benchmark)
         {
             Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));

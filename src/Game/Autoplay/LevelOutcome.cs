@@ -1,0 +1,28 @@
+namespace SliceBlend.Game.Autoplay;
+
+/// <summary>How one played level went.</summary>
+public sealed class LevelOutcome
+{
+    /// <summary>The stored level number (counted from 0) the level was played as.</summary>
+    public int LevelNumber { get; init; }
+
+    public string Name { get; init; } = "";
+
+    public int CutBudget { get; init; }
+
+    public bool Finished { get; set; }
+
+    public bool Won { get; set; }
+
+    public int Stars { get; set; }
+
+    public int Cuts { get; set; }
+
+    public bool ReviveOffered { get; set; }
+
+    public bool Revived { get; set; }
+
+    public float Progress { get; set; }
+
+    public float Seconds { get; set; }
+}
