@@ -1,4 +1,5 @@
 using SliceBlend.Engine;
+using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Game.Scenes;
 
@@ -77,6 +78,8 @@ public static class DesktopApp
         });
         window.Open();
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.For(runtime).Backend = audio;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         GameSetup.Start(runtime, launch);
