@@ -13,9 +13,7 @@ public sealed class ServiceLocator
     private readonly Dictionary<Type, object?> _registeredServices = new();
     private readonly List<object> _indestructibleInstances = new();
 
-    private ServiceLocator()
-    {
-    }
+    private ServiceLocator() => ProcessStatics.Track(Clear);
 
     public static ServiceLocator Instance { get; } = new();
 
@@ -56,8 +54,8 @@ public sealed class ServiceLocator
 
     public void RemoveFromNonDestroyable(object obj) => _indestructibleInstances.Remove(obj);
 
-    /// <summary>Forgets every service. For tests, which each play a fresh process.</summary>
-    internal void Clear()
+    /// <summary>Forgets every service; tests play each run as a fresh process.</summary>
+    private void Clear()
     {
         _registeredServices.Clear();
         _indestructibleInstances.Clear();

@@ -59,6 +59,10 @@ public sealed class SaveSystemJson : ISaveSystem
         {
             return defaultValue;
         }
+        if (!StoredValueKind.Matches(typeof(T), text))
+        {
+            return defaultValue;
+        }
         try
         {
             using var reader = new JsonTextReader(new StringReader(text));
