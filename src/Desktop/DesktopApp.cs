@@ -83,7 +83,8 @@ public static class DesktopApp
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         GameSetup.Start(runtime, launch);
-        window.Run(loop, renderer: null);
+        using var uiPainter = new RaylibUiPainter();
+        window.Run(loop, renderer: uiPainter);
         return ExitOk;
     }
 }
