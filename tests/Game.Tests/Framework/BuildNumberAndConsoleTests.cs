@@ -60,6 +60,22 @@ public sealed class BuildNumberAndConsoleTests : IDisposable
     }
 
     [Fact]
+    public void In_a_developer_run_function_keys_list_and_run_the_entries()
+    {
+        LoadBootstrap(_host);
+        _host.Host.Input.HoldKey(KeyCode.F1);
+        _host.Step();
+        _host.Host.Input.ReleaseKey(KeyCode.F1);
+        _host.Host.Input.HoldKey(KeyCode.F2);
+        _host.Step();
+        Assert.Equal(new[]
+        {
+            "Debug console: [F2] Version [F3] Build number [F4] Remove all saved data",
+            "Debug console: Version: " + _host.Runtime.Application.Version,
+        }, _host.Log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
     public void Erasing_without_a_save_system_warns()
     {
         FrameworkConsoleEntries.AddTo();
