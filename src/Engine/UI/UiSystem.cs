@@ -40,7 +40,7 @@ public sealed class UiSystem : EngineSystem
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>The UI system of <paramref name="runtime"/>, created on first use.</summary>
-    public static UiSystem For(EngineRuntime runtime) => runtime.Systems.GetOrAdd(() => new UiSystem(runtime));
+    public static UiSystem For(EngineRuntime runtime) => runtime.Systems.Get<UiSystem>() ?? runtime.Systems.Add(new UiSystem(runtime));
 
     internal void Register(Canvas canvas)
     {

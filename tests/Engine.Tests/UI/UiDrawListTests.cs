@@ -155,6 +155,34 @@ public class UiDrawListTests : IDisposable
     }
 
     [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_and_override_sprite_wins()
+    {
+        var wide = Sprite.Create(Texture.Create(40, 10, Color.White));
+        var tall = Sprite.Create(Texture.Create(10, 40, Color.White));
+        var image = UiFactory.CreateImage(_canvas.Transform, "Knife", Color.White, new Vector2(200f, 200f), sprite: wide);
+        image.PreserveAspect = true;
+        Assert.Equal(new UiRect(220f, 467.5f, 100f, 25f), Assert.Single(Draw().Commands).Rect);
+        image.OverrideSprite = tall;
+        var command = Assert.Single(Draw().Commands);
+        Assert.Same(tall, command.Sprite);
+        Assert.Equal(new UiRect(257.5f, 430f, 25f, 100f), command.Rect);
+    }
+
+    [Fact]
+    public void A_canvas_inside_another_draws_once_in_its_own_order()
+    {
+        var nested = new GameObject("Popup", _canvas.Transform);
+        nested.AddComponent<RectTransform>();
+        nested.AddComponent<Canvas>().SortingOrder = 3;
+        var popupImage = UiFactory.CreateImage(nested.Transform, "PopupImage", Color.Blue, new Vector2(100f, 100f));
+        var later = UiFactory.CreateImage(_canvas.Transform, "Later", Color.Red, new Vector2(100f, 100f));
+        var list = Draw();
+        Assert.Equal(2, list.Count);
+        Assert.Same(later, list[0].Source);
+        Assert.Same(popupImage, list[1].Source);
+    }
+
+    [Fact]
     public void A_rect_mask_clips_what_lies_below_it()
     {
         var mask = UiFactory.CreateRect(_canvas.Transform, "Viewport", new Vector2(400f, 400f));
