@@ -71,6 +71,7 @@ public static class GameplayScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
+        cameraObject.AddComponent<CameraSliceProjection>();
     }
 
     private static (GameObject Background, GameObject Gradient) BuildBackdrop()
@@ -141,6 +142,8 @@ public static class GameplayScene
 
         var blade = shredder.CreateChild("CustomSlicer");
         blade.Transform.Position = new Vector3(-5f, BladeY, 0f);
+        var bladeController = blade.AddComponent<SliceBlend.Engine.Slicing.Slicer2DController>();
+        bladeController.PushPieces = false;
         blade.AddComponent<CustomSlicer>();
 
         var bladeArt = blender.CreateChild("Blade", new Vector3(0f, BladeY - FloorY, 1f));
