@@ -21,7 +21,12 @@ public sealed class AutoplayRun
         Bot = new AutoplayBot(runtime, levels);
         Levels = levels;
         runtime.Input.Source = new QuittingSource(Bot, runtime);
-        Log.AddSink(_log);
+        // The summary line is the run's output: the console keeps only warnings and errors beside it.
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = levels is null ? LogLevel.Info : LogLevel.Warning }, _log);
+        if (levels is null)
+        {
+            Bot.Trace = static line => Log.Info("Autoplay: " + line);
+        }
     }
 
     public AutoplayBot Bot { get; }
@@ -46,7 +51,7 @@ public sealed class AutoplayRun
     /// <summary>Prints the summary line (when a level count was given) and returns the exit code.</summary>
     public int Finish(string host, IReadOnlyList<double> frameMilliseconds)
     {
-        Log.RemoveSink(_log);
+        Log.SetSinks(new ConsoleLogSink());
         Console.WriteLine(AutoplaySummary.ToJson(Bot.Outcomes, _log, FrameTimePercentiles.Of(frameMilliseconds), host, Bot.Finished, DesktopApp.ExitOk));
         return DesktopApp.ExitOk;
     }

@@ -30,6 +30,12 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Speed below which a piece counts as resting, in world units per second.</summary>
     public const float RestingSpeed = 0.6f;
 
+    /// <summary>Seconds pieces may lie still, all small, before the bot cuts them again to set them moving.</summary>
+    public const float StuckSeconds = 2.5f;
+
+    /// <summary>Smallest piece worth a cut to set it moving.</summary>
+    public const double NudgeArea = 1.0;
+
     /// <summary>Swipe paths move the pointer this far per frame, in world units.</summary>
     public const float SwipeStep = 0.45f;
 
@@ -52,6 +58,8 @@ public sealed class AutoplayBot : IInputSource
     private int _cutsBeforeStroke;
     private int _misses;
     private bool _strokePending;
+    private bool _strokeToJudge;
+    private double _lastIdleTrace;
 
     public AutoplayBot(EngineRuntime runtime, int? levelsToPlay = null)
     {
@@ -66,6 +74,9 @@ public sealed class AutoplayBot : IInputSource
     public float PanelReadSeconds { get; set; } = 1.6f;
 
     public IReadOnlyList<LevelOutcome> Outcomes => _outcomes;
+
+    /// <summary>Told what the bot decides (strokes, clicks), for watching it work.</summary>
+    public Action<string>? Trace { get; set; }
 
     /// <summary>Every level asked for has been played; the bot no longer touches the screen.</summary>
     public bool Finished => LevelsToPlay is int k && _outcomes.Count(o => o.Finished) >= k;
@@ -112,6 +123,7 @@ public sealed class AutoplayBot : IInputSource
             if (_script.IsEmpty && _strokePending)
             {
                 _strokePending = false;
+                _strokeToJudge = true;
                 _lastStrokeEnd = Now;
             }
             return;
@@ -261,6 +273,7 @@ public sealed class AutoplayBot : IInputSource
                 {
                     _current.Revived = true;
                 }
+                Trace?.Invoke($"click {button.Name} on {panel.Name}");
                 _script.AddClick(rect.Center);
                 _panelSince = Now + 1.0;
                 return;
@@ -288,8 +301,9 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        if (!double.IsNegativeInfinity(_lastStrokeEnd))
+        if (_strokeToJudge)
         {
+            _strokeToJudge = false;
             if (controller.CutCount == _cutsBeforeStroke)
             {
                 _misses++;
@@ -310,6 +324,11 @@ public sealed class AutoplayBot : IInputSource
         ChooseTargets(sinceStroke);
         if (_targets.Count == 0)
         {
+            if (Trace is not null && now - _lastIdleTrace > 3)
+            {
+                _lastIdleTrace = now;
+                Trace(string.Join("; ", _pieces.Select(p => FormattableString.Invariant($"area {p.Area:F1} at ({p.Centroid.X:F2}, {p.Centroid.Y:F2}) speed {p.Speed:F2}{(p.Frozen ? " frozen" : "")}"))));
+            }
             return;
         }
         if (_misses >= 3 && sinceStroke < 1.5)
@@ -381,6 +400,19 @@ public sealed class AutoplayBot : IInputSource
             }
             _targets.Add(piece);
         }
+        if (_targets.Count > 0 || sinceStroke < StuckSeconds)
+        {
+            return;
+        }
+        // Everything is small yet pieces lie still where the blender cannot reach them (on a shelf, wedged in the
+        // jar): cutting them again sets the new pieces moving.
+        foreach (var piece in _pieces)
+        {
+            if (piece.Area >= NudgeArea && !piece.Frozen && piece.Speed < RestingSpeed && InField(piece.Centroid))
+            {
+                _targets.Add(piece);
+            }
+        }
     }
 
     private static bool InJar(Vector2 point)
@@ -403,6 +435,7 @@ public sealed class AutoplayBot : IInputSource
             end += shift;
         }
         start = AwayFromUi(camera, start, end);
+        Trace?.Invoke(FormattableString.Invariant($"stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2}) through {stroke.PiecesCrossed} of {_targets.Count} large pieces, {_pieces.Count} on the board, misses {_misses}"));
         _script.AddStroke(ToScreen(camera, start), ToScreen(camera, end), StrokeFrames);
         _strokePending = true;
     }
