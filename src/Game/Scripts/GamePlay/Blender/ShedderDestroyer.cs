@@ -96,7 +96,7 @@ public sealed class ShedderDestroyer : Component
         var point = collision.ContactCount > 0 ? collision.Contacts[0].Point : new Vector2(other.Transform.Position.X, other.Transform.Position.Y);
         var velocity = collision.Rigidbody?.Velocity ?? Vector2.Zero;
         var direction = velocity.Length() > 1e-5f ? Vector2.Normalize(velocity) : Vector2.Zero;
-        if (data is null)
+        if (data is null || data.Shredded)
         {
             return;
         }
@@ -107,6 +107,8 @@ public sealed class ShedderDestroyer : Component
         {
             return;
         }
+        // A piece is credited once: the blade must not cut it into pieces that would be credited again.
+        data.MarkShredded();
         var scaled = (float)(area * AreaFactor);
         StartCoroutine(DestroyPiece(other, new Vector3(point, 0f), direction, data, scaled, data.LiquidParticlesMultiplier));
         _evMan?.Send(new ProgressUpdatedEvent(area * (double)AreaFactor));
