@@ -18,7 +18,8 @@ public sealed class AutoplayRun
 
     public AutoplayRun(EngineRuntime runtime, int? levels)
     {
-        Bot = new AutoplayBot(runtime, levels);
+        // A run of K levels reports on K levels: a level lost three times in a row is left for the next one.
+        Bot = new AutoplayBot(runtime, levels) { GiveUpAfterLosses = levels is null ? null : 3 };
         Levels = levels;
         runtime.Input.Source = new QuittingSource(Bot, runtime);
         // The summary line is the run's output: the console keeps only warnings and errors beside it.

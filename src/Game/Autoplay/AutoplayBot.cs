@@ -59,6 +59,9 @@ public sealed class AutoplayBot : IInputSource
     private int _misses;
     private bool _strokePending;
     private bool _strokeToJudge;
+    private KeyCode? _keyToTap;
+    private bool _keyHeld;
+    private KeyCode _heldKey;
     private double _lastIdleTrace;
 
     public AutoplayBot(EngineRuntime runtime, int? levelsToPlay = null)
@@ -74,6 +77,9 @@ public sealed class AutoplayBot : IInputSource
     public float PanelReadSeconds { get; set; } = 1.6f;
 
     public IReadOnlyList<LevelOutcome> Outcomes => _outcomes;
+
+    /// <summary>After this many losses of one level in a row, move on with the developer key instead of retrying; null retries forever.</summary>
+    public int? GiveUpAfterLosses { get; set; }
 
     /// <summary>Told what the bot decides (strokes, clicks), for watching it work.</summary>
     public Action<string>? Trace { get; set; }
@@ -107,6 +113,19 @@ public sealed class AutoplayBot : IInputSource
 
     private void Think()
     {
+        if (_keyHeld)
+        {
+            _pointer.ReleaseKey(_heldKey);
+            _keyHeld = false;
+        }
+        if (_keyToTap is { } key)
+        {
+            _pointer.HoldKey(key);
+            _keyToTap = null;
+            _keyHeld = true;
+            _heldKey = key;
+            return;
+        }
         Subscribe();
         TrackLevel();
         if (_script.TryNext(out var screen, out var down))
@@ -260,6 +279,14 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>()!;
+        if (ReferenceEquals(panel, panels.GameOverPanel) && GiveUpAfterLosses is int limit && LossesInARow() >= limit)
+        {
+            // The developer key that moves on to the next level: the run goes on rather than retrying forever.
+            Trace?.Invoke($"moving on after {limit} losses in a row");
+            _keyToTap = KeyCode.RightArrow;
+            _panelSince = Now + 1.0;
+            return;
+        }
         string[] choices = ReferenceEquals(panel, panels.RevivePanel) ? new[] { "Window/Bottom/ReviveBtn", "Window/Bottom/NoThanksBtn" }
             : ReferenceEquals(panel, panels.GameOverPanel) ? new[] { "Window/Bottom/RestartBtn" }
             : ReferenceEquals(panel, panels.SettingsPanel) ? new[] { "Window/Bottom/CloseBtn" }
@@ -279,6 +306,16 @@ public sealed class AutoplayBot : IInputSource
                 return;
             }
         }
+    }
+
+    private int LossesInARow()
+    {
+        var count = 0;
+        for (var i = _outcomes.Count - 1; i >= 0 && _outcomes[i].Finished && !_outcomes[i].Won && _outcomes[i].LevelNumber == _outcomes[^1].LevelNumber; i--)
+        {
+            count++;
+        }
+        return count;
     }
 
     private static UiRect? ScreenRectOf(GameObject gameObject) => gameObject.GetComponent<RectTransform>()?.GetScreenRect();

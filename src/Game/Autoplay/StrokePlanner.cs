@@ -6,7 +6,8 @@ namespace SliceBlend.Game.Autoplay;
 /// Picks the straight stroke worth most: candidate lines run through each large piece's centroid along its short axis
 /// (and a few angles round it, and through pairs of large pieces, since one stroke through several objects counts as
 /// one cut), clipped to the playfield. A line earns a piece's area for every large piece it splits, weighted by how
-/// evenly it splits it, plus a bonus when both halves come out small enough for the blender.
+/// evenly it splits it, plus a bonus when both halves come out small enough for the blender, and level strokes are
+/// preferred for fruit still held in place, steep ones for pieces lying on something.
 /// </summary>
 public sealed class StrokePlanner
 {
@@ -31,6 +32,7 @@ public sealed class StrokePlanner
                 var direction = Rotate(target.MinorAxis, offset * MathF.PI / 180f);
                 Consider(target.Centroid, direction, targets, all, ref best);
             }
+            Consider(target.Centroid, Vector2.UnitX, targets, all, ref best);
         }
         for (var i = 0; i < targets.Count; i++)
         {
@@ -60,12 +62,17 @@ public sealed class StrokePlanner
             }
             crossed++;
             var balance = 4 * share * (1 - share);
-            score += piece.Area * balance;
+            var worth = piece.Area * balance;
             var larger = piece.Area * Math.Max(share, 1 - share);
             if (larger < BlenderArea)
             {
-                score += piece.Area * 0.5;
+                worth += piece.Area * 0.5;
             }
+            // A fruit still held in place falls where it hangs, over the blender: a level stroke keeps both halves on
+            // that line. A piece lying on something is usually held at its sides (two screws, a shelf): a steep stroke
+            // makes it narrower so it slips through.
+            var lean = piece.Frozen ? Math.Abs(direction.X) : Math.Abs(direction.Y);
+            score += worth * (0.55 + (0.45 * lean));
         }
         return score;
     }
