@@ -60,6 +60,7 @@ public sealed class AutoplayBot : IInputSource
     private bool _strokePending;
     private bool _strokeToJudge;
     private KeyCode? _keyToTap;
+    private GameObject? _revivePressedOn;
     private bool _keyHeld;
     private KeyCode _heldKey;
     private double _lastIdleTrace;
@@ -158,6 +159,7 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         _panel = null;
+        _revivePressedOn = null;
         if (GamePlayHandler.GameState == GameStateEnum.Playing && _levelManager?.LevelRoot is { IsDestroyed: false } root
             && root.Transform.Find("Slicer") is { GameObject.ActiveInHierarchy: true })
         {
@@ -291,14 +293,23 @@ public sealed class AutoplayBot : IInputSource
             : ReferenceEquals(panel, panels.GameOverPanel) ? new[] { "Window/Bottom/RestartBtn" }
             : ReferenceEquals(panel, panels.SettingsPanel) ? new[] { "Window/Bottom/CloseBtn" }
             : new[] { "Window/Bottom/NextBtn" };
+        if (ReferenceEquals(panel, _revivePressedOn))
+        {
+            // The revive was asked for: the video plays and the panel goes once it has been watched.
+            return;
+        }
         foreach (var path in choices)
         {
             if (panel.Transform.Find(path)?.GameObject is { ActiveInHierarchy: true } button
                 && button.GetComponent<Button>() is { Interactable: true } && ScreenRectOf(button) is { } rect)
             {
-                if (path.EndsWith("ReviveBtn", StringComparison.Ordinal) && _current is not null)
+                if (path.EndsWith("ReviveBtn", StringComparison.Ordinal))
                 {
-                    _current.Revived = true;
+                    _revivePressedOn = panel;
+                    if (_current is not null)
+                    {
+                        _current.Revived = true;
+                    }
                 }
                 Trace?.Invoke($"click {button.Name} on {panel.Name}");
                 _script.AddClick(rect.Center);

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brenvik.Framework.Events;
+using SliceBlend.Engine;
+using SliceBlend.Game.Tests.Gameplay;
+
+namespace SliceBlend.Game.Tests.Scenarios;
+
+/// <summary>
+/// The ring over the shelf, with its budget cut to one: a sliver cut off its top frees it, it lands on the shelf out of
+/// the blender's reach, and the only cut is spent with the progress under one star.
+/// </summary>
+public class OutOfCutsTests
+{
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public OutOfCutsTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
+
+    private const int RingShelfLevel = 7;
+
+    private static void SpendTheOnlyCutOnASliver(GameplayHost game)
+    {
+        game.StartLevel(levelNumber: RingShelfLevel);
+        game.Hud.SetMaxCuts(1, false);
+        var ring = game.Slicables().Single();
+        var top = ring.GetComponent<SliceBlend.Engine.Physics.PolygonCollider2D>()!.Bounds.Max.Y;
+        Strokes.Cut(game, new Vector2(-5f, top - 0.25f), new Vector2(5f, top - 0.25f));
+    }
+
+    [Fact]
+    public void Cuts_run_out_under_one_star_the_wait_runs_then_the_revive_is_offered_and_taken_and_play_goes_on_with_five_more_cuts()
+    {
+        using var game = new GameplayHost(ads: "simulated");
+        SpendTheOnlyCutOnASliver(game);
+
+        Assert.Equal(1, game.Controller.CutCount);
+        Assert.Equal(GameStateEnum.Waiting, GamePlayHandler.GameState);
+        Assert.True(game.Controller.Waiting);
+        game.StepSeconds(0.5f);
+        Assert.False(game.Panels.RevivePanel!.ActiveSelf);
+        Assert.True(game.Hud.GetStars() == 0, $"progress {game.Hud.GetProgress()}");
+        game.StepUntil(() => game.Panels.RevivePanel!.ActiveSelf, 400);
+
+        var bot = BotGame.Attach(game);
+        bot.Trace = _out.WriteLine;
+        game.StepUntil(() => GamePlayHandler.GameState == GameStateEnum.Playing, 1200);
+        Assert.Equal(5, BotGame.SavedInt(game, "AdditionnalMoves"));
+        Assert.Equal(6, game.Hud.MaxCutsOnLevel);
+        BotGame.PlayOut(game, bot);
+
+        // Winning from here is not asserted: cutting the ring where it lies on the shelf throws its halves sideways
+        // at several units a second (reported to the slicing kit), so the outcome depends on that fault.
+        var outcome = bot.Outcomes.Single();
+        Assert.True(outcome.Revived);
+        Assert.True(outcome.Finished);
+        Assert.True(outcome.Cuts > 1, $"cuts {outcome.Cuts}");
+        Assert.False(game.Panels.RevivePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_rewarded_videos_running_out_under_one_star_ends_on_the_game_over_panel_and_retry_restarts()
+    {
+        using var game = new GameplayHost(ads: "none");
+        var gameOver = 0;
+        SpendTheOnlyCutOnASliver(game);
+        game.Bus.Connect(GenericGameEvents.GameOverRequest, () => gameOver++);
+
+        game.StepUntil(() => game.Panels.GameOverPanel!.ActiveSelf, 600);
+        Assert.Equal(1, gameOver);
+        Assert.False(game.Panels.RevivePanel!.ActiveSelf);
+        Assert.False(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.Equal(0, game.Hud.GetStars());
+        Assert.Equal(RingShelfLevel, BotGame.SavedInt(game, "LastLoadedLevel"));
+
+        var levelBefore = GameplayHost.FindLevelManager();
+        var bot = BotGame.Attach(game, levels: null);
+        game.StepUntil(() => GameplayHost.FindLevelManager() is { LevelRoot: not null } m && !ReferenceEquals(m, levelBefore), 600);
+        Assert.Equal(1, BotGame.SavedInt(game, "RESTART"));
+        Assert.False(bot.Outcomes[^1].Finished);
+    }
+}
