@@ -26,6 +26,9 @@ public static class FruitTemplateFactory
         body.Constraints = RigidbodyConstraints2D.FreezeAll;
         body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         body.AngularDrag = 0.4f;
+        // Fruit and pieces never sleep: a frozen fruit would doze off and stay hanging once freed, and pieces in the
+        // blender must keep meeting the blade.
+        body.SleepingAllowed = false;
 
         var collider = fruit.AddComponent<PolygonCollider2D>();
         collider.SetPaths(kind.Outline.Paths);

@@ -18,9 +18,9 @@ public static class GameplayScene
     public const float CameraSize = 9.3f;
 
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
-    public const float RimHalfWidth = 3.9f;
+    public const float RimHalfWidth = 4.35f;
     public const float RimY = -2.9f;
-    public const float FloorHalfWidth = 2.7f;
+    public const float FloorHalfWidth = 3.85f;
     public const float FloorY = -8.3f;
     public const float BladeY = -7.3f;
     public const float LowerBoundY = -12.5f;

@@ -43,8 +43,12 @@ public sealed class LevelManager : Component
 
     public LevelGroup? ActiveGroup => _selectedLevelGroup;
 
+    /// <summary>Pieces smaller than this are not made at all: hair-thin slivers would stay on the board for ever.</summary>
+    public const double SliverArea = 0.05;
+
     protected override void Start()
     {
+        SlicingSystem.Current.DebrisArea = SliverArea;
         if (LevelGroups.Count > 0)
         {
             _selectedLevelGroup = SelectLevelGroup(SelectedLevelGroup);

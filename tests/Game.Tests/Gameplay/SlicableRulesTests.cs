@@ -84,7 +84,8 @@ public class SlicableRulesTests
         game.StepSeconds(6f);
 
         Assert.True(piece.IsDestroyed);
-        Assert.Equal(18 * 1.05, credited, 1);
+        // Never more than the piece (each bit is credited once); a little less where slivers were too thin to keep.
+        Assert.InRange(credited, (18 * 1.05) - 0.3, (18 * 1.05) + 1e-6);
         Assert.Single(game.Slicables());
     }
 

@@ -42,7 +42,6 @@ public sealed class ShedderDestroyer : Component
     [NonSerialized] private Gradient? _lastCol;
     [NonSerialized] private float _liquidTimer;
     [NonSerialized] private float _lastSplashPlayed;
-    [NonSerialized] private WaitForSeconds? _destroyAwaiter;
     [NonSerialized] private IEventManager? _evMan;
 
     /// <summary>Blender sounds: the slicing loop and the splash; the audio player listens here.</summary>
@@ -60,7 +59,6 @@ public sealed class ShedderDestroyer : Component
 
     protected override void Start()
     {
-        _destroyAwaiter = new WaitForSeconds(CutDelay);
         if (ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
         {
             _evMan = bus;
@@ -116,7 +114,8 @@ public sealed class ShedderDestroyer : Component
 
     private IEnumerator DestroyPiece(GameObject piece, Vector3 point, Vector2 direction, SlicableData data, float size, float multiplier)
     {
-        yield return _destroyAwaiter;
+        // A fresh wait per piece: the engine's waits are single-use, and several pieces wait at once.
+        yield return new WaitForSeconds(CutDelay);
         if (piece.IsDestroyed || data.IsDestroyed)
         {
             yield break;
