@@ -54,6 +54,23 @@ public sealed class PieceView
 
     public float Speed => Velocity.Length();
 
+    /// <summary>How far the outline reaches along a unit <paramref name="direction"/>, from its lowest to its highest point.</summary>
+    public float ExtentAlong(Vector2 direction)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var path in WorldPaths)
+        {
+            foreach (var p in path)
+            {
+                var d = Vector2.Dot(p, direction);
+                min = MathF.Min(min, d);
+                max = MathF.Max(max, d);
+            }
+        }
+        return max - min;
+    }
+
     public bool Contains(Vector2 point)
     {
         if (point.X < BoundsMin.X || point.Y < BoundsMin.Y || point.X > BoundsMax.X || point.Y > BoundsMax.Y)

@@ -71,6 +71,9 @@ public sealed class StrokePlanner
             // A fruit still held in place falls where it hangs, over the blender: a level stroke keeps both halves on
             // that line. A piece lying on something is usually held at its sides (two screws, a shelf): a steep stroke
             // makes it narrower so it slips through.
+            // Cutting across the short way leaves compact pieces; a long fruit cut lengthwise leaves two long ones.
+            var across = Math.Min(1.0, piece.ExtentAlong(piece.MinorAxis) / Math.Max(1e-3, piece.ExtentAlong(direction)));
+            worth *= across;
             var lean = piece.Frozen ? Math.Abs(direction.X) : Math.Abs(direction.Y);
             score += worth * (0.55 + (0.45 * lean));
         }

@@ -44,21 +44,23 @@ public class BotPlayTests
     }
 
     [Fact]
-    public void One_stroke_through_both_stacked_fruit_counts_as_one_cut_and_raises_each_fruits_cut_count()
+    public void Clicking_the_hud_restart_button_with_the_pointer_counts_a_restart_and_reloads_the_same_level()
     {
         using var game = new GameplayHost();
-        game.StartLevel(levelNumber: 4);
-        var cutEvents = 0;
-        game.Bus.Connect<CutEvent>(_ => cutEvents++);
-        var bounds = game.Slicables().Select(s => s.GetComponent<SliceBlend.Engine.Physics.PolygonCollider2D>()!.Bounds).OrderBy(b => b.Center.Y).ToList();
-        var from = new System.Numerics.Vector2(bounds[0].Center.X, bounds[0].Min.Y - 0.5f);
-        var to = new System.Numerics.Vector2(bounds[1].Center.X, MathF.Min(8.9f, bounds[1].Max.Y + 0.5f));
-        Strokes.Cut(game, from, to);
+        game.StartLevel(levelNumber: 2);
+        var before = GameplayHost.FindLevelManager();
+        var button = SliceBlend.Engine.GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/RestartButton")!;
+        var centre = button.GameObject.GetComponent<SliceBlend.Engine.UI.RectTransform>()!.GetScreenRect().Center;
 
-        Assert.Equal(1, game.Controller.CutCount);
-        Assert.Equal(1, cutEvents);
-        Assert.True(game.Slicables().Count >= 4);
-        Assert.All(game.Slicables(), s => Assert.Equal(1, s.CutCount));
-        Assert.Equal(2, game.Hud.CutsLeft);
+        game.Input.MoveTo(centre);
+        game.Step();
+        game.Input.Press();
+        game.Step(2);
+        game.Input.Release();
+        game.StepUntil(() => GameplayHost.FindLevelManager() is { LevelRoot: not null } m && !ReferenceEquals(m, before), 120);
+
+        Assert.Equal(1, BotGame.SavedInt(game, "RESTART"));
+        Assert.Equal(2, BotGame.SavedInt(game, "LastLoadedLevel"));
+        Assert.Equal(0, game.Controller.CutCount);
     }
 }

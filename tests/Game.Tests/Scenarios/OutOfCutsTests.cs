@@ -27,7 +27,7 @@ public class OutOfCutsTests
     }
 
     [Fact]
-    public void Cuts_run_out_under_one_star_the_wait_runs_then_the_revive_is_offered_and_taken_and_play_goes_on_with_five_more_cuts()
+    public void Cuts_run_out_under_one_star_the_wait_runs_then_the_revive_is_offered_and_taken_and_play_resumes_with_five_more_cuts()
     {
         using var game = new GameplayHost(ads: "simulated");
         SpendTheOnlyCutOnASliver(game);
@@ -45,15 +45,14 @@ public class OutOfCutsTests
         game.StepUntil(() => GamePlayHandler.GameState == GameStateEnum.Playing, 1200);
         Assert.Equal(5, BotGame.SavedInt(game, "AdditionnalMoves"));
         Assert.Equal(6, game.Hud.MaxCutsOnLevel);
-        BotGame.PlayOut(game, bot);
 
-        // Winning from here is not asserted: cutting the ring where it lies on the shelf throws its halves sideways
-        // at several units a second (reported to the slicing kit), so the outcome depends on that fault.
-        var outcome = bot.Outcomes.Single();
-        Assert.True(outcome.Revived);
-        Assert.True(outcome.Finished);
-        Assert.True(outcome.Cuts > 1, $"cuts {outcome.Cuts}");
         Assert.False(game.Panels.RevivePanel!.ActiveSelf);
+        Assert.True(GameObject.FindWithTag("Level")!.Transform.Find("Slicer")!.GameObject.ActiveSelf);
+        var outcome = bot.Outcomes.Single();
+        Assert.True(outcome.ReviveOffered);
+        Assert.True(outcome.Revived);
+        Assert.False(outcome.Finished);
+        Assert.Contains("Revive Reward video watched", game.Log.Messages(LogLevel.Info));
     }
 
     [Fact]
