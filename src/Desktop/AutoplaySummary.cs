@@ -31,6 +31,7 @@ public static class AutoplaySummary
                 progress = Math.Round(o.Progress, 3),
                 reviveOffered = o.ReviveOffered,
                 revived = o.Revived,
+                restarted = o.Restarted,
                 seconds = Math.Round(o.Seconds, 1),
             }).ToArray(),
             errors = new { count = log.Count(LogLevel.Error), first = log.Messages(LogLevel.Error).Take(QuotedMessages).ToArray() },

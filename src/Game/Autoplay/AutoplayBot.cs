@@ -34,7 +34,10 @@ public sealed class AutoplayBot : IInputSource
     public const float StuckSeconds = 2.5f;
 
     /// <summary>Smallest piece worth a cut to set it moving.</summary>
-    public const double NudgeArea = 1.0;
+    public const double NudgeArea = 0.05;
+
+    /// <summary>Seconds of play with nothing changing on the board (and nothing the bot can do) before it restarts the level.</summary>
+    public const float StallSeconds = 12f;
 
     /// <summary>Swipe paths move the pointer this far per frame, in world units.</summary>
     public const float SwipeStep = 0.45f;
@@ -61,6 +64,8 @@ public sealed class AutoplayBot : IInputSource
     private bool _strokeToJudge;
     private KeyCode? _keyToTap;
     private GameObject? _revivePressedOn;
+    private double _lastChange;
+    private (int, double, int, double) _boardSignature;
     private bool _keyHeld;
     private KeyCode _heldKey;
     private double _lastIdleTrace;
@@ -203,6 +208,7 @@ public sealed class AutoplayBot : IInputSource
         };
         _outcomes.Add(_current);
         _levelStart = Now;
+        _lastChange = Now;
     }
 
     private void OnLevelCompleted(LevelCompletedEvent e)
@@ -340,11 +346,20 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         ReadPieces();
+        var now = Now;
+        if (BoardChanged(controller))
+        {
+            _lastChange = now;
+        }
+        else if (now - _lastChange > StallSeconds && now - _lastStrokeEnd > StallSeconds)
+        {
+            Restart();
+            return;
+        }
         if (_pieces.Count == 0)
         {
             return;
         }
-        var now = Now;
         if (_strokePending || now - _lastStrokeEnd < 0.5)
         {
             return;
@@ -391,6 +406,48 @@ public sealed class AutoplayBot : IInputSource
         else
         {
             PlanStroke(camera);
+        }
+    }
+
+    private bool BoardChanged(GamePlayHandler controller)
+    {
+        var area = 0.0;
+        foreach (var piece in _pieces)
+        {
+            area += piece.Area;
+        }
+        var signature = (_pieces.Count, Math.Round(area, 2), controller.CutCount, Math.Round(controller.CuttedArea, 2));
+        if (signature == _boardSignature)
+        {
+            return false;
+        }
+        _boardSignature = signature;
+        return true;
+    }
+
+    // Stuck for good (crumbs lying where nothing reaches them, cuts left): give the attempt up as a player would.
+    private void Restart()
+    {
+        _lastChange = Now;
+        if (_current is { Finished: false })
+        {
+            _current.Finished = true;
+            _current.Restarted = true;
+            _current.Cuts = GamePlayHandler.Instance?.CutCount ?? 0;
+            _current.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
+            _current.Seconds = (float)(Now - _levelStart);
+        }
+        if (GiveUpAfterLosses is int limit && LossesInARow() >= limit)
+        {
+            Trace?.Invoke($"moving on after {limit} losses in a row");
+            _keyToTap = KeyCode.RightArrow;
+            return;
+        }
+        var button = GameObject.Find("GameCanvas")?.Transform.Find("GamePlay/RightSideTop/RestartButton")?.GameObject;
+        if (button is { ActiveInHierarchy: true } && ScreenRectOf(button) is { } rect)
+        {
+            Trace?.Invoke("restart: nothing has changed on the board for a while");
+            _script.AddClick(rect.Center);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class LevelOutcome
 
     public bool Revived { get; set; }
 
+    /// <summary>The bot gave the attempt up with the restart button: nothing could move on the board any more.</summary>
+    public bool Restarted { get; set; }
+
     public float Progress { get; set; }
 
     public float Seconds { get; set; }
