@@ -6,8 +6,8 @@ namespace SliceBlend.Game.Autoplay;
 /// Picks the straight stroke worth most: candidate lines run through each large piece's centroid along its short axis
 /// (and a few angles round it, and through pairs of large pieces, since one stroke through several objects counts as
 /// one cut), clipped to the playfield. A line earns a piece's area for every large piece it splits, weighted by how
-/// evenly it splits it, plus a bonus when both halves come out small enough for the blender, and level strokes are
-/// preferred for fruit still held in place, steep ones for pieces lying on something.
+/// evenly it splits it and by how nearly it crosses the piece the short way, plus a bonus when both halves come out
+/// small enough for the blender; steep strokes are preferred for pieces lying on something.
 /// </summary>
 public sealed class StrokePlanner
 {
@@ -68,13 +68,12 @@ public sealed class StrokePlanner
             {
                 worth += piece.Area * 0.5;
             }
-            // A fruit still held in place falls where it hangs, over the blender: a level stroke keeps both halves on
-            // that line. A piece lying on something is usually held at its sides (two screws, a shelf): a steep stroke
-            // makes it narrower so it slips through.
             // Cutting across the short way leaves compact pieces; a long fruit cut lengthwise leaves two long ones.
             var across = Math.Min(1.0, piece.ExtentAlong(piece.MinorAxis) / Math.Max(1e-3, piece.ExtentAlong(direction)));
             worth *= across;
-            var lean = piece.Frozen ? Math.Abs(direction.X) : Math.Abs(direction.Y);
+            // A piece lying on something is usually held at its sides (two screws, a shelf): a steep stroke makes it
+            // narrower so it slips through. A fruit still held in place has nothing under it yet.
+            var lean = piece.Frozen ? 1.0 : Math.Abs(direction.Y);
             score += worth * (0.55 + (0.45 * lean));
         }
         return score;
