@@ -38,6 +38,7 @@ public static class AutoplayRunner
         json.Append(",\"levels\":[").Append(string.Join(",", results.Select(r => (r.LevelNumber + 1).ToString(CultureInfo.InvariantCulture)))).Append(']');
         json.Append(",\"stars\":[").Append(string.Join(",", results.Select(r => r.Stars))).Append(']');
         json.Append(",\"cuts\":[").Append(string.Join(",", results.Select(r => r.Cuts))).Append(']');
+        json.Append(",\"lostShare\":[").Append(string.Join(",", results.Select(r => (r.LostArea / Math.Max(1e-9, r.LostArea + r.CreditedArea)).ToString("0.00", CultureInfo.InvariantCulture)))).Append(']');
         json.Append(",\"errors\":").Append(log.Count(LogLevel.Error));
         json.Append(",\"warnings\":").Append(log.Count(LogLevel.Warning));
         json.Append(",\"frames\":").Append(frameMs.Count);

@@ -121,13 +121,13 @@ public sealed class AutoplayBot
 
     private void OnCompleted(LevelCompletedEvent ev)
     {
-        _results.Add(new AutoplayResult(_levelNumber, ev.Stars > 0, ev.Stars, ev.TotalCuts));
+        _results.Add(new AutoplayResult(_levelNumber, ev.Stars > 0, ev.Stars, ev.TotalCuts, _controller?.CuttedArea ?? 0, _controller?.DestroyedArea ?? 0));
         _levelOver = true;
     }
 
     private void OnGameOver()
     {
-        _results.Add(new AutoplayResult(_levelNumber, false, 0, _controller?.CutCount ?? 0));
+        _results.Add(new AutoplayResult(_levelNumber, false, 0, _controller?.CutCount ?? 0, _controller?.CuttedArea ?? 0, _controller?.DestroyedArea ?? 0));
         _levelOver = true;
     }
 
