@@ -20,6 +20,7 @@ public static class AutoplaySummary
             levelsWon = finished.Count(o => o.Won),
             stars = finished.Select(o => o.Stars).ToArray(),
             cuts = finished.Select(o => o.Cuts).ToArray(),
+            lostShare = finished.Select(o => Math.Round(o.LostShare, 2)).ToArray(),
             levels = finished.Select(o => new
             {
                 level = o.LevelNumber + 1,
@@ -40,6 +41,7 @@ public static class AutoplaySummary
             {
                 frames = frames.Frames,
                 p50 = Math.Round(frames.P50, 3),
+                p90 = Math.Round(frames.P90, 3),
                 p95 = Math.Round(frames.P95, 3),
                 p99 = Math.Round(frames.P99, 3),
                 max = Math.Round(frames.Max, 3),

@@ -217,12 +217,9 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        _current.Finished = true;
+        Close(_current, e.TotalCuts);
         _current.Stars = e.Stars;
         _current.Won = e.Stars > 0;
-        _current.Cuts = e.TotalCuts;
-        _current.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
-        _current.Seconds = (float)(Now - _levelStart);
     }
 
     private void OnGameOver()
@@ -231,11 +228,21 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        _current.Finished = true;
+        Close(_current, GamePlayHandler.Instance?.CutCount ?? 0);
         _current.Won = false;
-        _current.Cuts = GamePlayHandler.Instance?.CutCount ?? 0;
-        _current.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
-        _current.Seconds = (float)(Now - _levelStart);
+    }
+
+    private void Close(LevelOutcome outcome, int cuts)
+    {
+        outcome.Finished = true;
+        outcome.Cuts = cuts;
+        outcome.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
+        outcome.Seconds = (float)(Now - _levelStart);
+        if (GamePlayHandler.Instance is { } controller)
+        {
+            outcome.CreditedArea = controller.CuttedArea;
+            outcome.LostArea = controller.DestroyedArea;
+        }
     }
 
     // A rewarded video is watched to its end (that is what earns the revive); an interstitial is closed when it can be.
@@ -431,11 +438,8 @@ public sealed class AutoplayBot : IInputSource
         _lastChange = Now;
         if (_current is { Finished: false })
         {
-            _current.Finished = true;
+            Close(_current, GamePlayHandler.Instance?.CutCount ?? 0);
             _current.Restarted = true;
-            _current.Cuts = GamePlayHandler.Instance?.CutCount ?? 0;
-            _current.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
-            _current.Seconds = (float)(Now - _levelStart);
         }
         if (GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {

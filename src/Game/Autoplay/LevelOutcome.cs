@@ -27,5 +27,13 @@ public sealed class LevelOutcome
 
     public float Progress { get; set; }
 
+    /// <summary>Area credited to the player and area lost past the lower bound, when the level ended.</summary>
+    public double CreditedArea { get; set; }
+
+    public double LostArea { get; set; }
+
+    /// <summary>Share of the area that left the board and was lost rather than credited.</summary>
+    public double LostShare => LostArea + CreditedArea <= 1e-9 ? 0 : LostArea / (LostArea + CreditedArea);
+
     public float Seconds { get; set; }
 }
