@@ -30,6 +30,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Speed below which a piece counts as resting, in world units per second.</summary>
     public const float RestingSpeed = 0.6f;
 
+    /// <summary>Seconds the bot looks at a new level before its first stroke, as a player would.</summary>
+    public const float LookSeconds = 0.8f;
+
     /// <summary>Seconds pieces may lie still, all small, before the bot cuts them again to set them moving.</summary>
     public const float StuckSeconds = 2.5f;
 
@@ -354,6 +357,10 @@ public sealed class AutoplayBot : IInputSource
         }
         ReadPieces();
         var now = Now;
+        if (now - _levelStart < LookSeconds)
+        {
+            return;
+        }
         if (BoardChanged(controller))
         {
             _lastChange = now;
@@ -544,7 +551,7 @@ public sealed class AutoplayBot : IInputSource
             end += shift;
         }
         start = AwayFromUi(camera, start, end);
-        Trace?.Invoke(FormattableString.Invariant($"stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2}) through {stroke.PiecesCrossed} of {_targets.Count} large pieces, {_pieces.Count} on the board, misses {_misses}"));
+        Trace?.Invoke(FormattableString.Invariant($"frame {_runtime.Clock.FrameCount}: stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2}) through {stroke.PiecesCrossed} of {_targets.Count} large pieces, {_pieces.Count} on the board, misses {_misses}"));
         _script.AddStroke(ToScreen(camera, start), ToScreen(camera, end), StrokeFrames);
         _strokePending = true;
     }
