@@ -147,4 +147,20 @@ public class BodyTests
         Assert.Equal(10f, body.Mass, 3);
         Assert.False(body.UseAutoMass);
     }
+
+    [Fact]
+    public void A_static_collider_moved_onto_a_sleeping_body_wakes_it_and_pushes_it_out()
+    {
+        using var host = new TestHost();
+        StaticBox("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var crate = DynamicBox("Crate", new Vector2(0, 0.5f), Vector2.One);
+        var lid = StaticBox("Lid", new Vector2(10, 0.5f), Vector2.One);
+        host.Step(120);
+        Assert.False(crate.IsAwake);
+
+        lid.Transform.Position = new Vector3(0.7f, 0.5f, 0);
+        host.Step(30);
+
+        Assert.True(crate.Position.X < -0.2f, $"the crate was pushed aside, yet it is at {crate.Position}");
+    }
 }
