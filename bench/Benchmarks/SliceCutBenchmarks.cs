@@ -33,8 +33,8 @@ public class SliceCutBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _fruit = PolygonShape.FromPaths(new[] { Wavy(64), Circle(new Vector2(0.8f, 0.3f), 0.9f, 16) });
-        _stroke = new[] { new Vector2(-5f, -0.7f), new Vector2(5f, 1.3f) };
+        _fruit = Fruit();
+        _stroke = Stroke();
         _subject = new PathsD();
         foreach (var path in _fruit.Paths)
         {
@@ -105,6 +105,12 @@ public class SliceCutBenchmarks
         _host.StepFrame();
         return cut;
     }
+
+    /// <summary>The benchmark's fruit: a 64-point wavy (strongly concave) outline with a 16-point hole.</summary>
+    internal static PolygonShape Fruit() => PolygonShape.FromPaths(new[] { Wavy(64), Circle(new Vector2(0.8f, 0.3f), 0.9f, 16) });
+
+    /// <summary>A straight stroke through the fruit and its hole.</summary>
+    internal static Vector2[] Stroke() => new[] { new Vector2(-5f, -0.7f), new Vector2(5f, 1.3f) };
 
     private static PathD Band(Vector2 a, Vector2 b, double kerf)
     {
