@@ -38,12 +38,14 @@ public static class ConvexDecomposition
         var parts = scratch.Parts;
         var counts = scratch.Counts;
         var owner = scratch.Owner;
+        var cornerCounts = scratch.Corners;
         var edges = scratch.Edges;
         var diagonals = scratch.Diagonals;
         for (var t = 0; t < triangles; t++)
         {
             owner[t] = t;
             counts[t] = 3;
+            cornerCounts[t] = 3;
             for (var k = 0; k < 3; k++)
             {
                 parts[(t * stride) + k] = mesh.Indices[(t * 3) + k];
@@ -81,13 +83,14 @@ public static class ConvexDecomposition
             {
                 continue;
             }
-            var count = TryMerge(parts.AsSpan(a * stride, counts[a]), parts.AsSpan(b * stride, counts[b]), (int)(key >> 32), (int)(key & 0xffffffff), vertices, maxVertices, merged);
+            var count = TryMerge(parts.AsSpan(a * stride, counts[a]), cornerCounts[a], parts.AsSpan(b * stride, counts[b]), cornerCounts[b], (int)(key >> 32), (int)(key & 0xffffffff), vertices, maxVertices, merged, out var mergedCorners);
             if (count == 0 || count > stride)
             {
                 continue;
             }
             merged[..count].CopyTo(parts.AsSpan(a * stride, stride));
             counts[a] = count;
+            cornerCounts[a] = mergedCorners;
             owner[b] = a;
         }
 
@@ -115,6 +118,7 @@ public static class ConvexDecomposition
         public int[] Parts = Array.Empty<int>();
         public int[] Counts = Array.Empty<int>();
         public int[] Owner = Array.Empty<int>();
+        public int[] Corners = Array.Empty<int>();
         public readonly Dictionary<long, int> Edges = new();
         public readonly List<(int First, int Second, long Key)> Diagonals = new();
         public readonly List<Vector2> Points = new();
@@ -132,6 +136,7 @@ public static class ConvexDecomposition
                 Parts = new int[Math.Max(triangles * stride, Parts.Length * 2)];
                 Counts = new int[Math.Max(triangles, Counts.Length * 2)];
                 Owner = new int[Counts.Length];
+                Corners = new int[Counts.Length];
             }
             Edges.Clear();
             Diagonals.Clear();
@@ -153,8 +158,9 @@ public static class ConvexDecomposition
     private static long EdgeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     // Joins two counter-clockwise parts sharing the edge u–v into merged; 0 when the union is not convex or too big.
-    private static int TryMerge(ReadOnlySpan<int> first, ReadOnlySpan<int> second, int u, int v, Vector2[] vertices, int maxVertices, Span<int> merged)
+    private static int TryMerge(ReadOnlySpan<int> first, int cornersFirst, ReadOnlySpan<int> second, int cornersSecond, int u, int v, Vector2[] vertices, int maxVertices, Span<int> merged, out int corners)
     {
+        corners = 0;
         var i = IndexOfDirected(first, u, v);
         if (i < 0)
         {
@@ -183,14 +189,11 @@ public static class ConvexDecomposition
         {
             return 0;
         }
-        var corners = 0;
-        for (var k = 0; k < count; k++)
-        {
-            if (TurnsLeft(vertices[merged[(k + count - 1) % count]], vertices[merged[k]], vertices[merged[(k + 1) % count]]))
-            {
-                corners++;
-            }
-        }
+        // Corners of the union: both parts' corners, the shared edge's ends counted once and only where they still turn.
+        corners = cornersFirst + cornersSecond
+            - Corner(first, i, vertices) - Corner(first, (i + 1) % first.Length, vertices)
+            - Corner(second, j, vertices) - Corner(second, (j + 1) % second.Length, vertices)
+            + (TurnsLeftAt(merged, count, vAt, vertices) ? 1 : 0) + (TurnsLeftAt(merged, count, uAt, vertices) ? 1 : 0);
         if (corners > maxVertices)
         {
             return 0;
@@ -206,6 +209,12 @@ public static class ConvexDecomposition
         var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
         return Triangulator.TwiceSignedArea(a, b, c) >= -1e-9 * scale;
     }
+
+    private static int Corner(ReadOnlySpan<int> part, int k, Vector2[] vertices)
+        => TurnsLeft(vertices[part[(k + part.Length - 1) % part.Length]], vertices[part[k]], vertices[part[(k + 1) % part.Length]]) ? 1 : 0;
+
+    private static bool TurnsLeftAt(Span<int> ring, int count, int k, Vector2[] vertices)
+        => TurnsLeft(vertices[ring[(k + count - 1) % count]], vertices[ring[k]], vertices[ring[(k + 1) % count]]);
 
     private static bool TurnsLeft(Vector2 a, Vector2 b, Vector2 c)
     {
