@@ -119,7 +119,7 @@ public static class ConvexDecomposition
         public int[] Counts = Array.Empty<int>();
         public int[] Owner = Array.Empty<int>();
         public int[] Corners = Array.Empty<int>();
-        public readonly Dictionary<long, int> Edges = new();
+        public readonly Dictionary<long, int> Edges = new(MixedKeys.Instance);
         public readonly List<(int First, int Second, long Key)> Diagonals = new();
         public readonly List<Vector2> Points = new();
         private int[] _order = Array.Empty<int>();
@@ -141,6 +141,16 @@ public static class ConvexDecomposition
             Edges.Clear();
             Diagonals.Clear();
         }
+    }
+
+    // long's own hash folds the two vertex indices together (a ^ b), which collides for nearly every edge.
+    private sealed class MixedKeys : IEqualityComparer<long>
+    {
+        public static readonly MixedKeys Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
     }
 
     private static int Find(int[] owner, int i)
@@ -174,13 +184,13 @@ public static class ConvexDecomposition
         }
         var count = 0;
         // first from v round to u, then second from u (exclusive) round to v (exclusive).
-        for (var k = 1; k <= first.Length; k++)
+        for (int k = 1, at = i + 1; k <= first.Length; k++, at++)
         {
-            merged[count++] = first[(i + k) % first.Length];
+            merged[count++] = first[at >= first.Length ? at - first.Length : at];
         }
-        for (var k = 2; k < second.Length; k++)
+        for (int k = 2, at = j + 2; k < second.Length; k++, at++)
         {
-            merged[count++] = second[(j + k) % second.Length];
+            merged[count++] = second[at >= second.Length ? at - second.Length : at];
         }
         // Every other corner was convex in its own part; only the two ends of the shared edge can turn the wrong way.
         var vAt = 0;
@@ -224,14 +234,15 @@ public static class ConvexDecomposition
 
     private static int IndexOfDirected(ReadOnlySpan<int> part, int from, int to)
     {
-        for (var k = 0; k < part.Length; k++)
+        var last = part.Length - 1;
+        for (var k = 0; k < last; k++)
         {
-            if (part[k] == from && part[(k + 1) % part.Length] == to)
+            if (part[k] == from && part[k + 1] == to)
             {
                 return k;
             }
         }
-        return -1;
+        return part[last] == from && part[0] == to ? last : -1;
     }
 
     // The part's corners only: repeated points and points on a straight stretch are left out.
