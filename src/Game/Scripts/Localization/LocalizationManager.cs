@@ -10,7 +10,8 @@ public sealed class LocalizationManager : Component
 {
     public const string ResourceFolder = "Localization/";
 
-    private static readonly Dictionary<string, string> _localizations = new(StringComparer.Ordinal);
+    // Keys are stored lower-cased; comparing without regard to case lets a look-up skip making a lower-case copy.
+    private static readonly Dictionary<string, string> _localizations = new(StringComparer.OrdinalIgnoreCase);
     private static bool _useCustomFont;
     private static FontAsset? _customFont;
 
@@ -93,11 +94,12 @@ public sealed class LocalizationManager : Component
     /// <summary>The localized text of <paramref name="key"/> (trimmed, case ignored), or the normalized key itself with a warning.</summary>
     public static string T(string key)
     {
-        var normalized = LocalizationFile.NormalizeKey(key);
-        if (_localizations.TryGetValue(normalized, out var value))
+        var trimmed = key.Length > 0 && (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1])) ? key.Trim() : key;
+        if (_localizations.TryGetValue(trimmed, out var value))
         {
             return value;
         }
+        var normalized = LocalizationFile.NormalizeKey(key);
         Log.Warning("localization text not found for key: " + normalized);
         return normalized;
     }
