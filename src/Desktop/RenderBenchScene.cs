@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
+using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 namespace SliceBlend.Desktop;
 
