@@ -1,6 +1,7 @@
 using System.Numerics;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Tests.Support;
+using SliceBlend.Engine.Tweening;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Engine.Tests.UI;
@@ -152,6 +153,30 @@ public class UiDrawListTests : IDisposable
         Draw();
         // 10 characters × 0.55 × size ≤ 400 → size 72 in canvas units, 36 px on screen.
         Assert.Equal(36f, text.LaidOutPixelSize);
+    }
+
+    [Fact]
+    public void A_panel_fades_in_through_its_canvas_group_tween()
+    {
+        var panel = UiFactory.CreateStretched(_canvas.Transform, "LevelCompleted");
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var fill = UiFactory.CreateStretched(panel.Transform, "Fill").GameObject.AddComponent<Image>();
+        fill.Color = Color.Black;
+        Assert.Empty(Draw().Commands);
+        group.TweenAlpha(1f, 0.5f);
+        _host.Step(15); // 0.25 s of the default ease: partly visible
+        Assert.InRange(Assert.Single(UiSystem.For(_host.Runtime).DrawList.Commands).Color.A, 0.2f, 0.9f);
+        _host.Step(30);
+        Assert.Equal(1f, Assert.Single(UiSystem.For(_host.Runtime).DrawList.Commands).Color.A);
+        // Images are colour and fill targets of the engine's tweens.
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        fill.TweenFill(1f, 0.2f);
+        fill.TweenAlpha(0.5f, 0.2f);
+        _host.Step(20);
+        Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(0.5f, fill.Color.A, 4);
     }
 
     [Fact]
