@@ -5,6 +5,7 @@ namespace SliceBlend.Benchmarks;
 
 /// <summary>The loop's own cost per frame: 1,000 objects each running a trivial Update.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameLoopBenchmarks
 {
     private HeadlessHost _host = null!;

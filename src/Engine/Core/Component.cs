@@ -37,6 +37,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The object the component is attached to, or null before it is attached.</summary>
+    internal GameObject? GameObjectOrNull => _gameObject;
+
     public override string Name
     {
         get => _gameObject?.Name ?? GetType().Name;

@@ -27,6 +27,7 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(Clock);
         Scenes = new SceneCollection(this);
+        Tweens = Systems.Add(new Tweening.TweenRunner(Clock));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         if (options.MakeCurrent)
@@ -58,6 +59,9 @@ public sealed class EngineRuntime : IDisposable
     public SceneCollection Scenes { get; }
 
     public SystemCollection Systems { get; } = new();
+
+    /// <summary>The tweens and delayed calls; they play in the systems' Update slot.</summary>
+    public Tweening.TweenRunner Tweens { get; }
 
     internal Lifecycle Lifecycle { get; }
 

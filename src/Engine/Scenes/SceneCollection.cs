@@ -98,7 +98,8 @@ public sealed class SceneCollection
         {
             foreach (var scene in _loaded.ToArray())
             {
-                Unload(scene);
+                // The new scene becomes the active one: no placeholder scene in between.
+                Unload(scene, replaceActive: false);
             }
         }
         var loaded = new Scene(definition.Name, definition.BuildIndex);
@@ -150,7 +151,7 @@ public sealed class SceneCollection
         }
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool replaceActive = true)
     {
         foreach (var root in scene.Roots.ToArray())
         {
@@ -158,7 +159,7 @@ public sealed class SceneCollection
         }
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        if (_active == scene)
+        if (_active == scene && replaceActive)
         {
             _active = _loaded.Count > 0 ? _loaded[0] : CreateUntitled();
         }
@@ -313,10 +314,22 @@ public sealed class SceneCollection
     {
         foreach (var root in AllRoots())
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found is not null && (includeInactive || found is not Component c || c.Enabled))
+            if (includeInactive)
             {
-                return found;
+                var any = root.GetComponentInChildren<T>(includeInactive: true);
+                if (any is not null)
+                {
+                    return any;
+                }
+                continue;
+            }
+            // A disabled component does not count, but an enabled one after it in the same hierarchy does.
+            foreach (var found in root.GetComponentsInChildren<T>())
+            {
+                if (found is not Component c || c.Enabled)
+                {
+                    return found;
+                }
             }
         }
         return null;

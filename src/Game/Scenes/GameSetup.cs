@@ -12,7 +12,7 @@ public static class GameSetup
     {
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
-        registry.Register("Gameplay", GameplaySceneIndex, _ => { });
+        registry.Register("Gameplay", GameplaySceneIndex, _ => new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>());
     }
 
     /// <summary>Loads scene 0 (or the developer scene asked for) right away.</summary>

@@ -8,6 +8,8 @@ public static class LoaderScene
     public static void Build(GameLaunchOptions launch)
     {
         _ = launch;
+        // The bootstrap comes first so that every later component finds the services when it wakes.
+        new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>();
         var loader = new GameObject("ABTestLoader");
         loader.AddComponent<SceneHandOver>();
     }

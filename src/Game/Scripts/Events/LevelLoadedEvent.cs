@@ -1,0 +1,6 @@
+using Brenvik;
+
+/// <summary>A level has been loaded.</summary>
+public struct LevelLoadedEvent : IEvent
+{
+}

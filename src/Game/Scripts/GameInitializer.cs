@@ -1,0 +1,100 @@
+using Brenvik.Framework;
+using Brenvik.Lite.Utils;
+using Brenvik.Misc;
+using SliceBlend.Engine;
+
+namespace Brenvik.GameName;
+
+/// <summary>
+/// The bootstrap, placed first in scenes 0 and 1. The first one to wake in the process builds the framework's
+/// services on a persistent "Managers" object and registers them in the <see cref="ServiceLocator"/>; its start
+/// produces the user id. Every later one only fetches the services back. Services registered:
+/// <see cref="IEventManager"/>, <see cref="ISaveSystem"/> (file "SaveData"), <see cref="ISessionTracker"/>,
+/// <see cref="ILevelLoader{T}"/> of <see cref="GenericLevel"/>, <see cref="IScoreManager"/>, <see cref="IProgressManager"/>.
+/// </summary>
+public sealed class GameInitializer : Component
+{
+    public const string ManagersObjectName = "Managers";
+    public const string SaveDataFile = "SaveData";
+    public const int TargetFrameRate = 60;
+
+    private static bool _initialized;
+
+    private CustomUserIdManager? _customUserIdManager;
+
+    static GameInitializer() => ProcessStatics.Track(static () =>
+    {
+        _initialized = false;
+        Clock = SystemClock.Instance;
+    });
+
+    /// <summary>The calendar clock handed to the services that need dates; tests set a fixed one.</summary>
+    public static IClock Clock { get; set; } = SystemClock.Instance;
+
+    /// <summary>True once the first bootstrap of the process has started.</summary>
+    public static bool Initialized => _initialized;
+
+    /// <summary>The level templates handed to the level loader; set when the scene is built.</summary>
+    public GenericLevelsConfig? GenericLevelsConfig { get; set; }
+
+    public IEventManager? EventManager { get; private set; }
+
+    public ISaveSystem? SaveSystem { get; private set; }
+
+    public ILevelLoader<GenericLevel>? LevelLoader { get; private set; }
+
+    public IScoreManager? ScoreManager { get; private set; }
+
+    public IProgressManager? ProgressManager { get; private set; }
+
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = TargetFrameRate;
+        var locator = ServiceLocator.Instance;
+        if (_initialized)
+        {
+            locator.TryGetService<IEventManager>(out var eventManager);
+            locator.TryGetService<ISaveSystem>(out var saveSystem);
+            locator.TryGetService<ILevelLoader<GenericLevel>>(out var levelLoader);
+            locator.TryGetService<IScoreManager>(out var scoreManager);
+            locator.TryGetService<IProgressManager>(out var progressManager);
+            (EventManager, SaveSystem, LevelLoader, ScoreManager, ProgressManager) = (eventManager, saveSystem, levelLoader, scoreManager, progressManager);
+            return;
+        }
+
+        var managers = new GameObject(ManagersObjectName);
+        DontDestroyOnLoad(managers);
+        var bus = new Brenvik.Framework.EventManager();
+        var save = new SaveSystemJson(SaveDataFile, limitSaveCalls: false, limitSaveCallInterval: 1.0f, Clock);
+        var sessionTracker = new SessionTracker(save, Clock);
+        _customUserIdManager = new CustomUserIdManager(bus, save);
+        managers.AddComponent<ApplicationStateReader>().Init(bus);
+        var loader = new LevelLoaderTemplate<GenericLevel>(GenericLevelsConfig ?? new GenericLevelsConfig(Array.Empty<GenericLevel>()), save);
+        var progress = new Brenvik.Framework.ProgressManager(bus, save);
+        var score = new Brenvik.Framework.ScoreManager(bus, save);
+
+        locator.RegisterService<IEventManager>(bus);
+        locator.RegisterService<ISaveSystem>(save);
+        locator.RegisterService<ISessionTracker>(sessionTracker);
+        locator.RegisterService<ILevelLoader<GenericLevel>>(loader);
+        locator.RegisterService<IScoreManager>(score);
+        locator.RegisterService<IProgressManager>(progress);
+        (EventManager, SaveSystem, LevelLoader, ScoreManager, ProgressManager) = (bus, save, loader, score, progress);
+
+        if (Application.IsDebugBuild)
+        {
+            FrameworkConsoleEntries.AddTo(save);
+            managers.AddComponent<DebugConsoleKeys>();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+        _customUserIdManager?.GenerateCustomUserId();
+        _initialized = true;
+    }
+}
