@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
@@ -187,7 +188,7 @@ public static class RenderBenchScene
             for (var i = 0; i < _home.Length; i++)
             {
                 var wobble = new Vector2(MathF.Sin(t * 2f + _phase[i]), MathF.Cos(t * 1.7f + _phase[i])) * 0.25f;
-                into.Add(new LiquidDrop(_home[i] + wobble, 0.1f, _colors[i]));
+                into.Add(LiquidRenderer.Drop(_home[i] + wobble, 0.1f, _colors[i]));
             }
         }
     }

@@ -245,12 +245,12 @@ public static class RenderShowcaseScene
         {
             var offset = random.InsideUnitCircle() * new Vector2(2.2f, 1.1f);
             var tint = Color.Lerp(LiquidColor, Color.FromBytes(255, 160, 40), random.NextFloat() * 0.3f);
-            renderer.Drops.Add(new LiquidDrop(LiquidCenter + offset, 0.14f, tint));
+            renderer.Drops.Add(LiquidRenderer.Drop(LiquidCenter + offset, 0.14f, tint));
         }
         // A few separate drops falling off to the left stay separate blobs.
         for (var i = 0; i < 6; i++)
         {
-            renderer.Drops.Add(new LiquidDrop(LiquidCenter + new Vector2(-3.3f + (i % 2) * 0.2f, 1.6f - i * 0.45f), 0.14f, LiquidColor));
+            renderer.Drops.Add(LiquidRenderer.Drop(LiquidCenter + new Vector2(-3.3f + (i % 2) * 0.2f, 1.6f - i * 0.45f), 0.14f, LiquidColor));
         }
     }
 

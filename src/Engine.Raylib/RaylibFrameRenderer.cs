@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
 using EColor = SliceBlend.Engine.Color;
 using RColor = Raylib_cs.Color;
@@ -212,12 +213,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         var scale = material?.MainTextureScale ?? Vector2.One;
         var texture = _textures.Get(material?.MainTexture);
-        var points = mesh.Points;
-        var uvs = mesh.Uvs;
-        var triangles = mesh.Triangles;
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        var points = mesh.PointSpan;
+        var uvs = mesh.UvSpan;
+        var triangles = mesh.TriangleSpan;
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
         BeginTriangles(texture.Id);
-        for (var i = 0; i < triangles.Count; i++)
+        for (var i = 0; i < triangles.Length; i++)
         {
             var index = triangles[i];
             var uv = uvs[index] * scale + offset;
