@@ -97,10 +97,11 @@ public static class DesktopApp
             DeveloperScenes.Register(runtime);
         }
         GameSetup.Start(runtime, launch);
+        var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (benchmark)
         {
-            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));
+            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));
         }
         return ExitOk;
     }

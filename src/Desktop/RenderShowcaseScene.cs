@@ -36,6 +36,8 @@ public static class RenderShowcaseScene
     public static readonly float ParticlesY = -1.8f;
     public static readonly Vector2 LiquidCenter = new(-1.2f, -4.9f);
     public static readonly Vector2 TextCenter = new(0f, 8.1f);
+    public static readonly Vector2 CjkTextCenter = new(-2.9f, 3.15f);
+    public static readonly Color CjkTextColor = Color.FromBytes(255, 255, 255);
     public const float FruitRadius = 1.5f;
     public const float HoleRadius = 0.55f;
     public const int CubeLayer = 8;
@@ -265,6 +267,17 @@ public static class RenderShowcaseScene
         mesh.OutlineColor = Color.FromBytes(120, 20, 0);
         mesh.OutlineWidth = 0.05f;
         mesh.SortingLayerName = "Effects";
+
+        // A Japanese cheer in the CJK system font, left-aligned from its position.
+        var cjk = new GameObject("CheerTextJa");
+        cjk.Transform.Position = new Vector3(CjkTextCenter, 0f);
+        var ja = cjk.AddComponent<TextMesh>();
+        ja.Text = "すごい！";
+        ja.Font = FontAsset.ForLanguage("ja", 48);
+        ja.CharacterSize = 0.8f;
+        ja.Alignment = TextAlignment.Center;
+        ja.Color = CjkTextColor;
+        ja.SortingLayerName = "Effects";
     }
 
     private static void AddCube()
