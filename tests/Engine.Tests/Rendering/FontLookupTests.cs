@@ -6,18 +6,6 @@ namespace SliceBlend.Engine.Tests.Rendering;
 
 public class FontLookupTests
 {
-    /// <summary>Skipped, with the reason, on machines without fontconfig.</summary>
-    public sealed class FontConfigFactAttribute : FactAttribute
-    {
-        public FontConfigFactAttribute()
-        {
-            if (!File.Exists("/usr/bin/fc-match") && !File.Exists("/bin/fc-match"))
-            {
-                Skip = "fontconfig (fc-match) is not installed here.";
-            }
-        }
-    }
-
     [FontConfigFact]
     public void FontConfigFindsALatinAndACjkFontFile()
     {
