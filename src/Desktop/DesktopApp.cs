@@ -85,7 +85,7 @@ public static class DesktopApp
             TargetFps = benchmark ? 0 : 60,
         });
         window.Open();
-        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
+        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark, FrameTimes = window.FrameTimes };
         renderer.AddScreenLayer(new RaylibUiLayer(renderer));
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();

@@ -404,7 +404,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var font = _fonts.Get(text.Font, text.Text);
         var spacing = RaylibFontLibrary.Spacing(lineHeight);
         BeginScreenSpace();
-        var lines = text.Text.Split('\n');
+        var lines = text.Lines;
         var step = lineHeight * text.LineSpacing;
         var blockTop = -step * lines.Length * 0.5f;
         var position = new Vector2(anchor.X, _screenHeight - anchor.Y);
