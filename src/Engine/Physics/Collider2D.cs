@@ -28,6 +28,10 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Vector3 BuiltScale;
     [NonSerialized] internal BuoyancyEffector2D? Effector;
     [NonSerialized] private PhysicsMaterial2D? _materialInUse;
+    [NonSerialized] private PhysicsCallbacks _listeners;
+    [NonSerialized] private int _ownVersion = -1;
+    [NonSerialized] private int _bodyVersion = -1;
+    [NonSerialized] private GameObject? _listenerBodyObject;
 
     /// <summary>A trigger does not collide; it reports OnTriggerEnter2D/Stay/Exit for what overlaps it.</summary>
     public bool IsTrigger
@@ -80,10 +84,24 @@ public abstract class Collider2D : Component
     public Rigidbody2D? AttachedRigidbody => Rigidbody;
 
     /// <summary>True while the collider is part of the simulation.</summary>
-    public bool IsSimulated => Host is not null && Fixtures.Count > 0;
+    public bool IsSimulated
+    {
+        get
+        {
+            World?.FlushDirty();
+            return Host is not null && Fixtures.Count > 0;
+        }
+    }
 
     /// <summary>Number of convex pieces the shape was split into.</summary>
-    public int ShapeCount => Fixtures.Count;
+    public int ShapeCount
+    {
+        get
+        {
+            World?.FlushDirty();
+            return Fixtures.Count;
+        }
+    }
 
     /// <summary>World-space box around the collider; an empty box at the object's position when it is not simulated.</summary>
     public Bounds2D Bounds
@@ -142,6 +160,24 @@ public abstract class Collider2D : Component
             }
         }
         return false;
+    }
+
+    /// <summary>The physics callbacks that the components of this collider's object, and of its body's object, override.</summary>
+    internal PhysicsCallbacks Listeners
+    {
+        get
+        {
+            var own = GameObject;
+            var bodyObject = Rigidbody is { } body && body.GameObject != own ? body.GameObject : null;
+            if (own.ComponentVersion != _ownVersion || !ReferenceEquals(bodyObject, _listenerBodyObject) || (bodyObject is not null && bodyObject.ComponentVersion != _bodyVersion))
+            {
+                _listeners = PhysicsCallbackCache.Of(own) | (bodyObject is null ? PhysicsCallbacks.None : PhysicsCallbackCache.Of(bodyObject));
+                _ownVersion = own.ComponentVersion;
+                _listenerBodyObject = bodyObject;
+                _bodyVersion = bodyObject?.ComponentVersion ?? -1;
+            }
+            return _listeners;
+        }
     }
 
     internal PhysicsMaterial2D? EffectiveMaterial => _sharedMaterial ?? Rigidbody?.SharedMaterial;

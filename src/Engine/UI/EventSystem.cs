@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SliceBlend.Engine.UI;
 
 /// <summary>
-/// Delivers the mouse pointer (mouse button 0; the window host reports a finger as the mouse) to the UI once per
+/// Delivers the pointer (mouse button 0, which the window's mouse and the scripted input both drive) to the UI once per
 /// frame, after Update: down, up, enter, exit, click and drags go to the topmost graphic under the pointer that
 /// catches raycasts, and from there to the nearest component on it or its ancestors that handles the event. A click
 /// is a down and an up over the same click handler; an up always goes to the object that took the down. Pressing

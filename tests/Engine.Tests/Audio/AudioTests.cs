@@ -1,5 +1,6 @@
 using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Tests.Support;
+using SliceBlend.Engine.Tweening;
 
 namespace SliceBlend.Engine.Tests.Audio;
 
@@ -153,6 +154,24 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_mixer_parameter_tween_pulses_the_blender_volume()
+    {
+        var mixer = new AudioMixer("Main").ExposeParameter("BlenderRunningVolume", -80f);
+        var source = Source("BlenderSlicing");
+        source.Clip = Beep();
+        source.Loop = true;
+        source.OutputAudioMixerGroup = mixer.AddGroup("Blender", volumeParameter: "BlenderRunningVolume");
+        source.Play();
+        var voice = Recorder.Played[0];
+        mixer.TweenFloat("BlenderRunningVolume", 0f, 0.01f).OnComplete(() => mixer.TweenFloat("BlenderRunningVolume", -80f, 0.1f).SetDelay(0.25f));
+        _host.Step(2);
+        Assert.Equal(1f, voice.Volume, 3);
+        _host.Step(30);
+        Assert.Equal(0f, voice.Volume);
+        Assert.Throws<ArgumentException>(() => mixer.TweenFloat("Missing", 0f, 1f));
+    }
+
+    [Fact]
     public void Play_on_awake_starts_a_source_with_a_clip_when_it_is_enabled()
     {
         var template = GameObject.CreateTemplate("Idle");
@@ -186,6 +205,36 @@ public class AudioTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => AudioClip.FromFile(broken));
         Assert.Contains("broken.wav", error.Message);
         Assert.Contains("no data chunk", error.Message);
+    }
+
+    [Fact]
+    public void Ogg_vorbis_length_comes_from_the_headers()
+    {
+        // First page: the Vorbis identification packet (stereo, 22050 Hz); last page: granule position 66150 frames.
+        var page = new byte[27 + 1 + 30];
+        "OggS"u8.CopyTo(page);
+        page[26] = 1;
+        page[27] = 30;
+        page[28] = 1;
+        "vorbis"u8.CopyTo(page.AsSpan(29));
+        page[28 + 11] = 2;
+        BitConverter.GetBytes(22050).CopyTo(page, 28 + 12);
+        var last = new byte[27];
+        "OggS"u8.CopyTo(last);
+        BitConverter.GetBytes(66150L).CopyTo(last, 6);
+        var path = Path.Combine(_host.DataDirectory, "loop.ogg");
+        Directory.CreateDirectory(_host.DataDirectory);
+        File.WriteAllBytes(path, page.Concat(new byte[100]).Concat(last).ToArray());
+
+        var clip = AudioClip.FromFile(path);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(3f, clip.Length, 4);
+        Assert.Null(clip.Samples);
+        Assert.Equal(path, clip.FilePath);
+
+        File.WriteAllBytes(path, "OggS"u8.ToArray().Concat(new byte[80]).ToArray());
+        Assert.Contains("not Vorbis", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile(path)).Message);
     }
 
     [Fact]

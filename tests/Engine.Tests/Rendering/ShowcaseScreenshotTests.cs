@@ -128,7 +128,7 @@ public class ShowcaseScreenshotTests
             {
                 window.Open();
                 using var renderer = new RaylibFrameRenderer();
-                using var ui = new RaylibUiLayer(renderer);
+                using var ui = new RaylibUiPainter(renderer);
                 renderer.AddScreenLayer(ui);
                 using var runtime = new EngineRuntime(new EngineOptions { DataDirectory = directory, ScreenWidth = Width, ScreenHeight = Height }, RaylibHost.CreateInputSource());
                 runtime.Scenes.LoadNow(new SceneDefinition(RenderShowcaseScene.Name, -1, _ => RenderShowcaseScene.Build()));
