@@ -185,6 +185,23 @@ public class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_button_starts_without_the_original_listeners()
+    {
+        var original = UiFactory.CreateButton(_canvas.Transform, "KnifeButton", Color.White, new Vector2(200f, 200f), new Vector2(-300f, 0f));
+        var originalClicks = 0;
+        original.OnClick.AddListener(() => originalClicks++);
+        var copy = EngineObject.Instantiate(original.GameObject, _canvas.Transform).GetComponent<Button>()!;
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300f, 0f);
+        var copyClicks = 0;
+        copy.OnClick.AddListener(() => copyClicks++);
+        _host.Step();
+        Tap(new Vector2(540f + 300f, 960f));
+        Assert.Equal((0, 1), (originalClicks, copyClicks));
+        Tap(new Vector2(540f - 300f, 960f));
+        Assert.Equal((1, 1), (originalClicks, copyClicks));
+    }
+
+    [Fact]
     public void Enter_and_exit_follow_the_pointer_between_parent_and_child()
     {
         var parent = UiFactory.CreateImage(_canvas.Transform, "Parent", Color.White, new Vector2(600f, 600f));
