@@ -63,6 +63,10 @@ internal sealed class RaylibFontLibrary : IDisposable
     private static LoadedFont Load(FontAsset asset)
     {
         var path = FontConfigLocator.Find(asset);
+        if (path is not null && TrueTypeCollection.IsCollection(path))
+        {
+            path = TrueTypeCollection.ExtractFace(path, FontConfigLocator.FaceIndex(asset, path), Path.Combine(Path.GetTempPath(), "sliceblend-fonts"));
+        }
         var codepoints = new SortedSet<int>();
         foreach (var (first, last) in LatinRanges)
         {

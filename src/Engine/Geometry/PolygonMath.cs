@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace SliceBlend.Engine.Geometry;
+
+/// <summary>
+/// Measures of single closed paths (the last point joins the first). Areas are worked out in double precision;
+/// positive signed area means counter-clockwise in a y-up frame.
+/// </summary>
+public static class PolygonMath
+{
+    /// <summary>Shoelace sum: positive for counter-clockwise paths.</summary>
+    public static double SignedArea(ReadOnlySpan<Vector2> path)
+    {
+        var n = path.Length;
+        if (n < 3)
+        {
+            return 0;
+        }
+        double sum = 0;
+        var previous = path[n - 1];
+        for (var i = 0; i < n; i++)
+        {
+            var current = path[i];
+            sum += ((double)previous.X * current.Y) - ((double)current.X * previous.Y);
+            previous = current;
+        }
+        return sum * 0.5;
+    }
+
+    public static double Area(ReadOnlySpan<Vector2> path) => Math.Abs(SignedArea(path));
+
+    public static bool IsCounterClockwise(ReadOnlySpan<Vector2> path) => SignedArea(path) > 0;
+
+    /// <summary>A copy of <paramref name="path"/> wound the asked way (the same array when it already is).</summary>
+    public static Vector2[] WithOrientation(Vector2[] path, bool counterClockwise)
+    {
+        if (IsCounterClockwise(path) == counterClockwise)
+        {
+            return path;
+        }
+        var reversed = (Vector2[])path.Clone();
+        Array.Reverse(reversed);
+        return reversed;
+    }
+
+    /// <summary>Area centroid of a simple path; the vertex average for degenerate (zero-area) paths.</summary>
+    public static Vector2 Centroid(ReadOnlySpan<Vector2> path)
+    {
+        var (cx, cy, twiceArea) = CentroidSums(path);
+        if (Math.Abs(twiceArea) < 1e-12)
+        {
+            return VertexAverage(path);
+        }
+        return new Vector2((float)(cx / (3 * twiceArea)), (float)(cy / (3 * twiceArea)));
+    }
+
+    /// <summary>First moments and twice the signed area, for combining paths (holes subtract because they wind the other way).</summary>
+    internal static (double Cx, double Cy, double TwiceArea) CentroidSums(ReadOnlySpan<Vector2> path)
+    {
+        double cx = 0, cy = 0, a = 0;
+        var n = path.Length;
+        if (n < 3)
+        {
+            return (0, 0, 0);
+        }
+        var origin = path[0];
+        for (var i = 1; i < n - 1; i++)
+        {
+            double x1 = path[i].X - origin.X, y1 = path[i].Y - origin.Y;
+            double x2 = path[i + 1].X - origin.X, y2 = path[i + 1].Y - origin.Y;
+            var cross = (x1 * y2) - (x2 * y1);
+            a += cross;
+            cx += (x1 + x2) * cross;
+            cy += (y1 + y2) * cross;
+        }
+        // Moments about the path's first point, moved back to the origin.
+        cx += 3 * a * origin.X;
+        cy += 3 * a * origin.Y;
+        return (cx, cy, a);
+    }
+
+    public static Vector2 VertexAverage(ReadOnlySpan<Vector2> path)
+    {
+        if (path.Length == 0)
+        {
+            return Vector2.Zero;
+        }
+        var sum = Vector2.Zero;
+        foreach (var p in path)
+        {
+            sum += p;
+        }
+        return sum / path.Length;
+    }
+
+    public static PolygonBounds Bounds(ReadOnlySpan<Vector2> path)
+    {
+        var bounds = PolygonBounds.Empty;
+        foreach (var p in path)
+        {
+            bounds = bounds.Encapsulate(p);
+        }
+        return bounds;
+    }
+
+    public static double Perimeter(ReadOnlySpan<Vector2> path)
+    {
+        double sum = 0;
+        for (var i = 0; i < path.Length; i++)
+        {
+            sum += Vector2.Distance(path[i], path[(i + 1) % path.Length]);
+        }
+        return sum;
+    }
+
+    /// <summary>
+    /// Even-odd point location against one path; points within <paramref name="tolerance"/> of an edge count as on it.
+    /// </summary>
+    public static PointLocation Locate(ReadOnlySpan<Vector2> path, Vector2 point, double tolerance = 1e-7)
+    {
+        var n = path.Length;
+        if (n < 3)
+        {
+            return PointLocation.Outside;
+        }
+        var inside = false;
+        double px = point.X, py = point.Y;
+        var toleranceSquared = tolerance * tolerance;
+        var a = path[n - 1];
+        for (var i = 0; i < n; i++)
+        {
+            var b = path[i];
+            if (DistanceToSegmentSquared(px, py, a.X, a.Y, b.X, b.Y) <= toleranceSquared)
+            {
+                return PointLocation.OnBoundary;
+            }
+            if ((a.Y > py) != (b.Y > py))
+            {
+                var x = a.X + ((py - a.Y) * ((double)b.X - a.X) / ((double)b.Y - a.Y));
+                if (px < x)
+                {
+                    inside = !inside;
+                }
+            }
+            a = b;
+        }
+        return inside ? PointLocation.Inside : PointLocation.Outside;
+    }
+
+    internal static double DistanceToSegmentSquared(double px, double py, double ax, double ay, double bx, double by)
+    {
+        double dx = bx - ax, dy = by - ay;
+        var lengthSquared = (dx * dx) + (dy * dy);
+        var t = lengthSquared <= 0 ? 0 : Math.Clamp((((px - ax) * dx) + ((py - ay) * dy)) / lengthSquared, 0, 1);
+        double ex = ax + (t * dx) - px, ey = ay + (t * dy) - py;
+        return (ex * ex) + (ey * ey);
+    }
+
+    /// <summary>
+    /// The game's area rule over a collider's paths: paths nested inside an even number of others are outer contours,
+    /// the others holes; the area is the sum of the outer contours' |shoelace| less the holes', in double precision.
+    /// </summary>
+    public static double AreaOfPaths(IReadOnlyList<Vector2[]> paths)
+    {
+        double area = 0;
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var magnitude = Area(paths[i]);
+            area += PathNesting.DepthOf(paths, i) % 2 == 0 ? magnitude : -magnitude;
+        }
+        return area;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using SliceBlend.Engine.Liquid;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Tests.Support;
+using static SliceBlend.Engine.Tests.Physics.PhysicsObjects;
+
+namespace SliceBlend.Engine.Tests.Liquid;
+
+public class LiquidTests
+{
+    /// <summary>A cup 4 wide and 3 high standing on y = 0, with walls 0.5 thick; the right wall is returned as the lid.</summary>
+    private static BoxCollider2D BuildCup()
+    {
+        StaticBox("Bottom", new Vector2(0, -0.25f), new Vector2(5, 0.5f));
+        StaticBox("Left", new Vector2(-2.25f, 1.5f), new Vector2(0.5f, 3));
+        return StaticBox("Right", new Vector2(2.25f, 1.5f), new Vector2(0.5f, 3));
+    }
+
+    private static LiquidEmitter Emitter(Vector2 position, float degrees)
+    {
+        var go = new GameObject("Sprinkler");
+        go.Transform.Position = new Vector3(position, 0);
+        go.Transform.RotateZ(degrees);
+        var emitter = go.AddComponent<LiquidEmitter>();
+        emitter.SetDropSize(0.06f);
+        emitter.SetFillColor(Color.Red);
+        emitter.Lifetime = 60f;
+        return emitter;
+    }
+
+    private static int CountInside(Bounds2D box)
+    {
+        var inside = 0;
+        foreach (var drop in LiquidSystem.Current.Drops)
+        {
+            if (box.Contains(drop.Position))
+            {
+                inside++;
+            }
+        }
+        return inside;
+    }
+
+    [Fact]
+    public void Drops_sprayed_into_a_cup_pool_at_its_bottom_and_pour_out_when_the_wall_moves_away()
+    {
+        using var host = new TestHost();
+        var lid = BuildCup();
+        var emitter = Emitter(new Vector2(-1, 3.5f), -60f);
+        emitter.Spawn(4);
+        host.Step(60);
+        emitter.StopSpawning();
+        host.Step(180);
+
+        var drops = LiquidSystem.Current.Drops;
+        var cupInside = new Bounds2D(new Vector2(-2, 0), new Vector2(2, 3));
+        Assert.InRange(drops.Length, 300, 400);
+        Assert.All(drops.ToArray(), d => Assert.Equal(Color.Red, d.Color));
+        Assert.True(CountInside(cupInside) >= drops.Length * 0.85, $"{CountInside(cupInside)} of {drops.Length} drops are in the cup");
+        var pool = new Bounds2D(new Vector2(-2, 0), new Vector2(2, 1.2f));
+        Assert.True(CountInside(pool) >= drops.Length * 0.8, "the drops settle as a pool at the bottom");
+        var calm = drops.ToArray().Count(d => d.Velocity.Length() < 0.5f);
+        Assert.True(calm >= drops.Length * 0.8, $"only {calm} drops are at rest");
+
+        lid.Transform.Position += new Vector3(500, 0, 0);
+        host.Step(180);
+
+        Assert.True(CountInside(cupInside) < LiquidSystem.Current.Count * 0.5, "most of the juice poured out of the open side");
+    }
+
+    [Fact]
+    public void Drops_hitting_a_box_stay_out_of_it_and_expire_after_their_lifetime()
+    {
+        using var host = new TestHost();
+        var box = StaticBox("Box", new Vector2(0, 0), new Vector2(2, 1));
+        var emitter = Emitter(new Vector2(0, 2), -90f);
+        emitter.Lifetime = 1.5f;
+        emitter.Spawn(1);
+        host.Step(30);
+        emitter.StopSpawning();
+        host.Step(30);
+
+        var drops = LiquidSystem.Current.Drops.ToArray();
+        Assert.InRange(drops.Length, 44, 45); // 90 a second for half a second
+        Assert.All(drops, d => Assert.False(box.OverlapPoint(d.Position), $"drop at {d.Position} is inside the box"));
+        // Liquid spreads: some drops rest on the top, the rest run off its sides.
+        Assert.True(drops.Count(d => d.Position.Y > 0.45f && d.Position.Y < 0.8f && MathF.Abs(d.Position.X) < 1.1f) >= 10, "drops rest on the box's top");
+
+        host.Step(60);
+        Assert.Equal(0, LiquidSystem.Current.Count);
+    }
+
+    [Fact]
+    public void The_budget_caps_live_drops_and_drops_leaving_the_play_area_are_removed()
+    {
+        using var host = new TestHost();
+        var liquid = LiquidSystem.Current;
+        liquid.MaxDrops = 100;
+        var emitter = Emitter(new Vector2(0, 0), 0f);
+        emitter.EmissionRate = 6000f;
+        emitter.Spawn(1);
+        host.Step(10);
+        Assert.Equal(100, liquid.Count);
+
+        emitter.StopSpawning();
+        liquid.PlayArea = new Bounds2D(new Vector2(-5, -5), new Vector2(5, 5));
+        host.Step(300);
+        Assert.Equal(0, liquid.Count);
+    }
+
+    [Fact]
+    public void Loading_the_next_level_clears_the_juice_of_the_last_one()
+    {
+        using var host = new TestHost();
+        var emitter = Emitter(new Vector2(0, 0), 0f);
+        emitter.Burst(20);
+        Assert.Equal(20, LiquidSystem.Current.Count);
+
+        host.Runtime.Scenes.LoadNow(new SceneDefinition("Next level", -1, _ => { }));
+
+        Assert.Equal(0, LiquidSystem.Current.Count);
+    }
+}

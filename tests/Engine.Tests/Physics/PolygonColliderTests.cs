@@ -1,0 +1,120 @@
+using System.Numerics;
+using CsCheck;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Tests.Support;
+using static SliceBlend.Engine.Tests.Physics.PhysicsObjects;
+
+namespace SliceBlend.Engine.Tests.Physics;
+
+public class PolygonColliderTests
+{
+    private static Vector2[] Square(float half, Vector2 center = default) =>
+        new[] { center + new Vector2(-half, -half), center + new Vector2(half, -half), center + new Vector2(half, half), center + new Vector2(-half, half) };
+
+    private static Vector2[] Circle(int sides, float radius) =>
+        Enumerable.Range(0, sides).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / sides), MathF.Sin(i * MathF.Tau / sides)) * radius).ToArray();
+
+    private static bool IsConvex(Vector2[] piece)
+    {
+        for (var i = 0; i < piece.Length; i++)
+        {
+            var o = piece[i];
+            var a = piece[(i + 1) % piece.Length];
+            var b = piece[(i + 2) % piece.Length];
+            if ((a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X) < -1e-5f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static readonly Vector2[] UShape =
+    {
+        new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3),
+    };
+
+    public static TheoryData<string, Vector2[][], double> Shapes => new()
+    {
+        { "triangle", new[] { new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(0, 2) } }, 2 },
+        { "32-gon", new[] { Circle(32, 1f) }, 32 * 0.5 * Math.Sin(2 * Math.PI / 32) },
+        { "U, clockwise", new[] { UShape.Reverse().ToArray() }, 7 },
+        { "ring", new[] { Square(2), Square(1).Reverse().ToArray() }, 16 - 4 },
+        { "two islands and a hole", new[] { Square(2), Square(1), Square(0.5f, new Vector2(10, 0)) }, 12 + 1 },
+        { "island inside a hole", new[] { Square(3), Square(2), Square(1) }, 36 - 16 + 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Decomposition_gives_convex_pieces_within_the_vertex_limit_that_cover_the_area(string shape, Vector2[][] paths, double expectedArea)
+    {
+        var pieces = ConvexDecomposer.Decompose(paths);
+
+        var area = pieces.Sum(p => (double)MathF.Abs(ConvexDecomposer.SignedArea(p)));
+        Assert.True(Math.Abs(area - expectedArea) < 1e-3, $"{shape}: pieces cover {area}, expected {expectedArea}");
+        Assert.All(pieces, p => Assert.InRange(p.Length, 3, ConvexDecomposer.MaxVertices));
+        Assert.All(pieces, p => Assert.True(ConvexDecomposer.SignedArea(p) > 0, $"{shape}: pieces are counter-clockwise"));
+    }
+
+    [Fact]
+    public void Random_star_shaped_outlines_with_a_hole_decompose_into_convex_pieces_that_keep_the_area()
+    {
+        // Radii at evenly spread angles give simple (often very concave) outlines; a small square hole sits at the centre.
+        Gen.Int[5, 40].SelectMany(n => Gen.Float[0.6f, 3f].Array[n]).Sample(radii =>
+        {
+            var outline = radii.Select((r, i) => new Vector2(MathF.Cos(i * MathF.Tau / radii.Length), MathF.Sin(i * MathF.Tau / radii.Length)) * r).ToArray();
+            var hole = Square(0.25f);
+            var expected = Math.Abs(ConvexDecomposer.SignedArea(outline)) - 0.25;
+
+            var pieces = ConvexDecomposer.Decompose(new[] { outline, hole });
+
+            var area = pieces.Sum(p => (double)ConvexDecomposer.SignedArea(p));
+            Assert.True(Math.Abs(area - expected) < 1e-3 * Math.Max(1, expected), $"pieces cover {area}, expected {expected}");
+            Assert.All(pieces, p => Assert.InRange(p.Length, 3, ConvexDecomposer.MaxVertices));
+            Assert.All(pieces, p => Assert.False(ConvexDecomposer.Contains(p, Vector2.Zero), "a piece covers the hole"));
+            Assert.All(pieces, p => Assert.True(IsConvex(p), $"piece {string.Join(" ", p)} is not convex"));
+        });
+    }
+
+    [Fact]
+    public void A_ring_collider_misses_points_in_its_hole_and_a_ball_inside_the_hole_falls_to_its_inner_edge()
+    {
+        using var host = new TestHost();
+        var ring = new GameObject("Ring").AddComponent<PolygonCollider2D>();
+        ring.PathCount = 2;
+        ring.SetPath(0, Square(2));
+        ring.SetPath(1, Square(1));
+        var inside = DynamicCircle("Inside", new Vector2(0, 0.5f), 0.3f);
+        var above = DynamicCircle("Above", new Vector2(0, 3), 0.3f);
+
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Same(ring, Physics2D.OverlapPoint(new Vector2(1.5f, 0)));
+        host.Step(120);
+
+        Assert.InRange(inside.Position.Y, -0.75f, -0.65f); // fell through the empty middle onto the hole's lower edge at -1
+        Assert.InRange(above.Position.Y, 2.25f, 2.35f); // the ring's top is solid over the hole
+        Assert.Equal(2, ring.PathCount);
+        Assert.Equal(Square(1), ring.GetPath(1));
+    }
+
+    [Fact]
+    public void Setting_paths_on_a_dynamic_body_rebuilds_its_shape_and_keeps_local_coordinates()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("Fruit");
+        go.Transform.Position = new Vector3(5, 5, 0);
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        var polygon = go.AddComponent<PolygonCollider2D>();
+
+        polygon.SetPaths(new[] { UShape });
+
+        var bounds = polygon.Bounds;
+        Assert.Equal(new Vector2(5, 5), bounds.Min);
+        Assert.Equal(new Vector2(11, 11), bounds.Max);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(8, 10))); // inside the U's gap, scaled
+        Assert.Same(polygon, Physics2D.OverlapPoint(new Vector2(6, 10)));
+        Assert.Equal(UShape, polygon.GetPath(0));
+    }
+}
