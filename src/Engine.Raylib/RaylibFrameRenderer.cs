@@ -545,10 +545,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         RL.DrawText(text, 10, 8, size, new RColor(120, 255, 140, 255));
     }
 
-    internal Texture2D GpuTexture(Texture texture) => _textures.Get(texture);
-
-    internal Font GpuFont(FontAsset? font, string? text) => _fonts.Get(font, text);
-
     internal int ScreenWidth => _screenWidth;
 
     internal int ScreenHeight => _screenHeight;
