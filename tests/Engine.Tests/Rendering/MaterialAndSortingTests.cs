@@ -76,8 +76,13 @@ public class MaterialAndSortingTests
 
         second.Enabled = false;
         background.GameObject.SetActive(false);
+        EngineObject.Destroy(near.GameObject);
+        host.Step();
         RenderWorld.Of(host.Runtime).CollectVisible(null, list);
-        Assert.Equal(new[] { "first", "far", "near", "effects" }, list.Select(r => r.Name));
+        Assert.Equal(new[] { "first", "far", "effects" }, list.Select(r => r.Name));
+        background.GameObject.SetActive(true);
+        RenderWorld.Of(host.Runtime).CollectVisible(null, list);
+        Assert.Equal("background", list[0].Name);
         _ = (effectsLow, near, far, first);
     }
 
