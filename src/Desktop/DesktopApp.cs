@@ -86,13 +86,11 @@ public static class DesktopApp
             TargetFps = benchmark ? 0 : 60,
         });
         window.Open();
-        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
-        using var uiPainter = new RaylibUiPainter(renderer);
-        renderer.AddScreenLayer(uiPainter);
+        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark, FrameTimes = window.FrameTimes };
+        renderer.AddScreenLayer(new RaylibUiLayer(renderer));
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
-        UiSystem.For(runtime).TextMeasurer = uiPainter.Measurer;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         if (options.Dev)
@@ -100,10 +98,11 @@ public static class DesktopApp
             DeveloperScenes.Register(runtime);
         }
         GameSetup.Start(runtime, launch);
+        var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (benchmark)
         {
-            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));
+            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));
         }
         return ExitOk;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
+using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Desktop;
 
@@ -34,11 +34,30 @@ public static class RenderShowcaseScene
     public static readonly float LineY = 1.9f;
     public static readonly Vector2 TrailCenter = new(3.2f, 1.9f);
     public static readonly float ParticlesY = -1.8f;
-    public static readonly Vector2 LiquidCenter = new(-1.5f, -5.6f);
+    public static readonly Vector2 LiquidCenter = new(-1.2f, -4.9f);
     public static readonly Vector2 TextCenter = new(0f, 8.1f);
+    public static readonly Vector2 CjkTextCenter = new(-2.9f, 3.15f);
+    public static readonly Color CjkTextColor = Color.FromBytes(255, 255, 255);
     public const float FruitRadius = 1.5f;
     public const float HoleRadius = 0.55f;
     public const int CubeLayer = 8;
+    public static readonly ViewportRect CubeViewport = new(0.68f, 0.175f, 0.3f, 0.15f);
+
+    /// <summary>UI colours and places, in canvas units of 1080×1920 from the bottom-left.</summary>
+    public static readonly Color PanelColor = new(0.08f, 0.06f, 0.12f, 0.85f);
+    public static readonly Color BarBack = Color.FromBytes(70, 70, 90);
+    public static readonly Color BarFill = Color.FromBytes(60, 210, 80);
+    public static readonly Color TimerColor = Color.FromBytes(255, 150, 30);
+    public static readonly Color ButtonColor = Color.FromBytes(40, 110, 255);
+    public const float PanelHeight = 300f;
+    public static readonly Vector2 BarCenter = new(300f, 200f);
+    public static readonly Vector2 BarSize = new(460f, 56f);
+    public const float BarFillAmount = 0.6f;
+    public static readonly Vector2 TimerCenter = new(640f, 150f);
+    public const float TimerSize = 160f;
+    public const float TimerFill = 0.75f;
+    public static readonly Vector2 ButtonCenter = new(900f, 150f);
+    public static readonly Vector2 ButtonSize = new(260f, 120f);
 
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Registry.Register(Name, -1, _ => Build());
 
@@ -60,6 +79,43 @@ public static class RenderShowcaseScene
         AddLiquid();
         AddText();
         AddCube();
+        AddUi();
+    }
+
+    private static void AddUi()
+    {
+        var canvas = UiFactory.CreateCanvas("ShowcaseCanvas");
+        var panel = UiFactory.CreateRect(canvas.Transform, "Panel", new Vector2(1080f, PanelHeight), new Vector2(0f, 0f), anchor: new Vector2(0.5f, 0f), pivot: new Vector2(0.5f, 0f));
+        panel.GameObject.AddComponent<Image>().Color = PanelColor;
+        var white = Sprite.Create(Texture.Create(4, 4, Color.White, "UiWhite"));
+
+        Place(UiFactory.CreateImage(panel.Transform, "BarBack", BarBack, BarSize), BarCenter);
+        var fill = UiFactory.CreateImage(panel.Transform, "BarFill", BarFill, BarSize, default, white);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = BarFillAmount;
+        Place(fill, BarCenter);
+        Place(UiFactory.CreateText(panel.Transform, "Level", "Level 7  ★★", 44, Color.White, new Vector2(460f, 70f)), BarCenter - new Vector2(0f, 100f));
+
+        var timer = UiFactory.CreateImage(panel.Transform, "Timer", TimerColor, new Vector2(TimerSize, TimerSize), default, white);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillOrigin = 2;
+        timer.FillAmount = TimerFill;
+        Place(timer, TimerCenter);
+
+        var button = UiFactory.CreateButton(panel.Transform, "PlayButton", ButtonColor, ButtonSize, default, "PLAY", 56);
+        Place(button.GetComponent<Image>()!, ButtonCenter);
+    }
+
+    /// <summary>Puts a widget's centre at a point of the panel (from its bottom-left corner).</summary>
+    private static void Place(Graphic graphic, Vector2 center)
+    {
+        var rect = graphic.GetComponent<RectTransform>()!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = center;
     }
 
     private static void AddBackground(Camera camera)
@@ -187,16 +243,16 @@ public static class RenderShowcaseScene
         var pool = new GameObject("Liquid");
         var renderer = pool.AddComponent<LiquidRenderer>();
         var random = new RandomSource(42);
-        for (var i = 0; i < 420; i++)
+        for (var i = 0; i < 340; i++)
         {
-            var offset = random.InsideUnitCircle() * new Vector2(2.6f, 1.3f);
+            var offset = random.InsideUnitCircle() * new Vector2(2.2f, 1.1f);
             var tint = Color.Lerp(LiquidColor, Color.FromBytes(255, 160, 40), random.NextFloat() * 0.3f);
-            renderer.Drops.Add(new LiquidDrop(LiquidCenter + offset, 0.14f, tint));
+            renderer.Drops.Add(LiquidRenderer.Drop(LiquidCenter + offset, 0.14f, tint));
         }
-        // A few separate drops falling off to the right stay separate blobs.
+        // A few separate drops falling off to the left stay separate blobs.
         for (var i = 0; i < 6; i++)
         {
-            renderer.Drops.Add(new LiquidDrop(LiquidCenter + new Vector2(3.6f + (i % 2) * 0.2f, 1.4f - i * 0.55f), 0.14f, LiquidColor));
+            renderer.Drops.Add(LiquidRenderer.Drop(LiquidCenter + new Vector2(-3.3f + (i % 2) * 0.2f, 1.6f - i * 0.45f), 0.14f, LiquidColor));
         }
     }
 
@@ -211,6 +267,17 @@ public static class RenderShowcaseScene
         mesh.OutlineColor = Color.FromBytes(120, 20, 0);
         mesh.OutlineWidth = 0.05f;
         mesh.SortingLayerName = "Effects";
+
+        // A Japanese cheer in the CJK system font, left-aligned from its position.
+        var cjk = new GameObject("CheerTextJa");
+        cjk.Transform.Position = new Vector3(CjkTextCenter, 0f);
+        var ja = cjk.AddComponent<TextMesh>();
+        ja.Text = "すごい！";
+        ja.Font = FontAsset.ForLanguage("ja", 48);
+        ja.CharacterSize = 0.8f;
+        ja.Alignment = TextAlignment.Center;
+        ja.Color = CjkTextColor;
+        ja.SortingLayerName = "Effects";
     }
 
     private static void AddCube()
@@ -224,7 +291,7 @@ public static class RenderShowcaseScene
         camera.CullingMask = 1 << CubeLayer;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
-        camera.Rect = new ViewportRect(0.68f, 0.02f, 0.3f, 0.17f);
+        camera.Rect = new ViewportRect(CubeViewport.X, CubeViewport.Y, CubeViewport.Width, CubeViewport.Height);
 
         var cube = new GameObject("Cube") { Layer = CubeLayer };
         cube.Transform.Position = new Vector3(100f, 0f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
 using EColor = SliceBlend.Engine.Color;
 using RColor = Raylib_cs.Color;
@@ -212,12 +213,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         var scale = material?.MainTextureScale ?? Vector2.One;
         var texture = _textures.Get(material?.MainTexture);
-        var points = mesh.Points;
-        var uvs = mesh.Uvs;
-        var triangles = mesh.Triangles;
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        var points = mesh.PointSpan;
+        var uvs = mesh.UvSpan;
+        var triangles = mesh.TriangleSpan;
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
         BeginTriangles(texture.Id);
-        for (var i = 0; i < triangles.Count; i++)
+        for (var i = 0; i < triangles.Length; i++)
         {
             var index = triangles[i];
             var uv = uvs[index] * scale + offset;
@@ -403,7 +404,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var font = _fonts.Get(text.Font, text.Text);
         var spacing = RaylibFontLibrary.Spacing(lineHeight);
         BeginScreenSpace();
-        var lines = text.Text.Split('\n');
+        var lines = text.Lines;
         var step = lineHeight * text.LineSpacing;
         var blockTop = -step * lines.Length * 0.5f;
         var position = new Vector2(anchor.X, _screenHeight - anchor.Y);
@@ -497,8 +498,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         }
         var size = new Vector2(halfWidth * 2f, halfHeight * 2f);
+        // The render target's rows run bottom-up already; flip here so the 1 − v in Emit lands on them right.
         var uvMin = (viewMin + new Vector2(halfWidth, halfHeight)) / size;
         var uvMax = (viewMax + new Vector2(halfWidth, halfHeight)) / size;
+        (uvMin.Y, uvMax.Y) = (1f - uvMin.Y, 1f - uvMax.Y);
         Rlgl.CheckRenderBatchLimit(6);
         BeginTriangles(_liquid.Target.Texture.Id);
         var white = ToRaylib(EColor.White.WithAlpha(liquid.Opacity));
@@ -544,55 +547,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         RL.DrawText(text, 10, 8, size, new RColor(120, 255, 140, 255));
     }
 
-    /// <summary>Draws a texture region over a window-pixel rectangle (y down), for the screen layers.</summary>
-    internal void DrawScreenQuad(Texture? texture, Vector2 topLeft, Vector2 bottomRight, Vector2 uvBottomLeft, Vector2 uvTopRight, EColor color)
-    {
-        SetBlend(BlendMode.Alpha);
-        var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(6);
-        BeginTriangles(_textures.Get(texture).Id);
-        ScreenVertex(topLeft.X, bottomRight.Y, uvBottomLeft.X, uvBottomLeft.Y, c);
-        ScreenVertex(bottomRight.X, bottomRight.Y, uvTopRight.X, uvBottomLeft.Y, c);
-        ScreenVertex(bottomRight.X, topLeft.Y, uvTopRight.X, uvTopRight.Y, c);
-        ScreenVertex(topLeft.X, bottomRight.Y, uvBottomLeft.X, uvBottomLeft.Y, c);
-        ScreenVertex(bottomRight.X, topLeft.Y, uvTopRight.X, uvTopRight.Y, c);
-        ScreenVertex(topLeft.X, topLeft.Y, uvBottomLeft.X, uvTopRight.Y, c);
-        Rlgl.End();
-    }
+    internal Texture2D GpuTexture(Texture texture) => _textures.Get(texture);
 
-    /// <summary>Draws triangles given in window pixels (y down) with texture coordinates, for the screen layers.</summary>
-    internal void DrawScreenTriangles(Texture? texture, ReadOnlySpan<(Vector2 Position, Vector2 Uv)> corners, EColor color)
-    {
-        SetBlend(BlendMode.Alpha);
-        var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(corners.Length);
-        BeginTriangles(_textures.Get(texture).Id);
-        foreach (var (position, uv) in corners)
-        {
-            ScreenVertex(position.X, position.Y, uv.X, uv.Y, c);
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/> (window pixels).</summary>
-    internal void DrawScreenText(FontAsset? font, string text, Vector2 topLeft, float pixelSize, EColor color)
-    {
-        var raylibFont = _fonts.Get(font, text);
-        RL.DrawTextEx(raylibFont, text, topLeft, pixelSize, RaylibFontLibrary.Spacing(pixelSize), ToRaylib(color));
-    }
-
-    internal Vector2 MeasureText(FontAsset? font, string text, float pixelSize) => _fonts.Measure(font, text, pixelSize);
+    internal Font GpuFont(FontAsset? font, string? text) => _fonts.Get(font, text);
 
     internal int ScreenWidth => _screenWidth;
 
     internal int ScreenHeight => _screenHeight;
-
-    private static void ScreenVertex(float x, float y, float u, float v, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
-    }
 
     private void Quad(Matrix4x4 toCamera, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, RColor color)
     {
@@ -622,11 +583,14 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Emit(d, new Vector2(0f, 1f), color);
     }
 
-    /// <summary>One corner in camera space (z forward); perspective views turn it into GL's z-backward eye space.</summary>
+    /// <summary>
+    /// One corner in camera space (z forward); perspective views turn it into GL's z-backward eye space. Engine texture
+    /// coordinates have v up while the uploads keep raylib's top row first, hence 1 − v.
+    /// </summary>
     private void Emit(Vector3 cameraSpace, Vector2 uv, RColor color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
         Rlgl.Vertex3f(cameraSpace.X, cameraSpace.Y, _perspective ? -cameraSpace.Z : 0f);
     }
 

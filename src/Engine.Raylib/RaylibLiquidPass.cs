@@ -11,7 +11,7 @@ namespace SliceBlend.Engine.Raylib;
 internal sealed class RaylibLiquidPass : IDisposable
 {
     /// <summary>Blob weights are scaled down so an 8-bit target only saturates where many drops overlap.</summary>
-    public const float WeightScale = 0.25f;
+    public const float WeightScale = 0.1f;
 
     private const string ThresholdShader = """
         #version 330
