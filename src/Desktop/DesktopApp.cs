@@ -87,12 +87,10 @@ public static class DesktopApp
         });
         window.Open();
         using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark, FrameTimes = window.FrameTimes };
-        using var uiPainter = new RaylibUiPainter(renderer);
-        renderer.AddScreenLayer(uiPainter);
+        renderer.AddScreenLayer(new RaylibUiLayer(renderer));
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
-        UiSystem.For(runtime).TextMeasurer = uiPainter.Measurer;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         if (options.Dev)

@@ -500,8 +500,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         }
         var size = new Vector2(halfWidth * 2f, halfHeight * 2f);
+        // The render target's rows run bottom-up already; flip here so the 1 − v in Emit lands on them right.
         var uvMin = (viewMin + new Vector2(halfWidth, halfHeight)) / size;
         var uvMax = (viewMax + new Vector2(halfWidth, halfHeight)) / size;
+        (uvMin.Y, uvMax.Y) = (1f - uvMin.Y, 1f - uvMax.Y);
         Rlgl.CheckRenderBatchLimit(6);
         BeginTriangles(_liquid.Target.Texture.Id);
         var white = ToRaylib(EColor.White.WithAlpha(liquid.Opacity));
@@ -547,6 +549,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         RL.DrawText(text, 10, 8, size, new RColor(120, 255, 140, 255));
     }
 
+    internal Texture2D GpuTexture(Texture texture) => _textures.Get(texture);
+
+    internal Font GpuFont(FontAsset? font, string? text) => _fonts.Get(font, text);
+
     internal int ScreenWidth => _screenWidth;
 
     internal int ScreenHeight => _screenHeight;
@@ -580,13 +586,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// One corner in camera space (z forward); perspective views turn it into GL's z-backward eye space. Uploads keep
-    /// the engine's row order (bottom row first), so texture coordinates go through unchanged.
+    /// One corner in camera space (z forward); perspective views turn it into GL's z-backward eye space. Engine texture
+    /// coordinates have v up while the uploads keep raylib's top row first, hence 1 − v.
     /// </summary>
     private void Emit(Vector3 cameraSpace, Vector2 uv, RColor color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
         Rlgl.Vertex3f(cameraSpace.X, cameraSpace.Y, _perspective ? -cameraSpace.Z : 0f);
     }
 

@@ -6,8 +6,9 @@ namespace SliceBlend.Engine.Raylib;
 
 /// <summary>
 /// The GPU copies of engine textures, keyed by <see cref="Texture.Id"/>: pixels made in code are uploaded (again when
-/// their version changes), PNG files are loaded flipped so that row 0 is the bottom, as the engine's texture coordinates
-/// expect. Released textures are unloaded at the start of the next frame.
+/// their version changes), PNG files are loaded as they are. Uploads keep raylib's own row order (top row first), so
+/// raylib's texture drawing works on them unchanged; the world renderer turns the engine's v-up coordinates around.
+/// Released textures are unloaded at the start of the next frame.
 /// </summary>
 internal sealed class RaylibTextureCache : IDisposable
 {
@@ -91,18 +92,37 @@ internal sealed class RaylibTextureCache : IDisposable
         return gpu;
     }
 
-    private static unsafe Texture2D UploadPixels(Texture texture)
+    private byte[] _flipped = Array.Empty<byte>();
+
+    /// <summary>The texture's pixels with the top row first (engine textures store the bottom row first).</summary>
+    private byte[] TopDown(Texture texture)
     {
-        fixed (byte* data = texture.Pixels)
+        var rowBytes = texture.Width * 4;
+        var size = rowBytes * texture.Height;
+        if (_flipped.Length < size)
+        {
+            _flipped = new byte[size];
+        }
+        var pixels = texture.Pixels;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            pixels.Slice(y * rowBytes, rowBytes).CopyTo(_flipped.AsSpan((texture.Height - 1 - y) * rowBytes, rowBytes));
+        }
+        return _flipped;
+    }
+
+    private unsafe Texture2D UploadPixels(Texture texture)
+    {
+        fixed (byte* data = TopDown(texture))
         {
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return RL.LoadTextureFromImage(image);
         }
     }
 
-    private static unsafe void UpdatePixels(Texture2D gpu, Texture texture)
+    private unsafe void UpdatePixels(Texture2D gpu, Texture texture)
     {
-        fixed (byte* data = texture.Pixels)
+        fixed (byte* data = TopDown(texture))
         {
             RL.UpdateTexture(gpu, data);
         }
@@ -121,7 +141,6 @@ internal sealed class RaylibTextureCache : IDisposable
         }
         try
         {
-            RL.ImageFlipVertical(ref image);
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
             {
                 RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

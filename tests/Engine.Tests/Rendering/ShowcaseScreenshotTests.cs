@@ -126,7 +126,7 @@ public class ShowcaseScreenshotTests
             {
                 window.Open();
                 using var renderer = new RaylibFrameRenderer();
-                using var ui = new RaylibUiPainter(renderer);
+                using var ui = new RaylibUiLayer(renderer);
                 renderer.AddScreenLayer(ui);
                 using var runtime = new EngineRuntime(new EngineOptions { DataDirectory = directory, ScreenWidth = width, ScreenHeight = height }, RaylibHost.CreateInputSource());
                 runtime.Scenes.LoadNow(new SceneDefinition(RenderShowcaseScene.Name, -1, _ => RenderShowcaseScene.Build()));

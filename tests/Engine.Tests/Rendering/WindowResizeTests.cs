@@ -36,7 +36,7 @@ public class WindowResizeTests
             {
                 window.Open();
                 using var renderer = new RaylibFrameRenderer();
-                using var ui = new RaylibUiPainter(renderer);
+                using var ui = new RaylibUiLayer(renderer);
                 renderer.AddScreenLayer(ui);
                 renderer.AddScreenLayer(new Resizer());
                 using var runtime = new EngineRuntime(new EngineOptions { DataDirectory = directory, ScreenWidth = width, ScreenHeight = height }, RaylibHost.CreateInputSource());

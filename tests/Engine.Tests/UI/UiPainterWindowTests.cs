@@ -27,9 +27,13 @@ public class UiPainterWindowTests : IClassFixture<UiWindowFixture>
         host.Runtime.ScreenWidth = 540;
         host.Runtime.ScreenHeight = 960;
         using var frameRenderer = new RaylibFrameRenderer();
-        using var painter = withFrameRenderer ? new RaylibUiPainter(frameRenderer) : new RaylibUiPainter();
-        frameRenderer.AddScreenLayer(painter);
-        UiSystem.For(host.Runtime).TextMeasurer = painter.Measurer;
+        using var painter = new RaylibUiPainter();
+        using var layer = new RaylibUiLayer(frameRenderer);
+        frameRenderer.AddScreenLayer(layer);
+        if (!withFrameRenderer)
+        {
+            UiSystem.For(host.Runtime).TextMeasurer = painter.Measurer;
+        }
 
         var canvas = UiFactory.CreateCanvas();
         // Top-left red square, 200 units = 100 px.
