@@ -97,7 +97,6 @@ public static class DesktopApp
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
-        UiSystem.For(runtime).TextMeasurer = uiLayer.Measurer;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         if (options.Dev)
@@ -106,6 +105,7 @@ public static class DesktopApp
         }
         var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels) : null;
         GameSetup.Start(runtime, launch);
+        var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (autoplay is not null)
         {
@@ -113,7 +113,7 @@ public static class DesktopApp
         }
         if (benchmark)
         {
-            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));
+            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));
         }
         return ExitOk;
     }

@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
+using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Desktop;
 
 /// <summary>
 /// A developer scene ("render-bench") that loads the renderer like a busy level: 200 textured, holed polygons turning,
-/// 1,500 liquid drops moving, three particle systems holding about 300 live particles. The desktop app runs it
+/// 1,500 liquid drops moving, three particle systems holding about 300 live particles, and a full screen of UI (a HUD
+/// and a 30-button shop grid with labels over a translucent panel). The desktop app runs it
 /// unthrottled and prints one JSON line with the frame times.
 /// </summary>
 public static class RenderBenchScene
@@ -69,17 +71,47 @@ public static class RenderBenchScene
             system.Shape = new ParticleShape { Kind = (ParticleShapeKind)(1 + i) };
             system.SortingOrder = 20;
         }
+
+        AddFullScreenUi();
+    }
+
+    private static void AddFullScreenUi()
+    {
+        var canvas = UiFactory.CreateCanvas("BenchCanvas");
+        var shade = UiFactory.CreateStretched(canvas.Transform, "Shade").GameObject.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.25f);
+        shade.RaycastTarget = false;
+        var white = Sprite.Create(Texture.Create(4, 4, Color.White, "BenchUiWhite"));
+        var top = UiFactory.CreateRect(canvas.Transform, "Top", new Vector2(1080f, 220f), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));
+        top.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.2f, 0.8f);
+        UiFactory.CreateText(top.Transform, "Level", "LEVEL 12", 64, Color.White, new Vector2(500f, 90f), new Vector2(0f, 40f));
+        var bar = UiFactory.CreateImage(top.Transform, "Progress", Color.Green, new Vector2(700f, 40f), new Vector2(0f, -50f), white);
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.7f;
+        var timer = UiFactory.CreateImage(top.Transform, "Timer", Color.Yellow, new Vector2(140f, 140f), new Vector2(440f, 0f), white);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillAmount = 0.6f;
+        var grid = UiFactory.CreateRect(canvas.Transform, "Shop", new Vector2(1000f, 1500f), new Vector2(0f, -120f));
+        for (var row = 0; row < 6; row++)
+        {
+            for (var column = 0; column < 5; column++)
+            {
+                var position = new Vector2(-400f + column * 200f, 600f - row * 240f);
+                UiFactory.CreateButton(grid.Transform, $"Knife{row}_{column}", new Color(0.9f, 0.9f, 1f, 0.85f), new Vector2(180f, 200f), position, $"{(row * 5 + column + 1) * 50}", 40);
+            }
+        }
     }
 
     /// <summary>The JSON summary line of a benchmark run (warm-up frames left out).</summary>
-    public static string Summary(IReadOnlyList<float> intervals, IReadOnlyList<float> workTimes, int width, int height)
+    public static string Summary(IReadOnlyList<float> intervals, IReadOnlyList<float> workTimes, int width, int height, int gen0Collections)
     {
         var frames = intervals.Skip(WarmUpFrames).Select(s => s * 1000.0).Order().ToArray();
         var work = workTimes.Skip(WarmUpFrames).Select(s => s * 1000.0).Order().ToArray();
         static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
         var median = Percentile(frames, 0.5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{Name}\",\"width\":{width},\"height\":{height},\"frames\":{frames.Length},\"medianMs\":{median:0.00},\"p99Ms\":{Percentile(frames, 0.99):0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0.0},\"updateAndDrawMedianMs\":{Percentile(work, 0.5):0.00},\"polygons\":{PolygonCount},\"drops\":{DropCount}}}");
+            $"{{\"scene\":\"{Name}\",\"width\":{width},\"height\":{height},\"frames\":{frames.Length},\"medianMs\":{median:0.00},\"p99Ms\":{Percentile(frames, 0.99):0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0.0},\"updateAndDrawMedianMs\":{Percentile(work, 0.5):0.00},\"polygons\":{PolygonCount},\"drops\":{DropCount},\"gen0Collections\":{gen0Collections}}}");
     }
 
     private static Texture Striped(Color a, Color b)
@@ -156,7 +188,7 @@ public static class RenderBenchScene
             for (var i = 0; i < _home.Length; i++)
             {
                 var wobble = new Vector2(MathF.Sin(t * 2f + _phase[i]), MathF.Cos(t * 1.7f + _phase[i])) * 0.25f;
-                into.Add(new LiquidDrop(_home[i] + wobble, 0.1f, _colors[i]));
+                into.Add(LiquidRenderer.Drop(_home[i] + wobble, 0.1f, _colors[i]));
             }
         }
     }

@@ -17,9 +17,10 @@ public static class GameArt
 
     public static Sprite Knife => Get("knife", 64, 128, KnifeShape);
 
-    public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, y, happy: true));
+    // The UI draws sprite pictures with their first row at the top, so faces are painted upside down here.
+    public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, 1f - y, happy: true));
 
-    public static Sprite SmileFace => Get("smile", 128, 128, (x, y) => Face(x, y, happy: false));
+    public static Sprite SmileFace => Get("smile", 128, 128, (x, y) => Face(x, 1f - y, happy: false));
 
     private static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
         => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
