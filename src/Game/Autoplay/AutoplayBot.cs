@@ -30,6 +30,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Speed below which a piece counts as resting, in world units per second.</summary>
     public const float RestingSpeed = 0.6f;
 
+    /// <summary>Seconds with neither play nor a panel (a level stuck between states) before the bot reloads it.</summary>
+    public const float LimboSeconds = 30f;
+
     /// <summary>Seconds the bot looks at a new level before its first stroke, as a player would.</summary>
     public const float LookSeconds = 0.8f;
 
@@ -68,6 +71,8 @@ public sealed class AutoplayBot : IInputSource
     private KeyCode? _keyToTap;
     private GameObject? _revivePressedOn;
     private double _lastChange;
+    private double _lastAction;
+    private bool _started;
     private (int, double, int, double) _boardSignature;
     private bool _keyHeld;
     private KeyCode _heldKey;
@@ -135,6 +140,11 @@ public sealed class AutoplayBot : IInputSource
             _heldKey = key;
             return;
         }
+        if (!_started)
+        {
+            _started = true;
+            _lastAction = Now;
+        }
         Subscribe();
         TrackLevel();
         if (_script.TryNext(out var screen, out var down))
@@ -159,10 +169,12 @@ public sealed class AutoplayBot : IInputSource
         _pointer.Release();
         if (Finished || AdOnScreen())
         {
+            _lastAction = Now;
             return;
         }
         if (VisiblePanel() is { } panel)
         {
+            _lastAction = Now;
             HandlePanel(panel);
             return;
         }
@@ -171,7 +183,16 @@ public sealed class AutoplayBot : IInputSource
         if (GamePlayHandler.GameState == GameStateEnum.Playing && _levelManager?.LevelRoot is { IsDestroyed: false } root
             && root.Transform.Find("Slicer") is { GameObject.ActiveInHierarchy: true })
         {
+            _lastAction = Now;
             Play();
+        }
+        else if (Now - _lastAction > LimboSeconds)
+        {
+            // Neither playing nor shown a panel for this long: the level is stuck between states. The developer key
+            // R reloads the level.
+            Trace?.Invoke("reload: no panel and no play for a long time");
+            _lastAction = Now;
+            _keyToTap = KeyCode.R;
         }
     }
 

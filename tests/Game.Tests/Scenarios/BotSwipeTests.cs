@@ -4,11 +4,11 @@ using Xunit.Abstractions;
 
 namespace SliceBlend.Game.Tests.Scenarios;
 
-public class SwipeModeTests
+public class BotSwipeTests
 {
     private readonly ITestOutputHelper _out;
 
-    public SwipeModeTests(ITestOutputHelper output) => _out = output;
+    public BotSwipeTests(ITestOutputHelper output) => _out = output;
 
     /// <summary>Loads <paramref name="level"/> with the controller switched to swipe mode before the level is built.</summary>
     private static void StartInSwipeMode(GameplayHost game, int level)
