@@ -420,6 +420,10 @@ public sealed class AutoplayBot : IInputSource
         }
         SetField(camera);
         ChooseTargets(sinceStroke);
+        if (_targets.Count > 0)
+        {
+            ReadSupports();
+        }
         if (_targets.Count == 0)
         {
             if (Trace is not null && now - _lastIdleTrace > 3)
@@ -508,6 +512,19 @@ public sealed class AutoplayBot : IInputSource
             var body = data.GetComponent<Rigidbody2D>();
             var frozen = body is not null && (body.Constraints & RigidbodyConstraints2D.FreezePosition) == RigidbodyConstraints2D.FreezePosition;
             _pieces.Add(new PieceView(paths, data.Area, body?.Velocity ?? Vector2.Zero, frozen));
+        }
+    }
+
+    private void ReadSupports()
+    {
+        _planner.Supports.Clear();
+        foreach (var collider in EngineObject.FindObjectsOfType<Collider2D>())
+        {
+            if (!collider.IsTrigger && (collider.GameObject.CompareTag("Obstacle") || collider.GameObject.CompareTag("ObstacleBouncy")))
+            {
+                var bounds = collider.Bounds;
+                _planner.Supports.Add((bounds.Min, bounds.Max));
+            }
         }
     }
 

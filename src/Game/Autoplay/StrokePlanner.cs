@@ -16,6 +16,12 @@ public sealed class StrokePlanner
 
     private static readonly float[] AngleOffsets = { 0f, 20f, -20f, 45f, -45f, 90f };
 
+    /// <summary>Weight of a stroke that cuts off what overhangs a support's edge, against one through the middle.</summary>
+    public const double OverhangBonus = 2.0;
+
+    /// <summary>World bounds of the solid obstacles pieces may lie on.</summary>
+    public List<(Vector2 Min, Vector2 Max)> Supports { get; } = new();
+
     /// <summary>The world rectangle strokes may use (the visible playfield, inside the HUD).</summary>
     public Vector2 FieldMin { get; set; } = new(-5f, -9f);
 
@@ -33,6 +39,31 @@ public sealed class StrokePlanner
                 Consider(target.Centroid, direction, targets, all, ref best);
             }
             Consider(target.Centroid, Vector2.UnitX, targets, all, ref best);
+            if (!target.Frozen)
+            {
+                foreach (var (min, max) in Supports)
+                {
+                    // A piece lying on a narrower support: cut off what overhangs each edge, and it drops.
+                    if (max.Y > target.Centroid.Y || max.Y < target.BoundsMin.Y - 0.6f || max.X < target.BoundsMin.X || min.X > target.BoundsMax.X)
+                    {
+                        continue;
+                    }
+                    foreach (var edge in new[] { min.X - 0.1f, max.X + 0.1f })
+                    {
+                        if (edge > target.BoundsMin.X + 0.3f && edge < target.BoundsMax.X - 0.3f)
+                        {
+                            Consider(new Vector2(edge, target.Centroid.Y), Vector2.UnitY, targets, all, ref best, OverhangBonus);
+                        }
+                    }
+                }
+                // Upright strokes at thirds of a lying piece's width: narrow strips slip past what holds it.
+                for (var third = 1; third <= 2; third++)
+                {
+                    var x = target.BoundsMin.X + ((target.BoundsMax.X - target.BoundsMin.X) * third / 3f);
+                    Consider(new Vector2(x, target.Centroid.Y), Vector2.UnitY, targets, all, ref best);
+                }
+                Consider(target.Centroid, Vector2.UnitY, targets, all, ref best);
+            }
         }
         for (var i = 0; i < targets.Count; i++)
         {
@@ -79,9 +110,9 @@ public sealed class StrokePlanner
         return score;
     }
 
-    private void Consider(Vector2 origin, Vector2 direction, IReadOnlyList<PieceView> targets, IReadOnlyList<PieceView> all, ref PlannedStroke? best)
+    private void Consider(Vector2 origin, Vector2 direction, IReadOnlyList<PieceView> targets, IReadOnlyList<PieceView> all, ref PlannedStroke? best, double factor = 1.0)
     {
-        var score = Score(origin, direction, targets, out var crossed);
+        var score = Score(origin, direction, targets, out var crossed) * factor;
         if (crossed == 0 || (best is { } current && current.Score >= score))
         {
             return;

@@ -98,4 +98,16 @@ public class StrokePlannerTests
         var huge = Piece(Box(Vector2.Zero, 6f, 6f), 36);
         Assert.Null(planner.Plan(new[] { huge }, new[] { huge }));
     }
+
+    [Fact]
+    public void A_piece_lying_on_a_narrower_shelf_is_cut_upright_at_one_of_the_shelf_edges()
+    {
+        var planner = new StrokePlanner();
+        planner.Supports.Add((new Vector2(-1.1f, -0.8f), new Vector2(1.1f, -0.4f)));
+        var lying = Piece(Box(new Vector2(0f, 0.6f), 6f, 2f), 24, frozen: false);
+        var stroke = planner.Plan(new[] { lying }, new[] { lying })!.Value;
+
+        Assert.Equal(stroke.Start.X, stroke.End.X, 3);
+        Assert.Equal(1.2f, MathF.Abs(stroke.Start.X), 3);
+    }
 }

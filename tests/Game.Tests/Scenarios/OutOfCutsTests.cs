@@ -27,7 +27,7 @@ public class OutOfCutsTests
     }
 
     [Fact]
-    public void Cuts_run_out_under_one_star_the_wait_runs_then_the_revive_is_offered_and_taken_and_play_resumes_with_five_more_cuts()
+    public void Cuts_run_out_under_one_star_the_wait_runs_then_the_revive_is_offered_and_taken_and_the_level_is_won_with_the_five_more_cuts()
     {
         using var game = new GameplayHost(ads: "simulated");
         SpendTheOnlyCutOnASliver(game);
@@ -53,6 +53,13 @@ public class OutOfCutsTests
         Assert.True(outcome.Revived);
         Assert.False(outcome.Finished);
         Assert.Contains("Revive Reward video watched", game.Log.Messages(LogLevel.Info));
+
+        // With the five new cuts the bot takes the ring apart where it lies and wins.
+        BotGame.PlayOut(game, bot);
+        Assert.True(outcome.Won, $"stars {outcome.Stars}, progress {outcome.Progress}, cuts {outcome.Cuts}");
+        Assert.InRange(outcome.Cuts, 2, 6);
+        Assert.True(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.Equal(RingShelfLevel + 1, BotGame.SavedInt(game, "LastLoadedLevel"));
     }
 
     [Fact]
