@@ -17,10 +17,9 @@ public static class GameArt
 
     public static Sprite Knife => Get("knife", 64, 128, KnifeShape);
 
-    // The UI draws sprite pictures with their first row at the top, so faces are painted upside down here.
-    public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, 1f - y, happy: true));
+    public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, y, happy: true));
 
-    public static Sprite SmileFace => Get("smile", 128, 128, (x, y) => Face(x, 1f - y, happy: false));
+    public static Sprite SmileFace => Get("smile", 128, 128, (x, y) => Face(x, y, happy: false));
 
     private static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
         => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
@@ -59,8 +58,9 @@ public static class GameArt
     private static float StarShape(float x, float y)
     {
         var p = new Vector2(x - 0.5f, y - 0.47f);
-        var angle = MathF.Atan2(p.Y, p.X) - (MathF.PI / 2f);
         var sector = MathF.Tau / 5f;
+        // One tip straight up.
+        var angle = MathF.Atan2(p.Y, p.X) - (MathF.PI / 2f) + (sector / 2f);
         var a = ((angle % sector) + sector) % sector - (sector / 2f);
         // Radius of a five-pointed star's edge at this angle: interpolate between tip and notch.
         var tip = 0.48f;
