@@ -8,6 +8,7 @@ namespace SliceBlend.Engine.Physics;
 /// The 2D simulation of one runtime, over Aether.Physics2D. Each fixed step it: rebuilds changed shapes, creates
 /// pending joints, pushes transforms moved by code into their bodies, applies gravity scales, move targets and
 /// effectors, steps Aether, writes the bodies back to their transforms, then sends the contact and trigger callbacks.
+/// Once every body sleeps, a step in which nothing moved or woke skips the bodies and the contact walk altogether.
 /// Created on first use; reach it with <see cref="Current"/> or <see cref="Physics2D"/>.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
