@@ -11,6 +11,9 @@ public sealed class GameLaunchOptions
     /// <summary>"simulated" shows labelled ad screens; "none" has no videos and completes interstitials at once.</summary>
     public string AdsMode { get; init; } = "simulated";
 
+    /// <summary>The wall clock the SDK stamps analytics lines with; tests pass a fixed one.</summary>
+    public TimeProvider AnalyticsClock { get; init; } = TimeProvider.System;
+
     /// <summary>A developer scene to open first (with the developer build), e.g. "render-showcase".</summary>
     public string? StartScene { get; init; }
 }

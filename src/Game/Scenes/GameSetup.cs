@@ -1,3 +1,4 @@
+using MorvaneSdk;
 using SliceBlend.Engine;
 
 namespace SliceBlend.Game.Scenes;
@@ -10,6 +11,12 @@ public static class GameSetup
 
     public static void Configure(EngineRuntime runtime, GameLaunchOptions launch)
     {
+        Morvane.Install(runtime, new LocalMorvaneSdk(runtime, new LocalMorvaneSdkOptions
+        {
+            Cohort = launch.Cohort,
+            AdsMode = LocalMorvaneSdkOptions.ParseAdsMode(launch.AdsMode),
+            WallClock = launch.AnalyticsClock,
+        }));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
         registry.Register("Gameplay", GameplaySceneIndex, _ => new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>());

@@ -1,0 +1,9 @@
+namespace SliceBlend.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}

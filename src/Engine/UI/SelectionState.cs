@@ -1,0 +1,9 @@
+namespace SliceBlend.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,15 @@
+namespace SliceBlend.Engine.UI;
+
+/// <summary>Where content sits in its rectangle: text alignment and layout-group child alignment.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,7 @@
+namespace MorvaneSdk;
+
+public enum SimulatedAdKind
+{
+    Interstitial,
+    RewardedVideo,
+}

@@ -1,0 +1,123 @@
+using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
+
+/// <summary>
+/// Owns the process-wide table of localized texts and the language choice. The table is loaded when the manager
+/// wakes, from "Localization/&lt;code&gt;" for the system language (the default file for languages without one);
+/// <see cref="T"/> looks a key up. Four languages also switch every localized text to a font with their script.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public const string ResourceFolder = "Localization/";
+
+    // Keys are stored lower-cased; comparing without regard to case lets a look-up skip making a lower-case copy.
+    private static readonly Dictionary<string, string> _localizations = new(StringComparer.OrdinalIgnoreCase);
+    private static bool _useCustomFont;
+    private static FontAsset? _customFont;
+
+    /// <summary>The material localized texts take with the custom font; null keeps the default text material.</summary>
+    public static Material? CustomMat;
+
+    public string DefaultFile = "en";
+
+    /// <summary>Kept for the editor; nothing reads it.</summary>
+    public string EditorDebugOverride = "";
+
+    // DejaVu Sans has the Cyrillic letters; the CJK languages take the system's Noto Sans CJK face for their script.
+    public FontAsset? RussianFont = new(FontAsset.DefaultLatinFamily, FontScript.Latin, 64, bold: true);
+    public Material? RussianMat;
+    public FontAsset? JapaneseFont = new(FontAsset.DefaultCjkFamily, FontScript.Japanese, 64, bold: true);
+    public Material? JapaneseMat;
+    public FontAsset? KoreanFont = new(FontAsset.DefaultCjkFamily, FontScript.Korean, 64, bold: true);
+    public Material? KoreanMat;
+    public FontAsset? ChineseFont = new(FontAsset.DefaultCjkFamily, FontScript.Chinese, 64, bold: true);
+    public Material? ChineseMat;
+
+    /// <summary>The language the table was last loaded for.</summary>
+    public static SystemLanguage CurrentLanguage { get; private set; } = SystemLanguage.Unknown;
+
+    /// <summary>Number of entries in the table.</summary>
+    public static int Count => _localizations.Count;
+
+    protected override void Awake()
+        => SetSystemLocale(SystemLanguageCodes.FromTag(EngineRuntime.Current.Options.Language ?? Application.SystemLanguage));
+
+    /// <summary>Chooses the file and font for <paramref name="language"/>, then loads the table.</summary>
+    public void SetSystemLocale(SystemLanguage language)
+    {
+        _useCustomFont = false;
+        var (file, script) = LanguageTable.For(language);
+        var custom = script switch
+        {
+            LanguageScript.Cyrillic => (RussianFont, RussianMat),
+            LanguageScript.Japanese => (JapaneseFont, JapaneseMat),
+            LanguageScript.Korean => (KoreanFont, KoreanMat),
+            LanguageScript.ChineseSimplified => (ChineseFont, ChineseMat),
+            _ => ((FontAsset?)null, (Material?)null),
+        };
+        if (script != LanguageScript.Latin)
+        {
+            _useCustomFont = true;
+            _customFont = custom.Item1;
+            CustomMat = custom.Item2;
+        }
+        CurrentLanguage = language;
+        LoadLocalization(file ?? DefaultFile);
+    }
+
+    /// <summary>Loads "Localization/<paramref name="filename"/>", or the default file when it does not exist.</summary>
+    public void LoadLocalization(string filename)
+    {
+        // A file name is a language code; anything that could reach outside the folder is refused.
+        var isCode = filename.Length > 0 && filename.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+        if (!isCode)
+        {
+            Log.Error($"Localization file name \"{filename}\" is not a language code.");
+        }
+        var path = ResourceFolder + filename;
+        var text = isCode ? TryLoad(path) : null;
+        if (text is null)
+        {
+            Log.Warning($"Localization file \"{path}\" not found; \"{ResourceFolder}{DefaultFile}\" is used.");
+            path = ResourceFolder + DefaultFile;
+            text = TryLoad(path);
+        }
+        _localizations.Clear();
+        if (text is null)
+        {
+            Log.Error($"Localization file \"{path}\" not found; texts show their keys.");
+            return;
+        }
+        LocalizationFile.Fill(_localizations, text, path);
+    }
+
+    /// <summary>The localized text of <paramref name="key"/> (trimmed, case ignored), or the normalized key itself with a warning.</summary>
+    public static string T(string key)
+    {
+        var trimmed = key.Length > 0 && (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1])) ? key.Trim() : key;
+        if (_localizations.TryGetValue(trimmed, out var value))
+        {
+            return value;
+        }
+        var normalized = LocalizationFile.NormalizeKey(key);
+        Log.Warning("localization text not found for key: " + normalized);
+        return normalized;
+    }
+
+    public static bool UseCustomFont() => _useCustomFont;
+
+    public static FontAsset? CustomFont() => _customFont;
+
+    private static string? TryLoad(string path)
+    {
+        try
+        {
+            return Resources.LoadText(path);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Localization file \"{path}\" cannot be read: {e.Message}");
+            return null;
+        }
+    }
+}
