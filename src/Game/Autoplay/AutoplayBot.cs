@@ -33,6 +33,12 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Seconds with neither play nor a panel (a level stuck between states) before the bot reloads it.</summary>
     public const float LimboSeconds = 30f;
 
+    /// <summary>Time from deciding a first cut until the freed fruit pass the obstacles under them.</summary>
+    public const float SpinnerLeadSeconds = 0.5f;
+
+    /// <summary>Longest wait for a spinning bar to turn out of the way before the first cut.</summary>
+    public const float MaxSpinnerWaitSeconds = 4f;
+
     /// <summary>Seconds the bot looks at a new level before its first stroke, as a player would.</summary>
     public const float LookSeconds = 0.8f;
 
@@ -437,6 +443,10 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
+        if (SpinnerInTheWay(now))
+        {
+            return;
+        }
         _cutsBeforeStroke = controller.CutCount;
         if (controller.UseSwipeSlicing)
         {
@@ -513,6 +523,30 @@ public sealed class AutoplayBot : IInputSource
             var frozen = body is not null && (body.Constraints & RigidbodyConstraints2D.FreezePosition) == RigidbodyConstraints2D.FreezePosition;
             _pieces.Add(new PieceView(paths, data.Area, body?.Velocity ?? Vector2.Zero, frozen));
         }
+    }
+
+    // The first cut lets the fruit fall: with a spinning bar below, wait until it will stand upright as they pass it,
+    // so it does not bat them off the side.
+    private bool SpinnerInTheWay(double now)
+    {
+        if (!_targets.TrueForAll(static t => t.Frozen) || now - _levelStart > LookSeconds + MaxSpinnerWaitSeconds)
+        {
+            return false;
+        }
+        foreach (var mover in EngineObject.FindObjectsOfType<ObjectMover>())
+        {
+            if (!mover.RotationEnabled || mover.RotationSpeed == 0f || mover.GetComponent<Rigidbody2D>() is not { } body)
+            {
+                continue;
+            }
+            var ahead = body.Rotation + (mover.RotationSpeed * SpinnerLeadSeconds);
+            var fromUpright = MathF.Abs((((ahead % 180f) + 180f) % 180f) - 90f);
+            if (fromUpright > 30f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void ReadSupports()
