@@ -32,27 +32,31 @@ public static class ConvexDecomposition
         }
         var scratch = _scratch ??= new Scratch();
         var vertices = mesh.Vertices;
-        var triangles = mesh.TriangleCount;
+        // Start from the convex groups the triangulation gathered when they fit the limit, else from its triangles.
+        var fromParts = mesh.PartLimit >= 3 && mesh.PartLimit <= maxVertices && mesh.PartStarts.Length > 1;
+        var seedIndices = fromParts ? mesh.PartIndices : mesh.Indices;
+        var seeds = fromParts ? mesh.PartStarts.Length - 1 : mesh.TriangleCount;
         var stride = 2 * maxVertices;
-        scratch.Prepare(triangles, stride);
+        scratch.Prepare(seeds, stride);
         var parts = scratch.Parts;
         var counts = scratch.Counts;
         var owner = scratch.Owner;
         var cornerCounts = scratch.Corners;
         var edges = scratch.Edges;
         var diagonals = scratch.Diagonals;
-        for (var t = 0; t < triangles; t++)
+        for (var t = 0; t < seeds; t++)
         {
+            var start = fromParts ? mesh.PartStarts[t] : t * 3;
+            var length = fromParts ? mesh.PartStarts[t + 1] - start : 3;
             owner[t] = t;
-            counts[t] = 3;
-            cornerCounts[t] = 3;
-            for (var k = 0; k < 3; k++)
+            counts[t] = length;
+            var seed = parts.AsSpan(t * stride, length);
+            seedIndices.AsSpan(start, length).CopyTo(seed);
+            var corners = 0;
+            for (var k = 0; k < length; k++)
             {
-                parts[(t * stride) + k] = mesh.Indices[(t * 3) + k];
-            }
-            for (var k = 0; k < 3; k++)
-            {
-                var key = EdgeKey(mesh.Indices[(t * 3) + k], mesh.Indices[(t * 3) + ((k + 1) % 3)]);
+                corners += Corner(seed, k, vertices);
+                var key = EdgeKey(seed[k], seed[k + 1 == length ? 0 : k + 1]);
                 if (edges.Remove(key, out var other))
                 {
                     diagonals.Add((other, t, key));
@@ -62,6 +66,7 @@ public static class ConvexDecomposition
                     edges[key] = t;
                 }
             }
+            cornerCounts[t] = fromParts ? corners : 3;
         }
 
         // Longest diagonals first: removing them first leaves fewer, rounder parts than merging in triangulation order.
@@ -96,7 +101,7 @@ public static class ConvexDecomposition
 
         var result = new List<Vector2[]>();
         var cleaned = scratch.Points;
-        for (var t = 0; t < triangles; t++)
+        for (var t = 0; t < seeds; t++)
         {
             if (owner[t] != t)
             {
