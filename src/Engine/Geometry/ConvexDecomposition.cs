@@ -4,10 +4,10 @@ namespace SliceBlend.Engine.Geometry;
 
 /// <summary>
 /// Splits a shape into convex polygons of at most a given number of vertices, for physics fixtures. The shape is
-/// triangulated (holes included), then neighbouring pieces are merged across their shared diagonal while the
-/// union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are counter-clockwise, free of
-/// collinear and repeated points, and never smaller than <see cref="MinPartArea"/>, so a physics engine never sees
-/// a degenerate polygon. The parts cover the shape exactly, less any such dropped crumbs.
+/// triangulated (holes included) into convex groups of triangles, then neighbouring groups are merged across their
+/// shared diagonal while the union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are
+/// counter-clockwise, free of collinear and repeated points, and never smaller than <see cref="MinPartArea"/>, so a
+/// physics engine never sees a degenerate polygon. The parts cover the shape exactly, less any such dropped crumbs.
 /// </summary>
 public static class ConvexDecomposition
 {
@@ -18,7 +18,11 @@ public static class ConvexDecomposition
     public static List<Vector2[]> Decompose(PolygonShape shape, int maxVertices = 8)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        var mesh = ShapeMesh.Build(shape, new TextureMapping(Vector2.Zero, Vector2.One));
+        if (maxVertices < 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxVertices), maxVertices, "A convex part needs at least 3 vertices.");
+        }
+        var mesh = ShapeMesh.Build(shape, new TextureMapping(Vector2.Zero, Vector2.One), maxVertices);
         return Decompose(mesh, maxVertices);
     }
 
