@@ -47,6 +47,7 @@ public static class ConvexDecomposition
         var owner = scratch.Owner;
         var cornerCounts = scratch.Corners;
         var edges = scratch.Edges;
+        edges.Prepare(vertices.Length);
         var diagonals = scratch.Diagonals;
         for (var t = 0; t < seeds; t++)
         {
@@ -61,13 +62,10 @@ public static class ConvexDecomposition
             {
                 corners += Corner(seed, k, vertices);
                 var key = EdgeKey(seed[k], seed[k + 1 == length ? 0 : k + 1]);
-                if (edges.Remove(key, out var other))
+                var other = edges.TakeOrAdd(key, t);
+                if (other >= 0)
                 {
                     diagonals.Add((other, t, key));
-                }
-                else
-                {
-                    edges[key] = t;
                 }
             }
             cornerCounts[t] = fromParts ? corners : 3;
@@ -128,7 +126,7 @@ public static class ConvexDecomposition
         public int[] Counts = Array.Empty<int>();
         public int[] Owner = Array.Empty<int>();
         public int[] Corners = Array.Empty<int>();
-        public readonly Dictionary<long, int> Edges = new(MixedKeys.Instance);
+        public readonly OpenEdges Edges = new();
         public readonly List<(int First, int Second, long Key)> Diagonals = new();
         public readonly List<Vector2> Points = new();
         private int[] _order = Array.Empty<int>();
@@ -147,19 +145,66 @@ public static class ConvexDecomposition
                 Owner = new int[Counts.Length];
                 Corners = new int[Counts.Length];
             }
-            Edges.Clear();
             Diagonals.Clear();
         }
     }
 
-    // long's own hash folds the two vertex indices together (a ^ b), which collides for nearly every edge.
-    private sealed class MixedKeys : IEqualityComparer<long>
+    // Edges seen once so far, listed under their lower vertex: a vertex has only a handful, so a short walk finds
+    // the edge's second side without any hashing.
+    private sealed class OpenEdges
     {
-        public static readonly MixedKeys Instance = new();
+        private int[] _head = Array.Empty<int>();
+        private int[] _next = new int[64];
+        private int[] _upper = new int[64];
+        private int[] _seed = new int[64];
+        private int _count;
+        private int _vertices;
 
-        public bool Equals(long x, long y) => x == y;
+        public void Prepare(int vertices)
+        {
+            if (_head.Length < vertices)
+            {
+                _head = new int[Math.Max(vertices, _head.Length * 2)];
+            }
+            Array.Fill(_head, -1, 0, Math.Max(vertices, _vertices));
+            _vertices = vertices;
+            _count = 0;
+        }
 
-        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+        /// <summary>The seed that already had this edge (unlinking it), or -1 after recording <paramref name="seed"/> as its first side.</summary>
+        public int TakeOrAdd(long key, int seed)
+        {
+            var lower = (int)(key >> 32);
+            var upper = (int)(key & 0xffffffff);
+            for (int e = _head[lower], previous = -1; e >= 0; previous = e, e = _next[e])
+            {
+                if (_upper[e] != upper)
+                {
+                    continue;
+                }
+                if (previous < 0)
+                {
+                    _head[lower] = _next[e];
+                }
+                else
+                {
+                    _next[previous] = _next[e];
+                }
+                return _seed[e];
+            }
+            if (_count == _next.Length)
+            {
+                Array.Resize(ref _next, _count * 2);
+                Array.Resize(ref _upper, _count * 2);
+                Array.Resize(ref _seed, _count * 2);
+            }
+            var added = _count++;
+            _upper[added] = upper;
+            _seed[added] = seed;
+            _next[added] = _head[lower];
+            _head[lower] = added;
+            return -1;
+        }
     }
 
     private static int Find(int[] owner, int i)
