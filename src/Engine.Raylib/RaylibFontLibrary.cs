@@ -67,10 +67,6 @@ internal sealed class RaylibFontLibrary : IDisposable
     private static LoadedFont Load(FontAsset asset)
     {
         var path = FontConfigLocator.Find(asset);
-        if (path is not null && TrueTypeCollection.IsCollection(path))
-        {
-            path = TrueTypeCollection.ExtractFace(path, FontConfigLocator.FaceIndex(asset, path), Path.Combine(Path.GetTempPath(), "sliceblend-fonts"));
-        }
         var codepoints = new SortedSet<int>();
         foreach (var (first, last) in LatinRanges)
         {
@@ -87,7 +83,13 @@ internal sealed class RaylibFontLibrary : IDisposable
         byte[] data;
         try
         {
-            data = FontFileData.Read(path);
+            data = File.ReadAllBytes(path);
+            if (TrueTypeCollection.IsCollection(path))
+            {
+                // raylib reads single fonts only: take the face fontconfig meant (JP, KR, SC…) out of the collection.
+                data = TrueTypeCollection.CopyFace(data, FontConfigLocator.FaceIndex(asset, path))
+                    ?? throw new InvalidDataException("it is not a readable font collection");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

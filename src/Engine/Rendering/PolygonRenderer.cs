@@ -1,3 +1,4 @@
+using System.Numerics;
 using SliceBlend.Engine.Geometry;
 using SliceBlend.Engine.Slicing;
 
@@ -15,6 +16,29 @@ public sealed class PolygonRenderer : Renderer, IPolygonShapeListener
 
     /// <summary>Extra tint on top of the material colour.</summary>
     public Color Color { get; set; } = Color.White;
+
+    public override RenderBounds Bounds
+    {
+        get
+        {
+            if (Mesh is null)
+            {
+                return base.Bounds;
+            }
+            var min = Mesh.PointSpan.Length > 0 ? new Vector2(float.MaxValue) : Vector2.Zero;
+            var max = Mesh.PointSpan.Length > 0 ? new Vector2(float.MinValue) : Vector2.Zero;
+            foreach (var p in Mesh.PointSpan)
+            {
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            Span<Vector3> corners = stackalloc Vector3[]
+            {
+                new(min.X, min.Y, 0f), new(max.X, min.Y, 0f), new(max.X, max.Y, 0f), new(min.X, max.Y, 0f),
+            };
+            return RenderBounds.Around(corners, Transform.LocalToWorldMatrix, Transform.Position);
+        }
+    }
 
     public void OnShapeChanged(PolygonShape shape, TextureMapping mapping) => Mesh = PolygonMesh.FromShape(shape, mapping);
 }
