@@ -40,8 +40,7 @@ public sealed class Triangulator
     /// As <see cref="Triangulate(PolygonRegion, List{Vector2}, List{int})"/>, and also groups the triangles into convex
     /// parts of at most <paramref name="maxPartVertices"/> points: each ear clipped grows, while the union stays convex,
     /// by the neighbouring ears that share its diagonal, so every part is a fan of the triangles emitted with it. Parts
-    /// are appended to <paramref name="parts"/> as counter-clockwise runs of vertex indices, each run's start in
-    /// <paramref name="partStarts"/>.
+    /// are appended to <paramref name="parts"/> as counter-clockwise runs of vertex indices.
     /// </summary>
     internal void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices, ConvexParts? parts, int maxPartVertices)
     {
