@@ -57,10 +57,8 @@ public static class ConvexDecomposition
             counts[t] = length;
             var seed = parts.AsSpan(t * stride, length);
             seedIndices.AsSpan(start, length).CopyTo(seed);
-            var corners = 0;
             for (var k = 0; k < length; k++)
             {
-                corners += Corner(seed, k, vertices);
                 var key = EdgeKey(seed[k], seed[k + 1 == length ? 0 : k + 1]);
                 var other = edges.TakeOrAdd(key, t);
                 if (other >= 0)
@@ -68,7 +66,9 @@ public static class ConvexDecomposition
                     diagonals.Add((other, t, key));
                 }
             }
-            cornerCounts[t] = fromParts ? corners : 3;
+            // Every point of a gathered part turns left (the triangulator grows parts only so), so each one counts as a
+            // corner; should one turn too slightly to count later, the count only errs towards the limit.
+            cornerCounts[t] = length;
         }
 
         // Longest diagonals first: removing them first leaves fewer, rounder parts than merging in triangulation order.
