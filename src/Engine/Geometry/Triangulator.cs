@@ -20,9 +20,6 @@ public sealed class Triangulator
     private int[] _vertex = new int[64];
     private int[] _previous = new int[64];
     private int[] _next = new int[64];
-    private int[] _reflex = new int[64];
-    private bool[] _removed = new bool[64];
-    private int _reflexCount;
     private int _count;
     private readonly List<(int Node, double X)> _holes = new();
 
@@ -96,10 +93,7 @@ public sealed class Triangulator
             _vertex = new int[size];
             _previous = new int[size];
             _next = new int[size];
-            _reflex = new int[size];
-            _removed = new bool[size];
         }
-        Array.Clear(_removed, 0, capacity);
         _count = 0;
     }
 
@@ -291,7 +285,6 @@ public sealed class Triangulator
         var ear = start;
         var stop = ear;
         var remaining = CountRing(start);
-        FindReflex(start);
         while (remaining > 2)
         {
             var a = _previous[ear];
@@ -390,61 +383,29 @@ public sealed class Triangulator
 
     private bool SamePoint(int a, int b) => _x[a] == _x[b] && _y[a] == _y[b];
 
-    // Only a reflex (or flat) corner can lie inside an ear, and clipping never turns a convex corner reflex, so the
-    // reflex corners found once per ring are the only ones ever worth testing; those since clipped or turned convex
-    // drop out of the list as they are met.
     private bool IsEar(int a, int b, int c)
     {
         double minX = Math.Min(_x[a], Math.Min(_x[b], _x[c])), maxX = Math.Max(_x[a], Math.Max(_x[b], _x[c]));
         double minY = Math.Min(_y[a], Math.Min(_y[b], _y[c])), maxY = Math.Max(_y[a], Math.Max(_y[b], _y[c]));
-        var reflex = _reflex;
-        for (var i = 0; i < _reflexCount; i++)
+        var p = _next[c];
+        while (p != a)
         {
-            var p = reflex[i];
-            if (_removed[p])
-            {
-                reflex[i--] = reflex[--_reflexCount];
-                continue;
-            }
-            double px = _x[p], py = _y[p];
-            if (px < minX || px > maxX || py < minY || py > maxY || p == a || p == b || p == c)
-            {
-                continue;
-            }
-            if (Cross(_previous[p], p, _next[p]) > 0)
-            {
-                reflex[i--] = reflex[--_reflexCount];
-                continue;
-            }
-            if (!SamePoint(p, a) && !SamePoint(p, b) && !SamePoint(p, c)
-                && Cross(a, b, px, py) >= 0 && Cross(b, c, px, py) >= 0 && Cross(c, a, px, py) >= 0)
+            if (_x[p] >= minX && _x[p] <= maxX && _y[p] >= minY && _y[p] <= maxY
+                && !SamePoint(p, a) && !SamePoint(p, b) && !SamePoint(p, c)
+                && Cross(a, b, _x[p], _y[p]) >= 0 && Cross(b, c, _x[p], _y[p]) >= 0 && Cross(c, a, _x[p], _y[p]) >= 0
+                && Cross(_previous[p], p, _next[p]) <= 0)
             {
                 return false;
             }
-        }
-        return true;
-    }
-
-    private void FindReflex(int start)
-    {
-        _reflexCount = 0;
-        var p = start;
-        do
-        {
-            if (Cross(_previous[p], p, _next[p]) <= 0)
-            {
-                _reflex[_reflexCount++] = p;
-            }
             p = _next[p];
         }
-        while (p != start);
+        return true;
     }
 
     private void Remove(int node)
     {
         _next[_previous[node]] = _next[node];
         _previous[_next[node]] = _previous[node];
-        _removed[node] = true;
     }
 
     private int CountRing(int start)
