@@ -63,7 +63,12 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(host.Runtime);
         }
+        var autoplay = options.Autoplay ? new AutoplayRun(host.Runtime, options.Levels) : null;
         GameSetup.Start(host.Runtime, launch);
+        if (autoplay is not null)
+        {
+            return autoplay.RunHeadless(host, options.Frames);
+        }
         var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
         {
@@ -86,8 +91,9 @@ public static class DesktopApp
             TargetFps = benchmark ? 0 : 60,
         });
         window.Open();
-        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark, FrameTimes = window.FrameTimes };
-        renderer.AddScreenLayer(new RaylibUiLayer(renderer));
+        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
+        using var uiLayer = new RaylibUiLayer(renderer);
+        renderer.AddScreenLayer(uiLayer);
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
@@ -97,9 +103,14 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(runtime);
         }
+        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels) : null;
         GameSetup.Start(runtime, launch);
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
+        if (autoplay is not null)
+        {
+            return autoplay.Finish("window", window.FrameTimes.Select(static s => s * 1000.0).ToList());
+        }
         if (benchmark)
         {
             Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));

@@ -17,6 +17,8 @@ public sealed class RaylibUiLayer : IScreenLayer, IDisposable
         _painter = new RaylibUiPainter(renderer);
     }
 
+    public RaylibTextMeasurer Measurer => _painter.Measurer;
+
     public void Draw(RaylibFrameRenderer renderer, EngineRuntime runtime)
     {
         var ui = UiSystem.For(runtime);

@@ -2,6 +2,7 @@ using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
+
 public class GradientAndCurveTests
 {
     private static readonly Gradient RedGreenBlue = new(

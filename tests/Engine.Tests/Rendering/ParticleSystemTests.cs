@@ -4,6 +4,7 @@ using SliceBlend.Engine.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
+
 public class ParticleSystemTests
 {
     private static ParticleSystem BurstSystem(string name = "Juice", Transform? parent = null)

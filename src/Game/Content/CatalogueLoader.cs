@@ -1,0 +1,379 @@
+using System.Numerics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using SliceBlend.Engine;
+
+namespace SliceBlend.Game.Content;
+
+/// <summary>
+/// Reads the catalogue from "Catalogue/Fruits.json", "Catalogue/Levels.json" and "Catalogue/Zones.json" in the assets.
+/// A problem stops the load with a <see cref="ContentException"/> naming the file, the entry and the field.
+/// </summary>
+public static class CatalogueLoader
+{
+    public const string FruitsFile = "Catalogue/Fruits.json";
+    public const string LevelsFile = "Catalogue/Levels.json";
+    public const string ZonesFile = "Catalogue/Zones.json";
+
+    /// <summary>Half the visible width and height of the play field, in world units; fruit must start where the player sees them.</summary>
+    public static readonly Vector2 PlayFieldHalfSize = new(5.2f, 9.3f);
+
+    public static Catalogue Load(ResourceLoader resources) => Load(path => resources.LoadText(Path.ChangeExtension(path, null)));
+
+    public static Catalogue Load(string assetsDirectory) => Load(new ResourceLoader(assetsDirectory));
+
+    /// <summary>Loads from texts handed out by <paramref name="readText"/> (null for a missing file).</summary>
+    public static Catalogue Load(Func<string, string?> readText)
+    {
+        var fruits = ReadFruits(Parse(FruitsFile, readText(FruitsFile)));
+        var levelsRoot = Parse(LevelsFile, readText(LevelsFile));
+        var levels = ReadLevels(levelsRoot, fruits);
+        var groups = ReadGroups(levelsRoot, levels);
+        var zoning = ReadZoning(Parse(ZonesFile, readText(ZonesFile)));
+        return new Catalogue { Fruits = fruits, Levels = levels, Groups = groups, Zoning = zoning };
+    }
+
+    private static JObject Parse(string file, string? text)
+    {
+        if (text is null)
+        {
+            throw new ContentException(file, "file", "(file)", "the file is missing from the assets folder");
+        }
+        try
+        {
+            return JObject.Parse(text);
+        }
+        catch (JsonReaderException e)
+        {
+            throw new ContentException(file, $"line {e.LineNumber}", e.Path ?? "", $"is not valid JSON: {e.Message}");
+        }
+    }
+
+    private static IReadOnlyList<ContentReader> Entries(string file, JObject root, string listName, Func<JObject, int, string> describe, bool required = true)
+    {
+        var top = new ContentReader(file, "file", root);
+        if (!top.Has(listName))
+        {
+            return required ? throw top.Error(listName, "is missing (expected a list)") : Array.Empty<ContentReader>();
+        }
+        if (root[listName] is not JArray array)
+        {
+            throw top.Error(listName, "expected a list");
+        }
+        var result = new List<ContentReader>();
+        for (var i = 0; i < array.Count; i++)
+        {
+            if (array[i] is not JObject obj)
+            {
+                throw top.Error($"{listName}[{i}]", "expected an object");
+            }
+            result.Add(new ContentReader(file, describe(obj, i), obj));
+        }
+        return result;
+    }
+
+    private static string Named(string kind, JObject obj, string idField, int index)
+        => obj[idField]?.Type == JTokenType.String ? $"{kind} '{obj[idField]}'" : $"{kind} #{index}";
+
+    private static List<FruitKind> ReadFruits(JObject root)
+    {
+        var fruits = new List<FruitKind>();
+        foreach (var entry in Entries(FruitsFile, root, "Fruits", (o, i) => Named("fruit", o, "Id", i)))
+        {
+            var id = entry.String("Id");
+            if (fruits.Any(f => f.Id == id))
+            {
+                throw entry.Error("Id", $"'{id}' is used by an earlier fruit");
+            }
+            var outlineSpec = ReadOutline(entry.Object("Outline"));
+            var outline = FruitOutlineBuilder.Build(outlineSpec);
+            CheckOutline(entry, outline);
+            var wobble = entry.OptionalObject("Wobble");
+            fruits.Add(new FruitKind
+            {
+                Id = id,
+                CustomId = entry.Int("CustomId", fruits.Count + 1),
+                OutlineSpec = outlineSpec,
+                Outline = outline,
+                Picture = ReadPicture(entry.Object("Picture")),
+                ParticleColors = new GradientSpec(NonEmptyColors(entry, "ParticleColors")),
+                SplashParticleColors = new GradientSpec(NonEmptyColors(entry, "SplashParticleColors")),
+                DisableBlenderParticleColor = entry.Bool("DisableBlenderParticleColor", false),
+                LiquidParticlesMultiplier = entry.Float("LiquidParticlesMultiplier", 1f, 0f, 10f),
+                Wobble = wobble is null ? new WobbleSettings() : new WobbleSettings
+                {
+                    Enabled = wobble.Bool("Enabled", true),
+                    Duration = wobble.PositiveFloat("Duration", 0.2f),
+                    Amount = wobble.Vector3("Amount", Vector3.One),
+                    Vibrato = wobble.Int("Vibrato", 10, 0, 100),
+                    Elasticity = wobble.Float("Elasticity", 1f, 0f, 1f),
+                    ImpactThreshold = wobble.Float("ImpactThreshold", 1f, 0f, 10000f),
+                },
+                Density = entry.PositiveFloat("Density", 1f),
+                Friction = entry.Float("Friction", 0.4f, 0f, 10f),
+                Bounciness = entry.Float("Bounciness", 0.05f, 0f, 2f),
+            });
+        }
+        if (fruits.Count == 0)
+        {
+            throw new ContentException(FruitsFile, "file", "Fruits", "the list is empty; the game needs at least one fruit kind");
+        }
+        return fruits;
+    }
+
+    private static IReadOnlyList<Color> NonEmptyColors(ContentReader entry, string field)
+    {
+        var colors = entry.Colors(field);
+        return colors.Count == 0 ? throw entry.Error(field, "needs at least one colour") : colors;
+    }
+
+    private static OutlineSpec ReadOutline(ContentReader o)
+    {
+        var shape = o.Enum<OutlineShape>("Shape");
+        var spec = new OutlineSpec
+        {
+            Shape = shape,
+            RadiusX = o.PositiveFloat("RadiusX", 3f),
+            RadiusY = o.PositiveFloat("RadiusY", 3f),
+            Segments = o.Int("Segments", 32, 8, 128),
+            Taper = o.Float("Taper", 0f, -0.9f, 0.9f),
+            TopDent = o.Float("TopDent", 0f, 0f, 0.6f),
+            Lobes = o.Int("Lobes", 0, 0, 16),
+            LobeDepth = o.Float("LobeDepth", 0f, 0f, 0.5f),
+            Length = o.PositiveFloat("Length", 7f),
+            Bend = o.Float("Bend", 60f, 1f, 300f),
+            Thickness = o.PositiveFloat("Thickness", 2f),
+            HoleRadiusX = o.PositiveFloat("HoleRadiusX", 1f),
+            HoleRadiusY = o.PositiveFloat("HoleRadiusY", 1f),
+            Points = shape == OutlineShape.Points ? o.Points("Points") : Array.Empty<Vector2>(),
+        };
+        if (shape == OutlineShape.Ring && (spec.HoleRadiusX >= spec.RadiusX * 0.8f || spec.HoleRadiusY >= spec.RadiusY * 0.8f))
+        {
+            throw o.Error("HoleRadiusX", "the hole must be smaller than 0.8 of the ring's radius on both axes");
+        }
+        if (shape == OutlineShape.Points && spec.Points.Count < 3)
+        {
+            throw o.Error("Points", "needs at least three points");
+        }
+        return spec;
+    }
+
+    private static void CheckOutline(ContentReader entry, FruitOutline outline)
+    {
+        if (!PolygonMath.IsSimple(outline.Outer))
+        {
+            throw entry.Error("Outline", "the outline crosses itself");
+        }
+        if (outline.Area <= 1)
+        {
+            throw entry.Error("Outline", $"the area {outline.Area:0.##} is too small to cut");
+        }
+    }
+
+    private static PictureSpec ReadPicture(ContentReader p)
+    {
+        var skin = p.Color("Skin");
+        var flesh = p.Color("Flesh");
+        return new PictureSpec
+        {
+            Style = p.Enum<PictureStyle>("Style"),
+            Skin = skin,
+            Pith = p.Color("Pith", Color.Lerp(skin, Color.White, 0.6f)),
+            Flesh = flesh,
+            FleshCentre = p.Color("FleshCentre", Color.Lerp(flesh, Color.White, 0.25f)),
+            Detail = p.Color("Detail", Color.Lerp(flesh, Color.Black, 0.5f)),
+            SkinWidth = p.Float("SkinWidth", 0.25f, 0.02f, 1.5f),
+            PithWidth = p.Float("PithWidth", 0.12f, 0f, 1.5f),
+            Count = p.Int("Count", 8, 0, 64),
+            Seed = p.Int("Seed", 1),
+        };
+    }
+
+    private static List<LevelDefinition> ReadLevels(JObject root, IReadOnlyList<FruitKind> fruits)
+    {
+        var levels = new List<LevelDefinition>();
+        foreach (var entry in Entries(LevelsFile, root, "Levels", (o, i) => Named("level", o, "Id", i)))
+        {
+            var id = entry.String("Id");
+            if (levels.Any(l => l.Id == id))
+            {
+                throw entry.Error("Id", $"'{id}' is used by an earlier level");
+            }
+            var slicePosition = entry.Vector2("SlicePosition", Vector2.Zero);
+            var placements = entry.Objects("Fruits", required: false).Select(f => ReadPlacement(f, fruits, slicePosition)).ToList();
+            var falling = entry.OptionalObject("FallingObjects") is { } fo ? ReadFalling(fo, fruits) : null;
+            if (placements.Count == 0 && falling is null)
+            {
+                throw entry.Error("Fruits", "a level needs fruit to cut, or FallingObjects that drop them");
+            }
+            var maxMoves = entry.Int("MaxMovesOverride", 0, -1, 999);
+            levels.Add(new LevelDefinition
+            {
+                Id = id,
+                SlicePosition = slicePosition,
+                Fruits = placements,
+                Obstacles = entry.Objects("Obstacles", required: false).Select(ReadObstacle).ToList(),
+                FallingObjects = falling,
+                MaxMovesOverride = maxMoves,
+                BossLevel = entry.Bool("BossLevel", false),
+                BonusColor = entry.Color("BonusColor", Color.White),
+            });
+        }
+        return levels;
+    }
+
+    private static FruitPlacement ReadPlacement(ContentReader f, IReadOnlyList<FruitKind> fruits, Vector2 slicePosition)
+    {
+        var kind = f.String("Kind");
+        if (fruits.All(k => k.Id != kind))
+        {
+            throw f.Error("Kind", $"unknown fruit kind '{kind}' (known: {string.Join(", ", fruits.Select(k => k.Id))})");
+        }
+        var position = f.Vector2("Position", Vector2.Zero);
+        var world = slicePosition + position;
+        if (MathF.Abs(world.X) > PlayFieldHalfSize.X || MathF.Abs(world.Y) > PlayFieldHalfSize.Y)
+        {
+            throw f.Error("Position", $"puts the fruit at ({world.X}, {world.Y}), outside the visible play field");
+        }
+        return new FruitPlacement
+        {
+            Kind = kind,
+            Position = position,
+            Rotation = f.Float("Rotation", 0f),
+            Scale = f.Float("Scale", 1f, 0.3f, 2f),
+        };
+    }
+
+    private static ObstacleDefinition ReadObstacle(ContentReader o)
+    {
+        var shape = o.Enum("Shape", ObstacleShape.Box);
+        var size = o.Vector2("Size", new Vector2(3f, 0.4f));
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            throw o.Error("Size", "width and height must be greater than 0");
+        }
+        return new ObstacleDefinition
+        {
+            Type = o.Enum("Type", ObstacleTypeEnum.Obstalce),
+            Shape = shape,
+            Position = o.Vector2("Position"),
+            Size = size,
+            Radius = o.PositiveFloat("Radius", 0.4f),
+            Rotation = o.Float("Rotation", 0f),
+            Movement = o.Vector2("Movement", Vector2.Zero),
+            MovementDuration = o.PositiveFloat("MovementDuration", 1.5f),
+            RotationSpeed = o.Float("RotationSpeed", 0f),
+        };
+    }
+
+    private static FallingObjectsDefinition ReadFalling(ContentReader o, IReadOnlyList<FruitKind> fruits)
+    {
+        var kinds = o.Strings("Kinds");
+        if (kinds.Count == 0)
+        {
+            throw o.Error("Kinds", "needs at least one fruit kind");
+        }
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (fruits.All(k => k.Id != kinds[i]))
+            {
+                throw o.Error($"Kinds[{i}]", $"unknown fruit kind '{kinds[i]}'");
+            }
+        }
+        return new FallingObjectsDefinition
+        {
+            Kinds = kinds,
+            Count = o.Int("Count", 3, 1, 100),
+            Delay = o.Float("Delay", 1f, 0f, 60f),
+            AreaCentre = o.Vector2("AreaCentre", new Vector2(0f, 7f)),
+            AreaSize = o.Vector2("AreaSize", new Vector2(5f, 1f)),
+        };
+    }
+
+    private static List<LevelGroupDefinition> ReadGroups(JObject root, IReadOnlyList<LevelDefinition> levels)
+    {
+        var groups = new List<LevelGroupDefinition>();
+        foreach (var entry in Entries(LevelsFile, root, "LevelGroups", (o, i) => Named("level group", o, "GroupName", i)))
+        {
+            var name = entry.String("GroupName");
+            var main = LevelIds(entry, "LevelList", levels, required: true);
+            if (main.Count == 0)
+            {
+                throw entry.Error("LevelList", "must hold at least one level");
+            }
+            var cuts = entry.Objects("CutsInLevel", required: false).Select(row =>
+            {
+                var maxCuts = row.Int("MaxCuts", 30);
+                if (maxCuts == 0 || maxCuts < -1)
+                {
+                    throw row.Error("MaxCuts", $"{maxCuts} is not a budget (use a positive number, or -1 for unlimited)");
+                }
+                return new MaxCutsLevel { MinLevel = row.Int("MinLevel", 0, 0, int.MaxValue), MaxCuts = maxCuts };
+            }).ToList();
+            var rotate = entry.Bool("MaxCutsRotateEnabled", false);
+            var skip = entry.Int("SkipLevelsAfterRotation", 0, 0, int.MaxValue);
+            var rotateAfter = entry.Int("RotateAfterLevel", 0, 0, int.MaxValue);
+            if (rotate && rotateAfter <= skip)
+            {
+                throw entry.Error("RotateAfterLevel", $"{rotateAfter} must be greater than SkipLevelsAfterRotation ({skip})");
+            }
+            groups.Add(new LevelGroupDefinition
+            {
+                GroupName = name,
+                LevelList = main,
+                RandomLevelList = LevelIds(entry, "RandomLevelList", levels, required: false),
+                CutsInLevel = cuts,
+                MaxCutsRotateEnabled = rotate,
+                SkipLevelsAfterRotation = skip,
+                RotateAfterLevel = rotateAfter,
+            });
+        }
+        if (groups.Count == 0)
+        {
+            throw new ContentException(LevelsFile, "file", "LevelGroups", "the list is empty; the game needs at least one level group");
+        }
+        return groups;
+    }
+
+    private static IReadOnlyList<string> LevelIds(ContentReader entry, string field, IReadOnlyList<LevelDefinition> levels, bool required)
+    {
+        var ids = entry.Strings(field, required);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (levels.All(l => l.Id != ids[i]))
+            {
+                throw entry.Error($"{field}[{i}]", $"unknown level '{ids[i]}'");
+            }
+        }
+        return ids;
+    }
+
+    private static ZoningData ReadZoning(JObject root)
+    {
+        var entry = new ContentReader(ZonesFile, "zoning", root);
+        var zoning = new ZoningData
+        {
+            ChangeAfterLevels = entry.Int("ChangeAfterLevels", 5, 1, 1000),
+            Backgrounds = Materials(entry, "Backgrounds"),
+            BackgroundGradients = Materials(entry, "BackgroundGradients"),
+            Obstacles = Materials(entry, "Obstacles"),
+            MovingObstacles = Materials(entry, "MovingObstacles"),
+            BouncyObstacles = Materials(entry, "BouncyObstacles"),
+            Screws = Materials(entry, "Screws"),
+        };
+        foreach (var (field, list) in new[] { ("MovingObstacles", zoning.MovingObstacles), ("BouncyObstacles", zoning.BouncyObstacles), ("Screws", zoning.Screws) })
+        {
+            if (list.Count < zoning.Obstacles.Count)
+            {
+                throw entry.Error(field, $"holds {list.Count} entries but Obstacles holds {zoning.Obstacles.Count}; it needs at least as many");
+            }
+        }
+        return zoning;
+    }
+
+    private static List<ZoneMaterial> Materials(ContentReader entry, string field)
+    {
+        var list = entry.Objects(field).Select(m => new ZoneMaterial(m.String("Name"), m.Color("Color"), m.Color("SecondaryColor", m.Color("Color")))).ToList();
+        return list.Count == 0 ? throw entry.Error(field, "must hold at least one material") : list;
+    }
+}

@@ -1,0 +1,22 @@
+namespace SliceBlend.Game.Content;
+
+/// <summary>A catalogue file that cannot be used; the message names the file, the entry and the field.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string file, string entry, string field, string problem)
+        : base($"{file}: {entry}, field '{field}': {problem}")
+    {
+        File = file;
+        Entry = entry;
+        Field = field;
+        Problem = problem;
+    }
+
+    public string File { get; }
+
+    public string Entry { get; }
+
+    public string Field { get; }
+
+    public string Problem { get; }
+}

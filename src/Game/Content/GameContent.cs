@@ -1,0 +1,99 @@
+using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+
+namespace SliceBlend.Game.Content;
+
+/// <summary>
+/// The catalogue of one running engine with everything made from it on demand and kept for the whole run: the fruit
+/// pictures as textures (one material per kind, shared by every piece), the fruit and level templates, the zone
+/// materials and the level groups. Scenes come and go; this stays.
+/// </summary>
+public sealed class GameContent : EngineSystem
+{
+    private readonly Dictionary<string, GameObject> _fruitTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> _fruitMaterials = new(StringComparer.Ordinal);
+    private readonly Dictionary<ZoneMaterial, Material> _zoneMaterials = new();
+    private readonly Dictionary<ZoneMaterial, Material> _zoneGradients = new();
+    private readonly Dictionary<string, PhysicsMaterial2D> _fruitPhysics = new(StringComparer.Ordinal);
+    private List<LevelGroup>? _levelGroups;
+
+    public GameContent(Catalogue catalogue)
+    {
+        Catalogue = catalogue;
+        Levels = new LevelTemplateFactory(this);
+    }
+
+    public Catalogue Catalogue { get; }
+
+    public LevelTemplateFactory Levels { get; }
+
+    public PhysicsMaterial2D ObstaclePhysics { get; } = new("Obstacle", 0.35f, 0.05f);
+
+    /// <summary>The content of <paramref name="runtime"/>, loading the catalogue from its assets on first use.</summary>
+    public static GameContent Of(EngineRuntime runtime) => runtime.Systems.GetOrAdd(() => new GameContent(CatalogueLoader.Load(runtime.Resources)));
+
+    public static GameContent Current => Of(EngineRuntime.Current);
+
+    /// <summary>Every level group, their entries building their templates the first time a level is played.</summary>
+    public IReadOnlyList<LevelGroup> LevelGroups => _levelGroups ??= Catalogue.CreateLevelGroups(definition => new LevelData(
+        definition,
+        record => Levels.BuildLevel(record.Definition),
+        record => Levels.BuildCutObject(record.Definition),
+        record => Levels.BuildFallingTemplates(record.Definition)));
+
+    public GameObject FruitTemplate(string kindId)
+    {
+        if (!_fruitTemplates.TryGetValue(kindId, out var template))
+        {
+            var kind = Catalogue.Fruit(kindId);
+            template = FruitTemplateFactory.Build(kind, FruitMaterial(kind), FruitPhysics(kind));
+            _fruitTemplates.Add(kindId, template);
+        }
+        return template;
+    }
+
+    /// <summary>The kind's picture, painted on first use, as a textured material shared by the fruit and all its pieces.</summary>
+    public Material FruitMaterial(FruitKind kind)
+    {
+        if (!_fruitMaterials.TryGetValue(kind.Id, out var material))
+        {
+            var picture = FruitPictureGenerator.Generate(kind);
+            var texture = Texture.FromPixels(picture.Width, picture.Height, picture.Pixels, "Fruit_" + kind.Id);
+            material = Material.Textured(texture, Color.White, "Fruit_" + kind.Id);
+            _fruitMaterials.Add(kind.Id, material);
+        }
+        return material;
+    }
+
+    public Material ZoneMaterial(ZoneMaterial zone)
+    {
+        if (!_zoneMaterials.TryGetValue(zone, out var material))
+        {
+            material = new Material(zone.Name) { Color = zone.Color };
+            _zoneMaterials.Add(zone, material);
+        }
+        return material;
+    }
+
+    /// <summary>A background gradient from the zone's secondary colour at the bottom to its main colour at the top.</summary>
+    public Material ZoneGradientMaterial(ZoneMaterial zone)
+    {
+        if (!_zoneGradients.TryGetValue(zone, out var material))
+        {
+            material = Material.VerticalGradient(zone.SecondaryColor, Color.Lerp(zone.SecondaryColor, zone.Color, 0.5f), zone.Color, zone.Name);
+            _zoneGradients.Add(zone, material);
+        }
+        return material;
+    }
+
+    private PhysicsMaterial2D FruitPhysics(FruitKind kind)
+    {
+        if (!_fruitPhysics.TryGetValue(kind.Id, out var material))
+        {
+            material = new PhysicsMaterial2D("Fruit_" + kind.Id, kind.Friction, kind.Bounciness);
+            _fruitPhysics.Add(kind.Id, material);
+        }
+        return material;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
+
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>The game's small pictures, painted in code once per run: stars, discs, rounded panels, a knife and faces.</summary>
+public static class GameArt
+{
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    public static Sprite Star => Get("star", 128, 128, StarShape);
+
+    public static Sprite Disc => Get("disc", 128, 128, (x, y) => Coverage(1f - Vector2.Distance(new Vector2(x, y), new Vector2(0.5f)) * 2f, 0.02f));
+
+    public static Sprite Panel => Get("panel", 128, 128, (x, y) => RoundedRect(x, y, 0.2f));
+
+    public static Sprite Knife => Get("knife", 64, 128, KnifeShape);
+
+    public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, y, happy: true));
+
+    public static Sprite SmileFace => Get("smile", 128, 128, (x, y) => Face(x, y, happy: false));
+
+    private static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
+        => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
+
+    private static Sprite Get(string name, int width, int height, Func<float, float, Color> paint) => Paint(name, width, height, paint);
+
+    private static Sprite Paint(string name, int width, int height, Func<float, float, Color> paint)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var sprite))
+            {
+                return sprite;
+            }
+            var pixels = new byte[width * height * 4];
+            for (var row = 0; row < height; row++)
+            {
+                for (var column = 0; column < width; column++)
+                {
+                    var c = paint((column + 0.5f) / width, (row + 0.5f) / height);
+                    var i = ((row * width) + column) * 4;
+                    pixels[i] = c.R8;
+                    pixels[i + 1] = c.G8;
+                    pixels[i + 2] = c.B8;
+                    pixels[i + 3] = c.A8;
+                }
+            }
+            sprite = Sprite.Create(Texture.FromPixels(width, height, pixels, "Art_" + name), width);
+            Cache.Add(name, sprite);
+            return sprite;
+        }
+    }
+
+    private static float Coverage(float signedDistance, float softness) => Math.Clamp((signedDistance / softness) + 0.5f, 0f, 1f);
+
+    private static float StarShape(float x, float y)
+    {
+        var p = new Vector2(x - 0.5f, y - 0.47f);
+        var sector = MathF.Tau / 5f;
+        // One tip straight up.
+        var angle = MathF.Atan2(p.Y, p.X) - (MathF.PI / 2f) + (sector / 2f);
+        var a = ((angle % sector) + sector) % sector - (sector / 2f);
+        // Radius of a five-pointed star's edge at this angle: interpolate between tip and notch.
+        var tip = 0.48f;
+        var notch = 0.2f;
+        var t = MathF.Abs(a) / (sector / 2f);
+        var edge = 1f / (((1f - t) / tip) + (t / notch));
+        return Coverage(edge - p.Length(), 0.015f);
+    }
+
+    private static float RoundedRect(float x, float y, float radius)
+    {
+        var q = new Vector2(MathF.Abs(x - 0.5f), MathF.Abs(y - 0.5f)) - new Vector2(0.5f - radius);
+        var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        return Coverage(-outside, 0.01f);
+    }
+
+    private static Color KnifeShape(float x, float y)
+    {
+        var blade = y > 0.38f && MathF.Abs(x - 0.5f) < 0.32f * (1f - MathF.Pow((y - 0.38f) / 0.62f, 3f)) && x > 0.18f;
+        var handle = y <= 0.38f && y > 0.02f && MathF.Abs(x - 0.5f) < 0.2f;
+        if (blade)
+        {
+            return Color.Lerp(new Color(0.93f, 0.95f, 0.98f), new Color(0.7f, 0.74f, 0.8f), x);
+        }
+        return handle ? new Color(0.45f, 0.26f, 0.12f) : Color.Clear;
+    }
+
+    private static Color Face(float x, float y, bool happy)
+    {
+        var p = new Vector2(x - 0.5f, y - 0.5f);
+        var disc = Coverage(0.47f - p.Length(), 0.02f);
+        if (disc <= 0f)
+        {
+            return Color.Clear;
+        }
+        var skin = new Color(1f, 0.82f, 0.2f);
+        var dark = new Color(0.35f, 0.2f, 0.08f);
+        var eyeY = 0.12f;
+        var eye = Vector2.Distance(p, new Vector2(-0.15f, eyeY)) < 0.055f || Vector2.Distance(p, new Vector2(0.15f, eyeY)) < 0.055f;
+        var mouthRadius = happy ? 0.26f : 0.22f;
+        var mouthCentre = new Vector2(0f, 0.04f);
+        var r = Vector2.Distance(p, mouthCentre);
+        var mouth = p.Y < -0.05f && (happy ? r < mouthRadius : MathF.Abs(r - mouthRadius) < 0.03f);
+        return (eye || mouth ? dark : skin).WithAlpha(disc);
+    }
+}

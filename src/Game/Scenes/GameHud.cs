@@ -1,0 +1,139 @@
+using System.Numerics;
+using SliceBlend.Engine;
+using SliceBlend.Engine.UI;
+
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>
+/// Builds the in-level canvas "GameCanvas": the level label ("LeftSideTop"), the restart and settings buttons
+/// ("RightSideTop"), the two progress bars under "Progression", the cuts and time displays, the bonus bar and the
+/// cut-counter knives tagged "CutKnifeCounter". The HUD component sits on the canvas.
+/// </summary>
+public static class GameHud
+{
+    public const string CutKnifeCounterTag = "CutKnifeCounter";
+    public const int CutKnifeIcons = 5;
+
+    public static readonly Color BarBack = new(1f, 1f, 1f, 0.75f);
+    public static readonly Color BarFill = new(1f, 0.55f, 0.12f);
+    public static readonly Color StarDim = new(0.55f, 0.5f, 0.45f, 0.55f);
+    public static readonly Color StarLit = new(1f, 0.8f, 0.12f);
+
+    public sealed record Parts(Canvas Canvas, GameObject GamePlayCanvas, UIProgressHandler Hud, Button RestartButton, Button SettingsButton);
+
+    public static Parts Build()
+    {
+        var canvas = UiFactory.CreateCanvas("GameCanvas", sortingOrder: 0);
+        var gamePlay = UiFactory.CreateStretched(canvas.Transform, "GamePlay").GameObject;
+
+        var left = Corner(gamePlay.Transform, "LeftSideTop", new Vector2(0f, 1f));
+        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(520f, 100f), new Vector2(50f, -45f));
+        levelText.Alignment = TextAnchor.MiddleLeft;
+        PinTo(levelText.RectTransform, new Vector2(0f, 1f));
+
+        var right = Corner(gamePlay.Transform, "RightSideTop", new Vector2(1f, 1f));
+        var restart = RoundButton(right.Transform, "RestartButton", "↻", new Vector2(-40f, -35f));
+        var settings = RoundButton(right.Transform, "SettingsButton", "⚙", new Vector2(-190f, -35f));
+        PinTo(restart.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
+        PinTo(settings.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
+
+        var progression = UiFactory.CreateStretched(gamePlay.Transform, "Progression").GameObject;
+        var top = Meter(progression.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -230f));
+        var bottom = Meter(progression.Transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 95f));
+
+        var cuts = UiFactory.CreateRect(gamePlay.Transform, "Cuts", new Vector2(420f, 120f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        // The cuts count is white (red when few are left), so it sits on a dark pill.
+        UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Panel).RaycastTarget = false;
+        var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
+        cutsIcon.RaycastTarget = false;
+        var cutsText = UiFactory.CreateText(cuts.Transform, "CutsText", "20", 84, Color.White, new Vector2(200f, 110f), new Vector2(40f, 0f));
+        var infinity = UiFactory.CreateText(cuts.Transform, "InfinitySymbol", "∞", 96, GameplayScene.TextColor, new Vector2(200f, 110f), new Vector2(40f, 0f)).GameObject;
+
+        var time = UiFactory.CreateRect(gamePlay.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        UiFactory.CreateImage(time.Transform, "Back", BarBack, new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Panel).RaycastTarget = false;
+        var timeFill = UiFactory.CreateImage(time.Transform, "Fill", new Color(0.3f, 0.75f, 0.95f), new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Panel);
+        timeFill.Type = ImageType.Filled;
+        timeFill.FillMethod = FillMethod.Horizontal;
+        timeFill.RaycastTarget = false;
+        var timerText = UiFactory.CreateText(time.Transform, "TimerText", "10s", 56, GameplayScene.TextColor, new Vector2(140f, 70f), new Vector2(220f, 0f));
+
+        var bonus = UiFactory.CreateRect(gamePlay.Transform, "BonusProgression", new Vector2(700f, 80f), new Vector2(0f, -230f), new Vector2(0.5f, 1f));
+        UiFactory.CreateImage(bonus.Transform, "Back", BarBack, new Vector2(560f, 44f), default, GameArt.Panel).RaycastTarget = false;
+        var bonusFill = UiFactory.CreateImage(bonus.Transform, "Fill", new Color(0.95f, 0.35f, 0.6f), new Vector2(560f, 44f), default, GameArt.Panel);
+        bonusFill.Type = ImageType.Filled;
+        bonusFill.RaycastTarget = false;
+        var bonusCount = UiFactory.CreateText(bonus.Transform, "BonusCount", "0", 60, GameplayScene.TextColor, new Vector2(120f, 80f), new Vector2(330f, 0f));
+
+        var knives = UiFactory.CreateRect(gamePlay.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -450f), new Vector2(0.5f, 1f));
+        for (var i = 0; i < CutKnifeIcons; i++)
+        {
+            var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * 48f, 0f), GameArt.Knife);
+            icon.RaycastTarget = false;
+            icon.GameObject.Tag = CutKnifeCounterTag;
+        }
+
+        var hud = canvas.GameObject.AddComponent<UIProgressHandler>();
+        hud.TopProgressionMeter = top;
+        hud.BottomProgressionMeter = bottom;
+        hud.BonusProgressionMeter = bonus.GameObject;
+        hud.BonusProgressAmount = bonusFill;
+        hud.BonusCount = bonusCount;
+        hud.CurrentLevelText = levelText;
+        hud.InfinitySymbol = infinity;
+        hud.CutsText = cutsText;
+        hud.TimeLeftImage = timeFill;
+        hud.TimerLeftText = timerText;
+        return new Parts(canvas, gamePlay, hud, restart, settings);
+    }
+
+    /// <summary>Anchors and pivots a rectangle on one corner of its parent, keeping its offset from that corner.</summary>
+    private static void PinTo(RectTransform rect, Vector2 corner)
+    {
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.Pivot = corner;
+    }
+
+    private static RectTransform Corner(Transform parent, string name, Vector2 anchor)
+        => UiFactory.CreateRect(parent, name, new Vector2(600f, 200f), default, anchor, anchor);
+
+    public static Button RoundButton(Transform parent, string name, string symbol, Vector2 position)
+    {
+        var button = UiFactory.CreateButton(parent, name, new Color(1f, 1f, 1f, 0.92f), new Vector2(120f, 120f), position);
+        if (button.TargetGraphic is Image image)
+        {
+            image.Sprite = GameArt.Disc;
+        }
+        var label = UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
+        _ = label;
+        return button;
+    }
+
+    /// <summary>A progress bar: "HorizontalLine" with "ProgressAmount" and "ProgressText", and "Stars/Star1..3" whose first child is the lit star.</summary>
+    private static GameObject Meter(Transform parent, string name, Vector2 anchor, Vector2 position)
+    {
+        const float width = 640f;
+        var meter = UiFactory.CreateRect(parent, name, new Vector2(width + 200f, 150f), position, anchor).GameObject;
+        var line = UiFactory.CreateRect(meter.Transform, "HorizontalLine", new Vector2(width, 46f), new Vector2(-60f, 0f));
+        UiFactory.CreateImage(line.Transform, "Back", BarBack, new Vector2(width, 46f), default, GameArt.Panel).RaycastTarget = false;
+        var fill = UiFactory.CreateImage(line.Transform, "ProgressAmount", BarFill, new Vector2(width, 46f), default, GameArt.Panel);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var text = UiFactory.CreateText(line.Transform, "ProgressText", "0%", 56, GameplayScene.TextColor, new Vector2(180f, 70f), new Vector2((width / 2f) + 100f, 0f));
+        _ = text;
+        var stars = UiFactory.CreateRect(meter.Transform, "Stars", new Vector2(width, 80f), new Vector2(-60f, 0f)).GameObject;
+        var marks = new[] { 0.5f, 0.75f, 0.96f };
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (marks[i] - 0.5f) * width;
+            var dim = UiFactory.CreateImage(stars.Transform, $"Star{i + 1}", StarDim, new Vector2(78f, 78f), new Vector2(x, 0f), GameArt.Star);
+            dim.RaycastTarget = false;
+            var lit = UiFactory.CreateImage(dim.Transform, "Lit", StarLit, new Vector2(78f, 78f), default, GameArt.Star);
+            lit.RaycastTarget = false;
+            lit.GameObject.SetActive(false);
+        }
+        return meter;
+    }
+}

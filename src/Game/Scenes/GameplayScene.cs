@@ -1,0 +1,245 @@
+using System.Numerics;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Liquid;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.UI;
+using SliceBlend.Game.Content;
+
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>
+/// Scene 1, where every level is played: the camera, the backdrop, the blender with its blade and juice sprinklers,
+/// the floor and bounds, the level controller and level manager, the HUD canvas and the end-of-level panels.
+/// A level's own objects (fruit, slicer, obstacles) are added by the level manager 0.05 s after the scene starts.
+/// </summary>
+public static class GameplayScene
+{
+    public const float CameraSize = 9.3f;
+
+    /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
+    public const float RimHalfWidth = 4.35f;
+    public const float RimY = -2.9f;
+    public const float FloorHalfWidth = 3.85f;
+    public const float FloorY = -8.3f;
+    public const float BladeY = -7.3f;
+    public const float LowerBoundY = -12.5f;
+
+    public static readonly Color TextColor = new(0.24f, 0.16f, 0.1f);
+
+    public static void Build()
+    {
+        var content = GameContent.Current;
+        BuildCamera();
+        var (background, gradient) = BuildBackdrop();
+        BuildBlender();
+        BuildBounds();
+
+        var controllerObject = new GameObject("GamePlayHandler");
+        var controller = controllerObject.AddComponent<GamePlayHandler>();
+        var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        levelManager.LevelGroups = content.LevelGroups.ToList();
+        levelManager.SelectedLevelGroup = MorvaneManager.LevelGroupName;
+        levelManager.ZoningData = content.Catalogue.Zoning;
+        levelManager.BackgroundRenderer = background;
+        levelManager.BackgroundGradientRenderer = gradient;
+
+        var trail = new GameObject("SwipeCuttingTrail");
+        var trailRenderer = trail.AddComponent<TrailRenderer>();
+        trailRenderer.StartWidth = 0.35f;
+        trailRenderer.EndWidth = 0f;
+        trailRenderer.Time = 0.18f;
+        trailRenderer.StartColor = Color.White;
+        trailRenderer.SortingLayerName = "Effects";
+
+        new GameObject("CheerTextContainerSlice");
+        new GameObject("CheerTextContainerBlender");
+
+        var hud = GameHud.Build();
+        var panels = GamePanels.Build(hud.GamePlayCanvas);
+        hud.RestartButton.OnClick.AddListener(panels.Restart);
+        hud.SettingsButton.OnClick.AddListener(panels.OpenHideSettingsPanel);
+        controller.WinParticles = BuildWinParticles();
+        new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
+    }
+
+    private static void BuildCamera()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
+        cameraObject.AddComponent<CameraSliceProjection>();
+    }
+
+    private static (GameObject Background, GameObject Gradient) BuildBackdrop()
+    {
+        var background = new GameObject("Background");
+        background.Transform.Position = new Vector3(0f, 0f, 20f);
+        var backgroundRenderer = background.AddComponent<PolygonRenderer>();
+        backgroundRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(40f, 24f));
+        backgroundRenderer.SortingLayerName = "Background";
+        backgroundRenderer.SortingOrder = 0;
+
+        var gradient = new GameObject("BackgroundGradient");
+        gradient.Transform.Position = new Vector3(0f, -4f, 19f);
+        var gradientRenderer = gradient.AddComponent<PolygonRenderer>();
+        gradientRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(40f, 12f));
+        gradientRenderer.SortingLayerName = "Background";
+        gradientRenderer.SortingOrder = 1;
+        return (background, gradient);
+    }
+
+    private static void BuildBlender()
+    {
+        var blender = new GameObject("Blender");
+        blender.Transform.Position = new Vector3(0f, FloorY, 0f);
+        var body = blender.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Static;
+        blender.AddComponent<BoxCollider2D>().Size = new Vector2((FloorHalfWidth * 2f) + 0.6f, 0.5f);
+        var shredderDestroyer = blender.AddComponent<ShedderDestroyer>();
+        var glass = new Material("BlenderGlass") { Color = new Color(0.78f, 0.92f, 0.98f, 0.35f) };
+        var steel = new Material("BlenderSteel") { Color = new Color(0.55f, 0.6f, 0.66f) };
+        var baseMaterial = new Material("BlenderBase") { Color = new Color(0.86f, 0.27f, 0.24f) };
+
+        // The jar drawn behind the fruit: a glass trapezoid from the floor up to the rim.
+        var jar = blender.CreateChild("Jar", new Vector3(0f, 0f, 2f));
+        var jarRenderer = jar.AddComponent<PolygonRenderer>();
+        jarRenderer.Mesh = new PolygonMesh(new[]
+        {
+            new Vector2(-FloorHalfWidth, 0.25f), new Vector2(FloorHalfWidth, 0.25f),
+            new Vector2(RimHalfWidth, RimY - FloorY), new Vector2(-RimHalfWidth, RimY - FloorY),
+        });
+        jarRenderer.SharedMaterial = glass;
+        jarRenderer.SortingOrder = -20;
+
+        var plate = blender.CreateChild("Plate");
+        var plateRenderer = plate.AddComponent<PolygonRenderer>();
+        plateRenderer.Mesh = PolygonMesh.Rectangle(new Vector2((FloorHalfWidth * 2f) + 0.6f, 0.5f));
+        plateRenderer.SharedMaterial = steel;
+        plateRenderer.SortingOrder = 5;
+
+        var stand = blender.CreateChild("Stand", new Vector3(0f, -0.75f, 0f));
+        var standRenderer = stand.AddComponent<PolygonRenderer>();
+        standRenderer.Mesh = new PolygonMesh(new[]
+        {
+            new Vector2(-FloorHalfWidth - 0.9f, -1.1f), new Vector2(FloorHalfWidth + 0.9f, -1.1f),
+            new Vector2(FloorHalfWidth + 0.4f, 0.55f), new Vector2(-FloorHalfWidth - 0.4f, 0.55f),
+        });
+        standRenderer.SharedMaterial = baseMaterial;
+        standRenderer.SortingOrder = 6;
+
+        BuildWall(-1f, steel);
+        BuildWall(1f, steel);
+
+        var shredder = blender.CreateChild("Shredder", new Vector3(0f, (RimY - FloorY) * 0.45f, 0f));
+        var mouth = shredder.AddComponent<BoxCollider2D>();
+        mouth.Size = new Vector2(FloorHalfWidth * 2f, (RimY - FloorY) * 0.8f);
+        mouth.IsTrigger = true;
+        shredder.AddComponent<Shredder>();
+
+        var blade = shredder.CreateChild("CustomSlicer");
+        blade.Transform.Position = new Vector3(-5f, BladeY, 0f);
+        var bladeController = blade.AddComponent<SliceBlend.Engine.Slicing.Slicer2DController>();
+        bladeController.PushPieces = false;
+        blade.AddComponent<CustomSlicer>();
+
+        var bladeArt = blender.CreateChild("Blade", new Vector3(0f, BladeY - FloorY, 1f));
+        var bladeRenderer = bladeArt.AddComponent<PolygonRenderer>();
+        bladeRenderer.Mesh = new PolygonMesh(new[] { new Vector2(-1.8f, -0.06f), new Vector2(1.8f, -0.06f), new Vector2(1.6f, 0.08f), new Vector2(-1.6f, 0.08f) });
+        bladeRenderer.SharedMaterial = steel;
+        bladeRenderer.SortingOrder = -10;
+
+        for (var i = 0; i < 2; i++)
+        {
+            var sprinkler = blender.CreateChild($"Sprinkler{i + 1}", new Vector3(i == 0 ? -0.8f : 0.8f, 1.2f, 0f));
+            sprinkler.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 100f : 80f) * Mathf.Deg2Rad);
+            var emitter = sprinkler.AddComponent<LiquidEmitter>();
+            shredderDestroyer.LiquidSprinklers.Add(emitter);
+        }
+        var liquid = blender.CreateChild("Juice");
+        var liquidRenderer = liquid.AddComponent<LiquidRenderer>();
+        liquidRenderer.SortingOrder = -15;
+
+        var bits = blender.CreateChild("PieceSprinkler", new Vector3(0f, 0.8f, -1f));
+        var particles = bits.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Looping = false;
+        particles.StartLifetime = new MinMaxRange(0.4f, 0.8f);
+        particles.StartSpeed = new MinMaxRange(3f, 7f);
+        particles.StartSize = new MinMaxRange(0.12f, 0.28f);
+        particles.GravityModifier = 1.5f;
+        particles.SortingLayerName = "Effects";
+        shredderDestroyer.PieceSprinkler = particles;
+    }
+
+    private static void BuildWall(float side, Material material)
+    {
+        var bottom = new Vector2(side * (FloorHalfWidth + 0.15f), FloorY + 0.1f);
+        var top = new Vector2(side * (RimHalfWidth + 0.15f), RimY);
+        var wall = new GameObject(side < 0 ? "BlenderWallLeft" : "BlenderWallRight");
+        var middle = (bottom + top) / 2f;
+        wall.Transform.Position = new Vector3(middle, 0f);
+        var along = top - bottom;
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X) - (MathF.PI / 2f));
+        var body = wall.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Static;
+        var size = new Vector2(0.3f, along.Length());
+        wall.AddComponent<BoxCollider2D>().Size = size;
+        var renderer = wall.AddComponent<PolygonRenderer>();
+        renderer.Mesh = PolygonMesh.Rectangle(size);
+        renderer.SharedMaterial = material;
+        renderer.SortingOrder = 4;
+        var rim = wall.CreateChild("Rim", new Vector3(0f, size.Y / 2f, 0f));
+        rim.AddComponent<CircleCollider2D>().Radius = 0.22f;
+        var rimRenderer = rim.AddComponent<PolygonRenderer>();
+        rimRenderer.Mesh = PolygonMesh.Circle(0.22f, 16);
+        rimRenderer.SharedMaterial = material;
+        rimRenderer.SortingOrder = 4;
+    }
+
+    private static void BuildBounds()
+    {
+        var floor = new GameObject("LowerBound");
+        floor.Transform.Position = new Vector3(0f, LowerBoundY, 0f);
+        floor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(60f, 1f);
+        floor.AddComponent<LowerBoundDestroyer>().CountProgress = true;
+
+        foreach (var (name, position, size) in new[]
+        {
+            ("BoundsLeft", new Vector2(-13f, 0f), new Vector2(1f, 60f)),
+            ("BoundsRight", new Vector2(13f, 0f), new Vector2(1f, 60f)),
+        })
+        {
+            var bound = new GameObject(name);
+            bound.Transform.Position = new Vector3(position, 0f);
+            bound.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+            var collider = bound.AddComponent<BoxCollider2D>();
+            collider.Size = size;
+            collider.IsTrigger = true;
+            bound.AddComponent<BoundsChecker>();
+        }
+    }
+
+    private static GameObject BuildWinParticles()
+    {
+        var win = new GameObject("WinParticles");
+        win.Transform.Position = new Vector3(0f, 9.8f, -2f);
+        var particles = win.AddComponent<ParticleSystem>();
+        particles.Looping = true;
+        particles.RateOverTime = 60f;
+        particles.StartLifetime = new MinMaxRange(2f, 3.5f);
+        particles.StartSpeed = new MinMaxRange(0.5f, 2f);
+        particles.StartSize = new MinMaxRange(0.15f, 0.3f);
+        particles.GravityModifier = 0.25f;
+        particles.StartColorGradient = new SliceBlend.Engine.Gradient(
+            new GradientKey(0f, new Color(1f, 0.4f, 0.3f)), new GradientKey(0.33f, new Color(1f, 0.85f, 0.2f)),
+            new GradientKey(0.66f, new Color(0.4f, 0.85f, 0.4f)), new GradientKey(1f, new Color(0.3f, 0.6f, 1f)));
+        particles.Shape = new ParticleShape { Kind = ParticleShapeKind.Box, BoxSize = new Vector3(11f, 0.2f, 0f) };
+        particles.SortingLayerName = "Effects";
+        return win;
+    }
+}

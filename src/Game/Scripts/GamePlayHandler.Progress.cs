@@ -1,0 +1,252 @@
+using System.Collections;
+using System.Globalization;
+using Brenvik.Framework;
+using Brenvik.Framework.Events;
+using Brenvik.Native;
+using MorvaneSdk;
+using SliceBlend.Engine;
+using SliceBlend.Engine.UI;
+
+/// <summary>The area bookkeeping, the win and loss decisions and the end-of-level sequences of the level controller.</summary>
+public sealed partial class GamePlayHandler
+{
+    [NonSerialized] private double _totalArea;
+    [NonSerialized] private double _cuttedArea;
+    [NonSerialized] private double _destroyedArea;
+    [NonSerialized] private bool _completed;
+    [NonSerialized] private bool _waiting;
+    [NonSerialized] private bool _restartRequested;
+    [NonSerialized] private bool _reviveUsed;
+    [NonSerialized] private float _completeTimer = 1f;
+    [NonSerialized] private float _checkSplicesTimer;
+
+    public double TotalArea => _totalArea;
+
+    public double CuttedArea => _cuttedArea;
+
+    public double DestroyedArea => _destroyedArea;
+
+    public bool Completed => _completed;
+
+    public bool Waiting => _waiting;
+
+    public bool ReviveUsed => _reviveUsed;
+
+    /// <summary>Seconds of grace left while pieces are still being shredded.</summary>
+    public float CompleteTimer => _completeTimer;
+
+    public float CalculateTotalCurrentArea()
+    {
+        double sum = 0;
+        foreach (var slicable in FindObjectsOfType<SlicableData>())
+        {
+            if (slicable.GetComponent<SliceBlend.Engine.Physics.PolygonCollider2D>() is { } collider)
+            {
+                sum += SlicableArea.Of(collider);
+            }
+        }
+        return (float)sum;
+    }
+
+    public float CalculateProgress() => ProgressShare.Calculate(_cuttedArea, _destroyedArea, CalculateTotalCurrentArea(), out _totalArea);
+
+    private void OnUpdateProgress(ProgressUpdatedEvent ev)
+    {
+        _cuttedArea += ev.Area;
+        var p = CalculateProgress();
+        _progMan?.SetProgress(p);
+        // The infinite bonus mode joins here once bonus levels are part of the scene.
+    }
+
+    private void ObjectDestroyeByDestructorObject(ObjectDestroyedEvent ev) => _destroyedArea += ev.Area;
+
+    private void OnSpliceDestroyed(SpliceDestroyedEvent ev)
+    {
+        if (_waiting)
+        {
+            _completeTimer = Math.Clamp(_completeTimer + 0.5f, 0f, 2.5f);
+        }
+        StartCoroutine(CheckSplices(false));
+    }
+
+    public IEnumerator CheckSplices(bool overrideCheck)
+    {
+        yield return null;
+        if ((overrideCheck || !_completed) && FindObjectOfType<SlicableData>() is null)
+        {
+            _progMan?.SetProgress(CalculateProgress());
+            if (Stars() > 0)
+            {
+                SetLevelCompleted();
+            }
+            else
+            {
+                Log.Error("Level Failed");
+                OnLevelFailure(new LevelFailedEvent());
+            }
+        }
+        else if (!_completed && (_progMan?.CurrentProgress ?? 0f) >= ProgressToCompleteLevel)
+        {
+            _progMan?.SetProgress(1f);
+            SetLevelCompleted();
+        }
+    }
+
+    public void SetLevelCompleted()
+    {
+        GameState = GameStateEnum.Paused;
+        if (!_completed)
+        {
+            StartCoroutine(LevelCompleted());
+        }
+    }
+
+    private void OnLevelFailure(LevelFailedEvent ev)
+    {
+        if (_completed || _waiting)
+        {
+            return;
+        }
+        GameState = GameStateEnum.Waiting;
+        StartCoroutine(WaitForWinningCondition());
+    }
+
+    public IEnumerator WaitForWinningCondition()
+    {
+        var slicer = GameObject.Find("Slicer");
+        if (slicer is null)
+        {
+            yield break;
+        }
+        slicer.SetActive(false);
+        _waiting = true;
+        while (_completeTimer > 0f)
+        {
+            if (_restartRequested)
+            {
+                _restartRequested = false;
+                yield break;
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+        if (_completed)
+        {
+            yield break;
+        }
+        for (var i = 0; i < 15; i++)
+        {
+            yield return new WaitForSeconds(0.1f);
+            if (_restartRequested)
+            {
+                _restartRequested = false;
+                yield break;
+            }
+            if (_completed)
+            {
+                yield break;
+            }
+        }
+        while (_completeTimer > 0f)
+        {
+            if (_restartRequested)
+            {
+                _restartRequested = false;
+                yield break;
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+        var stars = Stars();
+        if (_completed)
+        {
+            yield break;
+        }
+        if (stars > 0)
+        {
+            StartCoroutine(LevelCompleted());
+            yield break;
+        }
+        if (ReviveEnabled() && GetSplittables().Count > 0 && !_reviveUsed && GameplayAds.IsRewardedAvailable())
+        {
+            _reviveUsed = true;
+            _canvasHandler?.ShowReviveScreen();
+            yield break;
+        }
+        ReportGameEnd(false, 0);
+        _evMan?.SendEnum(GenericGameEvents.GameOverRequest);
+        _canvasHandler?.ShowGameOverScreen();
+    }
+
+    public IEnumerator LevelCompleted()
+    {
+        if (GameObject.Find("GameCanvas")?.Transform.Find("RightSideTop/RestartButton") is { } restart)
+        {
+            restart.GameObject.SetActive(false);
+        }
+        GameState = GameStateEnum.Paused;
+        _completed = true;
+        FastForwardButton?.SetActive(false);
+        // The juice pouring show plays here once the pouring handler and the camera moves are part of the scene.
+        yield return LevelCompletedShowEndScreen();
+    }
+
+    public IEnumerator LevelCompletedShowEndScreen()
+    {
+        var stars = Stars();
+        if (stars == 3)
+        {
+            WinParticles?.SetActive(true);
+        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Level completed: stars {0}, total area {1}, cutted area {2}, destroyed area {3}", stars, _totalArea, _cuttedArea, _destroyedArea));
+        if (ReviveEnabled() && stars <= 2 && !_reviveUsed && GetSplittables().Count > 0)
+        {
+            _reviveUsed = true;
+            if (GameplayAds.IsRewardedAvailable())
+            {
+                _canvasHandler?.ShowReviveScreen();
+                yield break;
+            }
+        }
+        NativePlugin.HapticNotification(HapticNotificationType.Success);
+        yield return new WaitForSeconds(0.7f);
+        ShowLevelCompletedScreen();
+    }
+
+    public void ShowLevelCompletedScreen()
+    {
+        var stars = Stars();
+        var skin = RemoteConfigs.Skin;
+        if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
+        {
+            var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
+            var updated = Math.Clamp(old + stars, 0, skin.StarForChest);
+            _saveMan.SetValue(PlayerPrefsStarCount, updated);
+        }
+        ReportGameEnd(true, stars);
+        IncreaseLevelNumber();
+        _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
+        _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
+        _canvasHandler?.ShowLevelCompletedCanvas();
+    }
+
+    public void DoubleStars()
+    {
+        var skin = RemoteConfigs.Skin;
+        if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
+        {
+            var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
+            _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(old + Stars(), 0, skin.StarForChest));
+        }
+    }
+
+    private int Stars() => _uiProgress?.GetStars() ?? new StarRule().GetStars(_progMan?.CurrentProgress ?? 0f, 0f);
+
+    private bool ReviveEnabled() => _saveMan?.GetValue(SaveKeys.Revive, false) ?? false;
+
+    private void ReportGameEnd(bool complete, int stars)
+    {
+        var max = _uiProgress?.MaxCutsOnLevel ?? 0;
+        var moves = max - (_uiProgress?.CutsLeft ?? 0);
+        var properties = new Dictionary<string, object> { ["movesCount"] = moves, ["allowedMovesCount"] = max };
+        Morvane.OnGameFinished(complete, stars, _levelName, properties, null);
+    }
+}

@@ -1,0 +1,384 @@
+using System.Numerics;
+using Brenvik;
+using Brenvik.Framework;
+using Brenvik.Framework.Events;
+using Brenvik.Native;
+using MorvaneSdk;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
+using Gradient = SliceBlend.Engine.Gradient;
+
+/// <summary>
+/// The level controller: one per game scene, running one level from its start to its end screen. It holds the global
+/// game state, starts the level through the level manager, counts the player's cuts from the slicing kit's reports,
+/// measures swipe time and distance, answers restart, continue, revive and extra-time requests, keeps the area
+/// bookkeeping and decides win and loss (second half of this class).
+/// </summary>
+public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
+{
+    // A few members keep the lower-case names the other components and the save data know them by.
+#pragma warning disable IDE1006
+    public const string lastLoadedLevelKey = "LastLoadedLevel";
+#pragma warning restore IDE1006
+    public const string PlayerPrefsStarCount = "PLAYER_PREFS_STAR_COUNT";
+    public const float GameStartDelay = 0.05f;
+    public const float StartFixedStep = 0.016666f;
+
+    public static GameStateEnum GameState = GameStateEnum.Paused;
+
+    /// <summary>Splash colours of the last object the player cut, for the knife effects; null when it had none.</summary>
+#pragma warning disable IDE1006
+    public static Gradient? splashParticleGradientOfObjectBeingCut;
+#pragma warning restore IDE1006
+
+    private static string _levelName = "";
+
+    public GameObject? WinParticles;
+    public float ProgressToCompleteLevel = 0.96f;
+    public bool SlicableOutlinesEnable;
+    public float PouringTimeScale = 2f;
+    public float PouringGravityModifier = 2f;
+    public bool JuicePouringByHolding;
+    public bool JuicePouringByTapping;
+    public GameObject? FastForwardButton;
+    public bool FastForwardEnabled;
+    public bool PouringEnabled;
+    public bool UseSwipeSlicing;
+    public SwipeSlicingLimitEnum SwipeSlicingLimit = SwipeSlicingLimitEnum.NoLimit;
+    public bool CheerTextAfterCutEnabled;
+    public int BonusStarsCollected;
+#pragma warning disable IDE1006
+    public float lastTriggerPercentage;
+#pragma warning restore IDE1006
+
+    [NonSerialized] private IEventManager? _evMan;
+    [NonSerialized] private IProgressManager? _progMan;
+    [NonSerialized] private ISaveSystem? _saveMan;
+    [NonSerialized] private ILevelLoader<GenericLevel>? _levelLoader;
+    [NonSerialized] private UIProgressHandler? _uiProgress;
+    [NonSerialized] private LevelManager? _levelManager;
+    [NonSerialized] private CanvasPanelsUIHandler? _canvasHandler;
+    [NonSerialized] private Camera? _cam;
+    [NonSerialized] private readonly TapCutThreshold _sliceThreshold = new();
+    [NonSerialized] private int _cutCount;
+    [NonSerialized] private bool _countCut;
+    [NonSerialized] private float _cuttingStartedTime;
+    [NonSerialized] private Vector3 _lastMousePos;
+    [NonSerialized] private float _timeUsedCutting;
+    [NonSerialized] private float _distanceTravelledCutting;
+    [NonSerialized] private bool _subscribed;
+
+    /// <summary>The level name last reported to analytics.</summary>
+    public static string LevelName => _levelName;
+
+    public int CutCount => _cutCount;
+
+    public float DistanceTravelledCutting => _distanceTravelledCutting;
+
+    public float TimeUsedCutting => _timeUsedCutting;
+
+    /// <summary>Bonus levels join the flow once their handler is part of the scene; until then no level is one.</summary>
+    public bool IsBonusLevel => false;
+
+    protected override void Start()
+    {
+        _cam = Camera.Main;
+        _canvasHandler = FindObjectOfType<CanvasPanelsUIHandler>();
+        FastForwardButton?.SetActive(false);
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = StartFixedStep;
+        GameState = GameStateEnum.Playing;
+        _levelManager = FindObjectOfType<LevelManager>();
+        var locator = ServiceLocator.Instance;
+        locator.TryGetService(out _evMan);
+        locator.TryGetService(out _progMan);
+        locator.TryGetService(out _saveMan);
+        locator.TryGetService(out _levelLoader);
+        if (_evMan is not null)
+        {
+            _evMan.Connect<ProgressUpdatedEvent>(OnUpdateProgress);
+            _evMan.Connect<ObjectDestroyedEvent>(ObjectDestroyeByDestructorObject);
+            _evMan.Connect<SpliceDestroyedEvent>(OnSpliceDestroyed);
+            _evMan.Connect<LevelFailedEvent>(OnLevelFailure);
+            _evMan.Connect(GenericGameEvents.StartOverRequest, OnRestartRequested);
+            _evMan.Connect(GenericGameEvents.ContinueGameRequest, OnContinueGameRequested);
+            _subscribed = true;
+        }
+        SliceEvents.BeforeSlice += OnBeforeSlice;
+        SliceEvents.JointCut += OnJointCut;
+        WinParticles?.SetActive(false);
+        _canvasHandler?.ShowGamePlayCanvas();
+        _uiProgress = FindObjectOfType<UIProgressHandler>();
+        Invoke(GameStarted, GameStartDelay);
+    }
+
+    public void GameStarted()
+    {
+        BonusStarsCollected = 0;
+        _uiProgress?.UpdateBonusStarCount(0);
+        var level = _levelLoader?.LastLoadedLevel ?? GetLevelNumber();
+        _levelManager?.LoadLevel(level, UseSwipeSlicing);
+        if (UseSwipeSlicing)
+        {
+            SwipeSlicingLimit = SwipeSlicingLimitEnum.Time;
+            _uiProgress?.SetSwipeSlicing(SwipeSlicingLimit);
+        }
+        _uiProgress?.SetProgressionBarPosition(false);
+        _progMan?.InitProgress(level, 0f, 1f);
+        _canvasHandler?.UpdateShopIndicator();
+        SendGameStartAnalytics();
+        _evMan?.SendEnum(GenericGameEvents.GameLoaded);
+        GameplayAds.ShowBanner(_progMan?.CurrentLevel ?? level);
+    }
+
+    private void SendGameStartAnalytics()
+    {
+        _levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Morvane.OnGameStarted(_levelName, null, null);
+    }
+
+    public int GetLevelNumber() => _saveMan?.GetValue(lastLoadedLevelKey, 0) ?? 0;
+
+    public void IncreaseLevelNumber()
+    {
+        if (IsBonusLevel)
+        {
+            Log.Info("This is bonus level. do not increase level number");
+            return;
+        }
+        _saveMan?.SetValue(lastLoadedLevelKey, GetLevelNumber() + 1);
+    }
+
+    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
+
+    /// <summary>
+    /// The slicing kit's report of one object about to be cut, before the pieces exist. Counts the player's cuts;
+    /// slices by the blender or any slicer not tagged "PlayerSlicer" pass through uncounted. Always lets the cut happen.
+    /// </summary>
+    public bool OnSliceEvent(GameObject? cutObject, GameObject? slicerObject)
+    {
+        Invoke(PlayCutHaptics, 0.13f);
+        if (slicerObject is null || !slicerObject.CompareTag("PlayerSlicer"))
+        {
+            return true;
+        }
+        var data = cutObject?.GetComponent<SlicableData>();
+        if (data is not null)
+        {
+            data.CutCount++;
+            splashParticleGradientOfObjectBeingCut = data.SplashParticleColors;
+        }
+        else
+        {
+            splashParticleGradientOfObjectBeingCut = null;
+        }
+        var t = Time.RealtimeSinceStartup;
+        if (FastForwardEnabled && FastForwardButton is { ActiveSelf: false })
+        {
+            FastForwardButton.SetActive(true);
+        }
+        var counted = _sliceThreshold.Report(t);
+        if (!UseSwipeSlicing)
+        {
+            if (counted)
+            {
+                _cutCount++;
+                _evMan?.Send(new CutEvent(_cutCount, data?.CutCount ?? 0));
+            }
+        }
+        else
+        {
+            _cutCount++;
+            _evMan?.Send(new CutEvent(_cutCount, data?.CutCount ?? 0));
+        }
+        _countCut = false;
+        EnableSlicablesRotation();
+        return true;
+    }
+
+    private bool OnBeforeSlice(Slicer2D target, GameObject? slicer) => OnSliceEvent(target.GameObject, slicer);
+
+    private void OnJointCut(Joint2D joint, GameObject? slicer) => OnJointCutEvent();
+
+    /// <summary>A slicer severed a joint: it counts as a cut only when it is the first thing the current press cut.</summary>
+    public bool OnJointCutEvent()
+    {
+        Log.Info("Join cut");
+        if (!_countCut)
+        {
+            return true;
+        }
+        NativePlugin.HapticImpact(HapticImpactType.Light);
+        _countCut = false;
+        _cutCount++;
+        _evMan?.Send(new CutEvent(_cutCount, 0));
+        EnableSlicablesRotation();
+        return true;
+    }
+
+    public void EnableSlicablesRotation()
+    {
+        foreach (var rotation in FindObjectsOfType<EnableSliceRotation>())
+        {
+            rotation.EnableRotation();
+        }
+    }
+
+    public List<SlicableData> GetSplittables() => FindObjectsOfType<SlicableData>();
+
+    public void PlayCutHaptics() => NativePlugin.HapticImpact(HapticImpactType.Heavy);
+
+    private void OnRestartRequested()
+    {
+        Morvane.HideCrossPromo();
+        GameplayAds.ShowInterstitial("restart", RemoteConfigs.General.ForceRestartFs, _progMan?.CurrentLevel ?? GetLevelNumber());
+        _restartRequested = true;
+        _saveMan?.SetValue(SaveKeys.Restart, (_saveMan?.GetValue(SaveKeys.Restart, 0) ?? 0) + 1);
+        SceneManager.LoadScene(1);
+    }
+
+    private void OnContinueGameRequested()
+    {
+        Morvane.HideCrossPromo();
+        _saveMan?.SetValue(SaveKeys.Restart, 0);
+        _saveMan?.SetValue(SaveKeys.RescuePopUp, 0);
+        _saveMan?.SetValue(SaveKeys.AdditionnalMoves, 0);
+        // The star chest opens here once knives and the chest view are part of the scene.
+        GameplayAds.ShowInterstitial("game_end", false, _progMan?.CurrentLevel ?? GetLevelNumber());
+        SceneManager.LoadScene(1);
+    }
+
+    public void RevivePlayer(int addMoves)
+    {
+        _uiProgress?.IncreaseMaxCuts(addMoves);
+        GameState = GameStateEnum.Playing;
+        _completed = false;
+        _waiting = false;
+        ActivateLevelSlicer();
+        _saveMan?.SetValue(SaveKeys.AdditionnalMoves, (_saveMan?.GetValue(SaveKeys.AdditionnalMoves, 0) ?? 0) + addMoves);
+    }
+
+    public void MoreTime(int amount)
+    {
+        if (_uiProgress is not null)
+        {
+            _uiProgress.MaxTimeOnLevel += amount;
+            _uiProgress.BonusLevelProgression();
+            _uiProgress.SetTimeLeftFill();
+        }
+        GameState = GameStateEnum.Playing;
+        _completed = false;
+        _waiting = false;
+        ActivateLevelSlicer();
+        WinParticles?.SetActive(false);
+    }
+
+    private void ActivateLevelSlicer()
+    {
+        if (FindInactiveSlicer() is { } slicer)
+        {
+            slicer.SetActive(true);
+        }
+    }
+
+    private static GameObject? FindInactiveSlicer()
+    {
+        var level = GameObject.FindWithTag("Level");
+        return level?.Transform.Find("Slicer")?.GameObject;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (_completeTimer >= 0f)
+        {
+            _completeTimer -= dt;
+        }
+        if (GameState == GameStateEnum.Playing)
+        {
+            _checkSplicesTimer += dt;
+            if (_checkSplicesTimer > 0.5f)
+            {
+                _checkSplicesTimer = 0f;
+                StartCoroutine(CheckSplices(true));
+            }
+            if (SwipeSlicingLimit == SwipeSlicingLimitEnum.Time && _cutCount >= 1)
+            {
+                _uiProgress?.IncreaseTimeOrDistanceUsed(dt, SetLevelCompleted);
+            }
+            if (UseSwipeSlicing)
+            {
+                MeasureSwipe(dt);
+            }
+        }
+        if (Input.GetMouseButtonDown(0))
+        {
+            _countCut = true;
+        }
+        if (Input.GetKey(KeyCode.R))
+        {
+            SceneManager.LoadScene(1);
+        }
+        if (Application.IsDebugBuild)
+        {
+            if (Input.GetKeyDown(KeyCode.C))
+            {
+                _progMan?.SetProgress(1f);
+            }
+            if (Input.GetKeyDown(KeyCode.Escape) && SceneManager.SceneCount == 1 && SceneManager.IsRegistered("DebugScene"))
+            {
+                SceneManager.LoadScene("DebugScene", LoadSceneMode.Additive);
+            }
+        }
+    }
+
+    private void MeasureSwipe(float dt)
+    {
+        var screen = Input.MousePosition;
+        var p = _cam?.ScreenToWorldPoint(new Vector3(screen, 0f)) ?? new Vector3(screen, 0f);
+        p.Z = 0f;
+        if (Input.GetMouseButtonDown(0))
+        {
+            _cuttingStartedTime = Time.TimeSinceLevelLoad;
+            _lastMousePos = p;
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            var d = Vector3.Distance(p, _lastMousePos) * 0.1f;
+            _distanceTravelledCutting += d;
+            _lastMousePos = p;
+            _timeUsedCutting = Time.TimeSinceLevelLoad - _cuttingStartedTime;
+            if (SwipeSlicingLimit == SwipeSlicingLimitEnum.Distance)
+            {
+                _uiProgress?.IncreaseTimeOrDistanceUsed(d, null);
+            }
+            else if (SwipeSlicingLimit == SwipeSlicingLimitEnum.Time)
+            {
+                _uiProgress?.IncreaseTimeOrDistanceUsed(dt, null);
+            }
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            _distanceTravelledCutting += Vector3.Distance(p, _lastMousePos);
+            _lastMousePos = p;
+            _timeUsedCutting = Time.TimeSinceLevelLoad - _cuttingStartedTime;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && _evMan is not null)
+        {
+            _evMan.Disconnect<ProgressUpdatedEvent>(OnUpdateProgress);
+            _evMan.Disconnect<ObjectDestroyedEvent>(ObjectDestroyeByDestructorObject);
+            _evMan.Disconnect<SpliceDestroyedEvent>(OnSpliceDestroyed);
+            _evMan.Disconnect<LevelFailedEvent>(OnLevelFailure);
+            _evMan.Disconnect(GenericGameEvents.StartOverRequest, OnRestartRequested);
+            _evMan.Disconnect(GenericGameEvents.ContinueGameRequest, OnContinueGameRequested);
+        }
+        SliceEvents.BeforeSlice -= OnBeforeSlice;
+        SliceEvents.JointCut -= OnJointCut;
+    }
+}

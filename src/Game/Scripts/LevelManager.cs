@@ -1,0 +1,239 @@
+using Brenvik;
+using Brenvik.Framework;
+using Brenvik.Framework.Events;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
+using SliceBlend.Game.Content;
+
+/// <summary>
+/// Turns the stored level number into one concrete level of the game scene: picks the record from the active level
+/// group, builds its objects, applies the zone's looks, the physics step and the slicer mode, and tells the blender
+/// and the HUD what they need. A game scene loads one level in its lifetime; the next level reloads the scene.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const float NormalFixedStep = 0.01667f;
+    public const float LowQualityFixedStep = 0.0333334f;
+
+    public string SelectedLevelGroup = "";
+    public List<LevelGroup> LevelGroups = new();
+    public ZoningData? ZoningData;
+    public GameObject? BackgroundRenderer;
+    public GameObject? BackgroundGradientRenderer;
+
+    /// <summary>A scene that builds its own content (the level editor) sets this so no level is loaded.</summary>
+    public bool DoNotLoadLevel;
+
+    [NonSerialized] private LevelGroup? _selectedLevelGroup;
+    [NonSerialized] private LevelData? _levelData;
+    [NonSerialized] private bool _wobbleEnabled;
+    [NonSerialized] private bool _slicingForceEnabled;
+    [NonSerialized] private IEventManager? _evman;
+    [NonSerialized] private GamePlayHandler? _gph;
+    [NonSerialized] private GameObject? _levelRoot;
+
+    /// <summary>Whether the device runs in its low-quality mode; the desktop has none unless told.</summary>
+    public static Func<bool> IsLowQuality { get; set; } = static () => false;
+
+    public LevelData? CurrentLevel => _levelData;
+
+    public GameObject? LevelRoot => _levelRoot;
+
+    public LevelGroup? ActiveGroup => _selectedLevelGroup;
+
+    /// <summary>Pieces smaller than this are not made at all: hair-thin slivers would stay on the board for ever.</summary>
+    public const double SliverArea = 0.05;
+
+    protected override void Start()
+    {
+        SlicingSystem.Current.DebrisArea = SliverArea;
+        if (LevelGroups.Count > 0)
+        {
+            _selectedLevelGroup = SelectLevelGroup(SelectedLevelGroup);
+        }
+        _gph = FindObjectOfType<GamePlayHandler>();
+        ServiceLocator.Instance.TryGetService(out _evman);
+    }
+
+    public void SetNewLevelGroup(string levelGroup)
+    {
+        SelectedLevelGroup = levelGroup;
+        _selectedLevelGroup = SelectLevelGroup(levelGroup);
+    }
+
+    public LevelGroup SelectLevelGroup(string groupName) => LevelSelection.SelectLevelGroup(LevelGroups, groupName).Copy();
+
+    public void EnableWobble(bool enable) => _wobbleEnabled = enable;
+
+    public void EnableSlicingForce(bool enable) => _slicingForceEnabled = enable;
+
+    public void LoadLevel(int levelNumber, bool useConstantSlicing)
+    {
+        if (DoNotLoadLevel)
+        {
+            return;
+        }
+        _levelData = null;
+        var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
+        var level = LevelSelection.ChooseLevel(group, levelNumber, out var index);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load level: {0} ({1}) from group {2}", index, levelNumber, SelectedLevelGroup));
+        _levelData = level;
+
+        var template = level.LevelTemplate;
+        if (template is null)
+        {
+            Log.Error($"LevelManager: level '{level.Name}' has no level template");
+            return;
+        }
+        _levelRoot = Instantiate(template);
+        _levelRoot.Name = template.Name;
+
+        if (!level.FallingObjectsEnabled)
+        {
+            InstantiateCutObject(_levelRoot, level.CutObjectTemplate);
+        }
+
+        var slicables = FindObjectsOfType<SlicableData>();
+        var lowQuality = IsLowQuality();
+        foreach (var slicable in slicables)
+        {
+            if (lowQuality && slicable.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.CollisionDetectionMode = CollisionDetectionMode2D.Discrete;
+            }
+            if (_wobbleEnabled)
+            {
+                slicable.WobbleEnabled = true;
+            }
+        }
+        Time.FixedDeltaTime = lowQuality ? LowQualityFixedStep : NormalFixedStep;
+
+        if (!_slicingForceEnabled && _levelRoot.GetComponentInChildren<Slicer2DController>(includeInactive: true) is { } controller)
+        {
+            controller.PushPieces = false;
+            controller.PushAmount = 0f;
+        }
+        FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(slicables.Count);
+        SetConstantSlicing(useConstantSlicing);
+        SetZoning(levelNumber);
+        FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
+    }
+
+    public void InstantiateCutObject(GameObject level, GameObject? cutObjectTemplate)
+    {
+        if (cutObjectTemplate is null)
+        {
+            Log.Error("LevelManager: the cut object is not set in the level configuration");
+            return;
+        }
+        var cutObject = Instantiate(cutObjectTemplate);
+        cutObject.Name = cutObjectTemplate.Name;
+        if (_gph is null || !_gph.SlicableOutlinesEnable)
+        {
+            foreach (var outline in cutObject.GetComponentsInChildren<ColliderOutline2D>(includeInactive: true))
+            {
+                Destroy(outline);
+            }
+        }
+        var marker = level.Transform.Find("Slicables/SliceObjectPosition");
+        if (marker is not null)
+        {
+            cutObject.Transform.SetParent(marker.Parent, worldPositionStays: true);
+            cutObject.Transform.Position = marker.Position;
+        }
+    }
+
+    public int GetMaxCuts(int level)
+    {
+        if (_levelData is not null && _levelData.MaxMovesOverride != 0)
+        {
+            return _levelData.MaxMovesOverride;
+        }
+        if (_levelData is null)
+        {
+            Log.Error("LevelManager: GetMaxCuts: _levelData is null");
+        }
+        var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
+        return LevelSelection.MaxCutsFromTable(group, level, folded => Log.Info("Get max cuts from " + folded));
+    }
+
+    public void SetZoning(int levelnr)
+    {
+        if (ZoningData is null)
+        {
+            return;
+        }
+        var zone = ZoningData.ZoneOf(levelnr);
+        var content = GameContent.Current;
+        if (BackgroundRenderer?.GetComponent<Renderer>() is { } background)
+        {
+            background.SharedMaterial = content.ZoneGradientMaterial(ZoningData.Background(zone));
+        }
+        if (BackgroundGradientRenderer?.GetComponent<Renderer>() is { } gradient)
+        {
+            gradient.SharedMaterial = content.ZoneGradientMaterial(ZoningData.BackgroundGradient(zone));
+        }
+        foreach (var obstacle in FindObjectsOfType<ObstacleZoningData>())
+        {
+            if (obstacle.GetComponent<PolygonRenderer>() is { } renderer)
+            {
+                renderer.SharedMaterial = content.ZoneMaterial(ZoningData.ObstacleMaterial(obstacle.ObstacleType, zone));
+            }
+        }
+    }
+
+    public void SetConstantSlicing(bool constantSlicing)
+    {
+        var level = GameObject.FindWithTag(LevelTemplateFactory.LevelTag);
+        if (level?.Transform.Find("Slicer") is not { } slicer)
+        {
+            return;
+        }
+        var controller = slicer.GetComponent<Slicer2DController>();
+        if (controller is null)
+        {
+            return;
+        }
+        if (constantSlicing)
+        {
+            var trail = GameObject.Find("SwipeCuttingTrail");
+            controller.SetTrailMode(trail?.GetComponent<TrailRenderer>());
+            trail?.SetActive(false);
+        }
+        else
+        {
+            controller.SetStraightLineMode();
+        }
+    }
+
+    /// <summary>Asks the level's falling-objects spawner for one more fruit; wired once spawners exist.</summary>
+    public static Action<GameObject>? SpawnFromLevel { get; set; }
+
+    public void SpawnBonusFruit()
+    {
+        if (_levelRoot is not null)
+        {
+            SpawnFromLevel?.Invoke(_levelRoot);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_gph is null)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.RightArrow))
+        {
+            _gph.IncreaseLevelNumber();
+            _evman?.SendEnum(GenericGameEvents.StartOverRequest);
+        }
+        else if (Input.GetKeyDown(KeyCode.LeftArrow))
+        {
+            _gph.DecreaseLevelNumber();
+            _evman?.SendEnum(GenericGameEvents.StartOverRequest);
+        }
+    }
+}

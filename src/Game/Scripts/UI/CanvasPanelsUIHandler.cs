@@ -1,0 +1,377 @@
+using System.Collections;
+using System.Globalization;
+using Brenvik;
+using Brenvik.Framework;
+using Brenvik.Framework.Events;
+using Brenvik.Native;
+using MorvaneSdk;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Tweening;
+using SliceBlend.Engine.UI;
+
+/// <summary>
+/// Owns the gameplay scene's full-screen panels: the in-level canvas, the revive offer, game over, both
+/// level-completed variants, the infinite-bonus result and settings, with the darkening gradient behind them.
+/// The level controller decides when a panel is due; this component answers the panels' buttons and fills the
+/// level-completed stars one after the other.
+/// </summary>
+public sealed class CanvasPanelsUIHandler : Component
+{
+    public CanvasGroup? BGGradient;
+    public Text? LevelText;
+    public GameObject? GameOverPanel;
+    public GameObject? RevivePanel;
+    public GameObject? LevelCompletedCanvas;
+    public GameObject? LevelCompletedCanvasBonusProgression;
+    public GameObject? InfinteBonusModePanel;
+    public GameObject? GamePlayCanvas;
+    public GameObject? InfiniteBonusComplete;
+    public GameObject? SettingsPanel;
+    public Text? InfiniteStarsCollected;
+    public GameObject? ExtraTimeButton;
+    public GameObject? NoRewardAvailable;
+    public GameObject? HapticsDisabledImage;
+    public GameObject? SoundsDisabledImage;
+    public GameObject? ShopIndicator;
+
+    [NonSerialized] private IEventManager? _eventManager;
+    [NonSerialized] private IProgressManager? _progressManager;
+    [NonSerialized] private ISaveSystem? _saveManager;
+    [NonSerialized] private GameObject? _star1Filled;
+    [NonSerialized] private GameObject? _star2Filled;
+    [NonSerialized] private GameObject? _star3Filled;
+    [NonSerialized] private GameObject? _restartButton;
+    [NonSerialized] private GameObject? _smileyFace;
+    [NonSerialized] private GameObject? _happyFace;
+    [NonSerialized] private Tween? _gradientFadeTween;
+    [NonSerialized] private bool _hasThreeStars;
+
+    /// <summary>Called with the pitch of each star as it lights (0.85, 1.0, 1.15); the audio player listens here.</summary>
+    public static Action<float>? StarSound { get; set; }
+
+    public bool HasThreeStars => _hasThreeStars;
+
+    protected override void Awake()
+    {
+        foreach (var panel in new[] { SettingsPanel, GameOverPanel, RevivePanel, GamePlayCanvas, LevelCompletedCanvas, InfinteBonusModePanel, LevelCompletedCanvasBonusProgression })
+        {
+            panel?.SetActive(false);
+        }
+    }
+
+    protected override void Start()
+    {
+        NoRewardAvailable?.SetActive(false);
+        var locator = ServiceLocator.Instance;
+        if (locator.TryGetService<IEventManager>(out var bus))
+        {
+            _eventManager = bus;
+            bus.Connect<OnLevelChanged>(SetLevel);
+            bus.Connect<LevelCompletedEvent>(OnLevelCompleted);
+            bus.Connect<LevelLoadedEvent>(OnLevelLoaded);
+            bus.Connect(GenericGameEvents.GameOverRequest, OnGameOver);
+        }
+        if (locator.TryGetService<IProgressManager>(out var progress))
+        {
+            _progressManager = progress;
+            SetLevelText(progress.CurrentLevel + 1);
+        }
+        if (locator.TryGetService<ISaveSystem>(out var save))
+        {
+            _saveManager = save;
+            ApplyHaptics(save.GetValue(SaveKeys.Haptics, true));
+            ApplySounds(save.GetValue(SaveKeys.Sounds, true));
+        }
+        if (BGGradient is not null)
+        {
+            BGGradient.Alpha = 0f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_eventManager is not null)
+        {
+            _eventManager.Disconnect<OnLevelChanged>(SetLevel);
+            _eventManager.Disconnect<LevelCompletedEvent>(OnLevelCompleted);
+            _eventManager.Disconnect<LevelLoadedEvent>(OnLevelLoaded);
+            _eventManager.Disconnect(GenericGameEvents.GameOverRequest, OnGameOver);
+        }
+        _gradientFadeTween?.Kill();
+    }
+
+    public void ShowGamePlayCanvas() => GamePlayCanvas?.SetActive(true);
+
+    public void ShowReviveScreen()
+    {
+        RevivePanel?.SetActive(true);
+        Morvane.OnRewardedVideoButtonShown("more_moves");
+        Morvane.ShowCrossPromo(null, null);
+    }
+
+    public void ShowGameOverScreen()
+    {
+        GameOverPanel?.SetActive(true);
+        Morvane.ShowCrossPromo(null, null);
+    }
+
+    public void ShowLevelCompletedCanvas() => LevelCompletedCanvas?.SetActive(true);
+
+    public void ShowInfinteBonusCompletedCanvas(int starsCollected)
+    {
+        if (InfiniteStarsCollected is not null)
+        {
+            InfiniteStarsCollected.Value = starsCollected.ToString(CultureInfo.InvariantCulture);
+        }
+        InfinteBonusModePanel?.SetActive(true);
+    }
+
+    /// <summary>The shop badge; the knife shop and its price join the scene later, so the badge stays hidden.</summary>
+    public void UpdateShopIndicator() => ShopIndicator?.SetActive(false);
+
+    public void SetLevelText(int level)
+    {
+        if (LevelText is not null)
+        {
+            LevelText.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}", LocalizationManager.T("LEVEL {0}"), level + 1);
+        }
+    }
+
+    private void SetLevel(OnLevelChanged data)
+    {
+        if (BGGradient is not null)
+        {
+            BGGradient.Alpha = 0f;
+        }
+        SetLevelText(data.NewLevel);
+    }
+
+    private void OnLevelCompleted(LevelCompletedEvent ev)
+    {
+        Invoke(ActivateRestartButton, 0.1f);
+        FadeInGradient();
+        var panel = ActiveCompletedPanel();
+        _star1Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_1/Star")?.GameObject;
+        _star2Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_2/Star")?.GameObject;
+        _star3Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_3/Star")?.GameObject;
+        _restartButton = panel?.Transform.Find("Window/Bottom/RestartBtn")?.GameObject;
+        _happyFace = panel?.Transform.Find("Window/Emoji_Happy_Anim")?.GameObject;
+        _smileyFace = panel?.Transform.Find("Window/Emoji_Smile_Anim")?.GameObject;
+        foreach (var o in new[] { _star1Filled, _star2Filled, _star3Filled, _happyFace, _smileyFace })
+        {
+            o?.SetActive(false);
+        }
+        if (ev.Stars >= 3)
+        {
+            _restartButton?.SetActive(false);
+            _happyFace?.SetActive(true);
+            _hasThreeStars = true;
+        }
+        else
+        {
+            _smileyFace?.SetActive(true);
+            _hasThreeStars = false;
+        }
+        var skin = RemoteConfigs.Skin;
+        if (skin.UseSkin && !skin.UseCoins)
+        {
+            _happyFace?.SetActive(false);
+            _smileyFace?.SetActive(false);
+        }
+        StartCoroutine(FillStars(ev.Stars));
+    }
+
+    private IEnumerator FillStars(int count)
+    {
+        yield return new WaitForSeconds(0.75f);
+        var stars = new[] { _star1Filled, _star2Filled, _star3Filled };
+        var pitches = new[] { 0.85f, 1f, 1.15f };
+        for (var i = 0; i < 3 && i < count; i++)
+        {
+            stars[i]?.SetActive(true);
+            if (stars[i] is { } star)
+            {
+                star.Transform.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1f);
+                star.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+            }
+            StarSound?.Invoke(pitches[i]);
+            yield return new WaitForSeconds(0.35f);
+        }
+        Morvane.ShowCrossPromo(null, null);
+    }
+
+    private void ActivateRestartButton()
+    {
+        try
+        {
+            _restartButton ??= ActiveCompletedPanel()?.Transform.Find("Window/Bottom")?.Find("RestartBtn")?.GameObject;
+            if (_restartButton is not null && _hasThreeStars is false)
+            {
+                _restartButton.SetActive(true);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Couldn't activate restart button: " + e.Message);
+        }
+    }
+
+    private GameObject? ActiveCompletedPanel() => LevelCompletedCanvas;
+
+    private void OnGameOver()
+    {
+        Invoke(ActivateRestartButton, 1f);
+        FadeInGradient();
+    }
+
+    private void OnLevelLoaded(LevelLoadedEvent ev)
+    {
+        if (_gradientFadeTween is not null)
+        {
+            _gradientFadeTween.Kill();
+            Invoke(ResetGradient, 0.1f);
+        }
+        else
+        {
+            ResetGradient();
+        }
+    }
+
+    private void FadeInGradient()
+    {
+        if (BGGradient is not { } group)
+        {
+            return;
+        }
+        group.GameObject.SetActive(true);
+        _gradientFadeTween = Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, 1f).SetTarget(group);
+    }
+
+    public void ResetGradient()
+    {
+        if (BGGradient is not null)
+        {
+            BGGradient.Alpha = 0f;
+            BGGradient.GameObject.SetActive(false);
+        }
+    }
+
+    public void UseRevive()
+    {
+        RevivePanel?.Transform.Find("Window/Bottom/ReviveBtn")?.GameObject.SetActive(false);
+        GameplayAds.ShowRewarded("more_moves", watched =>
+        {
+            try
+            {
+                if (watched)
+                {
+                    Log.Info("Revive Reward video watched");
+                    HideReviveScreen();
+                    Revive();
+                }
+                else
+                {
+                    Log.Info("Revive Reward video not watched");
+                    _eventManager?.SendEnum(GenericGameEvents.StartOverRequest);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Error when watched revive rewarded ad: {0}: {1}", watched ? "True" : "False", e.Message));
+            }
+        });
+    }
+
+    public void Revive() => GamePlayHandler.Instance?.RevivePlayer(5);
+
+    public void NoRevive()
+    {
+        HideReviveScreen();
+        if ((FindObjectOfType<UIProgressHandler>()?.GetStars() ?? 0) >= 1)
+        {
+            GamePlayHandler.Instance?.ShowLevelCompletedScreen();
+        }
+        else
+        {
+            _eventManager?.SendEnum(GenericGameEvents.StartOverRequest);
+        }
+    }
+
+    public void HideReviveScreen()
+    {
+        ResetGradient();
+        RevivePanel?.SetActive(false);
+        Morvane.HideCrossPromo();
+    }
+
+    public void OpenHideSettingsPanel()
+    {
+        if (SettingsPanel is null)
+        {
+            return;
+        }
+        if (!SettingsPanel.ActiveSelf)
+        {
+            SettingsPanel.SetActive(true);
+            Morvane.HideCrossPromo();
+            return;
+        }
+        SettingsPanel.SetActive(false);
+        if ((RevivePanel?.ActiveSelf ?? false) || (GameOverPanel?.ActiveSelf ?? false) || (LevelCompletedCanvas?.ActiveSelf ?? false) || (LevelCompletedCanvasBonusProgression?.ActiveSelf ?? false))
+        {
+            Morvane.ShowCrossPromo(null, null);
+        }
+    }
+
+    public void OnEnableSounds()
+    {
+        if (Save() is not { } save)
+        {
+            return;
+        }
+        var on = !save.GetValue(SaveKeys.Sounds, true);
+        save.SetValue(SaveKeys.Sounds, on);
+        ApplySounds(on);
+    }
+
+    public void OnEnableHaptics()
+    {
+        if (Save() is not { } save)
+        {
+            return;
+        }
+        var on = !save.GetValue(SaveKeys.Haptics, true);
+        save.SetValue(SaveKeys.Haptics, on);
+        ApplyHaptics(on);
+    }
+
+    private ISaveSystem? Save()
+    {
+        if (_saveManager is null && ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save))
+        {
+            _saveManager = save;
+        }
+        return _saveManager;
+    }
+
+    /// <summary>Tells the audio player to mute or unmute; the audio player listens here.</summary>
+    public static Action<bool>? SoundsSwitched { get; set; }
+
+    private void ApplySounds(bool on)
+    {
+        SoundsSwitched?.Invoke(on);
+        SoundsDisabledImage?.SetActive(!on);
+    }
+
+    private void ApplyHaptics(bool on)
+    {
+        NativePlugin.isEnabled = on;
+        HapticsDisabledImage?.SetActive(!on);
+    }
+
+    /// <summary>Restart button of the end panels and the HUD.</summary>
+    public void Restart() => _eventManager?.SendEnum(GenericGameEvents.StartOverRequest);
+
+    /// <summary>Next-level button of the level-completed panel.</summary>
+    public void Continue() => _eventManager?.SendEnum(GenericGameEvents.ContinueGameRequest);
+}

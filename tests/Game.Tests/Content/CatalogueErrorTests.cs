@@ -1,0 +1,65 @@
+using Newtonsoft.Json.Linq;
+using SliceBlend.Game.Content;
+
+namespace SliceBlend.Game.Tests.Content;
+
+/// <summary>Broken catalogue files are refused with a message that names the file, the entry and the field.</summary>
+public class CatalogueErrorTests
+{
+    private static readonly string[] Files = { CatalogueLoader.FruitsFile, CatalogueLoader.LevelsFile, CatalogueLoader.ZonesFile };
+
+    public static TheoryData<string, string, string, string, string> Breakages => new()
+    {
+        // file, JSON path of the change, new value, entry named, field named
+        { CatalogueLoader.FruitsFile, "Fruits[0].Outline.RadiusX", "-2", "fruit 'orange'", "Outline.RadiusX" },
+        { CatalogueLoader.FruitsFile, "Fruits[1].Picture.Skin", "\"yellowish\"", "fruit 'lemon'", "Picture.Skin" },
+        { CatalogueLoader.FruitsFile, "Fruits[2].Outline.Shape", "\"Blob\"", "fruit 'watermelon'", "Outline.Shape" },
+        { CatalogueLoader.FruitsFile, "Fruits[3].Id", "\"orange\"", "fruit 'orange'", "Id" },
+        { CatalogueLoader.FruitsFile, "Fruits[4].ParticleColors", "[]", "fruit 'apple'", "ParticleColors" },
+        { CatalogueLoader.LevelsFile, "Levels[1].Fruits[0].Kind", "\"mango\"", "level 'L02-apple'", "Fruits[0].Kind" },
+        { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[0, 30]", "level 'L01-orange'", "Fruits[0].Position" },
+        { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Type", "\"Obstacle\"", "level 'L06-pear-ramp'", "Obstacles[0].Type" },
+        { CatalogueLoader.LevelsFile, "Levels[4].MaxMovesOverride", "\"three\"", "level 'L05-boss-stack'", "MaxMovesOverride" },
+        { CatalogueLoader.LevelsFile, "LevelGroups[0].LevelList[2]", "\"L99\"", "level group '0.7_NEW_FRUITS_ORDER_TWEAKED'", "LevelList[2]" },
+        { CatalogueLoader.LevelsFile, "LevelGroups[0].RotateAfterLevel", "10", "level group '0.7_NEW_FRUITS_ORDER_TWEAKED'", "RotateAfterLevel" },
+        { CatalogueLoader.LevelsFile, "LevelGroups[0].CutsInLevel[1].MaxCuts", "0", "level group '0.7_NEW_FRUITS_ORDER_TWEAKED'", "CutsInLevel[1].MaxCuts" },
+        { CatalogueLoader.LevelsFile, "LevelGroups[1].LevelList", "[]", "level group 'CLASSIC'", "LevelList" },
+        { CatalogueLoader.ZonesFile, "Screws", "[ { \"Name\": \"Only\", \"Color\": \"#FFFFFF\" } ]", "zoning", "Screws" },
+        { CatalogueLoader.ZonesFile, "Backgrounds", "[]", "zoning", "Backgrounds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_field_is_reported_with_its_file_entry_and_field(string file, string path, string value, string entry, string field)
+    {
+        var texts = ShippedTexts();
+        var root = JObject.Parse(texts[file]);
+        root.SelectToken(path)!.Replace(JToken.Parse(value));
+        texts[file] = root.ToString();
+
+        var error = Assert.Throws<ContentException>(() => CatalogueLoader.Load(name => texts.GetValueOrDefault(name)));
+
+        Assert.Equal(file, error.File);
+        Assert.Equal(entry, error.Entry);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(file, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_and_broken_json_name_the_file()
+    {
+        var texts = ShippedTexts();
+        texts.Remove(CatalogueLoader.ZonesFile);
+        var missing = Assert.Throws<ContentException>(() => CatalogueLoader.Load(name => texts.GetValueOrDefault(name)));
+        Assert.Equal(CatalogueLoader.ZonesFile, missing.File);
+
+        texts = ShippedTexts();
+        texts[CatalogueLoader.LevelsFile] = "{ \"Levels\": [ { \"Id\": \"x\", } ";
+        var broken = Assert.Throws<ContentException>(() => CatalogueLoader.Load(name => texts.GetValueOrDefault(name)));
+        Assert.Equal(CatalogueLoader.LevelsFile, broken.File);
+        Assert.Contains("not valid JSON", broken.Message);
+    }
+
+    private static Dictionary<string, string> ShippedTexts()
+        => Files.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(CatalogueTests.AssetsDirectory, f)));
+}

@@ -1,0 +1,83 @@
+using SliceBlend.Game.Content;
+
+namespace SliceBlend.Game.Tests.Content;
+
+public class CatalogueTests
+{
+    private static readonly Lazy<Catalogue> Shipped = new(() => CatalogueLoader.Load(AssetsDirectory));
+
+    public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    [Fact]
+    public void The_shipped_catalogue_has_the_fruit_and_levels_the_game_promises()
+    {
+        var catalogue = Shipped.Value;
+        Assert.True(catalogue.Fruits.Count >= 8);
+        Assert.Equal(catalogue.Fruits.Count, catalogue.Fruits.Select(f => f.Picture.Style).Count());
+        Assert.True(catalogue.Fruits.Select(f => f.Picture.Style).Distinct().Count() >= 7, "most fruit need a look of their own");
+        Assert.Contains(catalogue.Fruits, f => f.Outline.Holes.Any());
+        Assert.Contains(catalogue.Fruits, f => f.Outline.Size.X > 1.5f * f.Outline.Size.Y);
+        Assert.Contains(catalogue.Fruits, f => f.OutlineSpec.Lobes > 0);
+
+        var group = catalogue.Groups.Single(g => g.GroupName == "0.7_NEW_FRUITS_ORDER_TWEAKED");
+        Assert.True(group.LevelList.Count >= 15);
+        Assert.True(group.RandomLevelList.Count >= 5);
+        Assert.Equal(3, catalogue.Zoning.Backgrounds.Count);
+        var levels = group.LevelList.Select(catalogue.Level).ToList();
+        Assert.Contains(levels, l => l.BossLevel);
+        Assert.Contains(levels, l => l.Obstacles.Count > 0);
+        Assert.True(levels[^1].Fruits.Count > levels[0].Fruits.Count, "later levels hold more fruit");
+    }
+
+    [Fact]
+    public void Every_whole_fruit_is_big_enough_to_need_cutting_and_fits_the_screen()
+    {
+        foreach (var fruit in Shipped.Value.Fruits)
+        {
+            Assert.InRange(fruit.Outline.Area, 18, 42);
+            Assert.InRange(fruit.Outline.Size.X, 4.5f, 9f);
+            Assert.InRange(fruit.Outline.Size.Y, 2.5f, 7.5f);
+            Assert.True(PolygonMath.SignedArea(fruit.Outline.Outer) > 0, $"{fruit.Id}: outer path must run counter-clockwise");
+            Assert.All(fruit.Outline.Holes, hole => Assert.True(PolygonMath.SignedArea(hole) < 0));
+        }
+    }
+
+    [Fact]
+    public void Fruit_in_one_level_do_not_overlap_each_other()
+    {
+        foreach (var level in Shipped.Value.Levels)
+        {
+            var discs = level.Fruits.Select(f =>
+            {
+                var kind = Shipped.Value.Fruit(f.Kind);
+                var radius = kind.Outline.Size.Length() / 2f * f.Scale;
+                return (Centre: level.SlicePosition + f.Position, Radius: radius, Kind: kind);
+            }).ToList();
+            for (var i = 0; i < discs.Count; i++)
+            {
+                for (var j = i + 1; j < discs.Count; j++)
+                {
+                    // Bounding circles are generous for elongated fruit, so only require the boxes to be apart.
+                    var a = discs[i];
+                    var b = discs[j];
+                    var halfA = a.Kind.Outline.Size / 2f * level.Fruits[i].Scale;
+                    var halfB = b.Kind.Outline.Size / 2f * level.Fruits[j].Scale;
+                    var apartX = MathF.Abs(a.Centre.X - b.Centre.X) >= halfA.X + halfB.X - 0.6f;
+                    var apartY = MathF.Abs(a.Centre.Y - b.Centre.Y) >= halfA.Y + halfB.Y - 0.6f;
+                    Assert.True(apartX || apartY, $"{level.Id}: fruit {i} and {j} overlap");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Level_records_are_shared_between_the_lists_of_a_group()
+    {
+        var groups = Shipped.Value.CreateLevelGroups();
+        var main = groups.Single(g => g.GroupName == "0.7_NEW_FRUITS_ORDER_TWEAKED");
+        var classic = groups.Single(g => g.GroupName == "CLASSIC");
+        Assert.Same(main.LevelList[0], classic.LevelList[0]);
+        Assert.Equal("L01-orange", main.LevelList[0].Name);
+        Assert.True(main.MaxCutsRotateEnabled);
+    }
+}

@@ -1,0 +1,119 @@
+using Brenvik;
+using Brenvik.Framework;
+using Brenvik.Native;
+using SliceBlend.Engine;
+using SliceBlend.Game.Scenes;
+using SliceBlend.Game.Tests.Support;
+
+namespace SliceBlend.Game.Tests.Gameplay;
+
+/// <summary>
+/// A fresh game process booted headless from scene 0 into the gameplay scene with the shipped catalogue; haptics go
+/// to a recorder. <see cref="StartLevel"/> waits until the level's objects are built.
+/// </summary>
+internal sealed class GameplayHost : IDisposable
+{
+    private readonly GameTestHost _host;
+
+    public GameplayHost(string ads = "none", string? dataDirectory = null)
+    {
+        _host = new GameTestHost(dataDirectory);
+        NativePlugin.CreatePlatform = () => Haptics;
+        NativePlugin.Initialize();
+        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads });
+    }
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public EngineRuntime Runtime => _host.Runtime;
+
+    public MemoryLogSink Log => _host.Log;
+
+    public string DataDirectory => _host.DataDirectory;
+
+    public ScriptedInputSource Input => _host.Host.Input;
+
+    public GamePlayHandler Controller => GamePlayHandler.Instance ?? throw new InvalidOperationException("No level controller in the scene.");
+
+    public UIProgressHandler Hud => EngineObject.FindObjectOfType<UIProgressHandler>() ?? throw new InvalidOperationException("No HUD.");
+
+    public CanvasPanelsUIHandler Panels => EngineObject.FindObjectOfType<CanvasPanelsUIHandler>() ?? throw new InvalidOperationException("No panels.");
+
+    public ISaveSystem Save => ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save) ? save : throw new InvalidOperationException("No save system.");
+
+    public IEventManager Bus => ServiceLocator.Instance.TryGetService<IEventManager>(out var bus) ? bus : throw new InvalidOperationException("No event bus.");
+
+    /// <summary>Boots (or reloads) and steps until the level manager has built the level.</summary>
+    public void StartLevel(int? levelNumber = null)
+    {
+        if (FindLevelManager() is null)
+        {
+            GameSetup.Start(_host.Runtime, new GameLaunchOptions());
+        }
+        if (levelNumber is { } level)
+        {
+            StepUntil(() => ServiceLocator.Instance.TryGetService<ISaveSystem>(out _), 600);
+            Save.SetValue("LastLoadedLevel", level);
+            SliceBlend.Engine.SceneManager.LoadScene(GameSetup.GameplaySceneIndex);
+            Step();
+        }
+        StepUntil(() => FindLevelManager()?.LevelRoot is not null, 600);
+    }
+
+    public void Step(int frames = 1, float dt = HeadlessHost.DefaultFrameSeconds) => _host.Step(frames, dt);
+
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / HeadlessHost.DefaultFrameSeconds);
+        Step(frames);
+    }
+
+    public void StepUntil(Func<bool> condition, int maxFrames)
+    {
+        if (!_host.Host.RunUntil(condition, maxFrames))
+        {
+            throw new TimeoutException($"Condition not met within {maxFrames} frames.");
+        }
+    }
+
+    public static LevelManager? FindLevelManager() => EngineObject.FindObjectOfType<LevelManager>();
+
+    public List<SlicableData> Slicables() => EngineObject.FindObjectsOfType<SlicableData>();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Brenvik.Framework.ProcessStatics.ResetAll();
+    }
+
+    public sealed class RecordingHaptics : INativeBase
+    {
+        public List<HapticImpactType> Impacts { get; } = new();
+
+        public List<HapticNotificationType> Notifications { get; } = new();
+
+        public bool HapticSupported => true;
+
+        public void Initialize()
+        {
+        }
+
+        public int GetScreenScaleFactor() => 1;
+
+        public int GetScreenWidth() => 1080;
+
+        public int GetScreenHeight() => 1920;
+
+        public void HapticNotification(HapticNotificationType type) => Notifications.Add(type);
+
+        public void HapticSelection()
+        {
+        }
+
+        public void HapticImpact(HapticImpactType type) => Impacts.Add(type);
+
+        public void HapticCancel()
+        {
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
+
+namespace SliceBlend.Game.Tests.Gameplay;
+
+public class LevelStartTests
+{
+    [Fact]
+    public void The_first_level_is_built_frozen_with_its_budget_shown_and_the_scene_objects_in_place()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel();
+
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+        var level = GameObject.FindWithTag("Level");
+        Assert.NotNull(level);
+        Assert.NotNull(level!.Transform.Find("Slicables/SliceObjectPosition"));
+        Assert.True(level.Transform.Find("Slicer")!.GameObject.CompareTag("PlayerSlicer"));
+        var fruit = Assert.Single(game.Slicables());
+        Assert.Equal(RigidbodyConstraints2D.FreezeAll, fruit.GetComponent<Rigidbody2D>()!.Constraints);
+        Assert.InRange(fruit.Area, 20, 40);
+        Assert.Equal(8, game.Hud.MaxCutsOnLevel);
+        Assert.Equal("8", game.Hud.CutsText!.Value);
+        Assert.Equal("LEVEL 1", game.Hud.CurrentLevelText!.Value);
+        Assert.Equal(0.01667f, Time.FixedDeltaTime, 5);
+        Assert.Contains("Load level: 0 (0) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
+        foreach (var path in new[] { "Blender/Shredder/CustomSlicer", "SwipeCuttingTrail", "GameCanvas", "CheerTextContainerBlender" })
+        {
+            Assert.True(GameObject.Find(path) is not null || FindInactive(path), path);
+        }
+        Assert.NotNull(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/RestartButton"));
+        Assert.Equal(5, GameObject.FindGameObjectsWithTag("CutKnifeCounter").Count);
+    }
+
+    [Fact]
+    public void The_stored_level_number_picks_the_record_and_its_budget_and_boss_label()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel(levelNumber: 4);
+        Assert.Contains("Load level: 4 (4) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
+        Assert.Equal(2, game.Slicables().Count);
+        Assert.Equal(3, game.Hud.MaxCutsOnLevel);
+        Assert.Equal("BOSS LEVEL", game.Hud.CurrentLevelText!.Value);
+
+        game.StartLevel(levelNumber: 16);
+        Assert.Contains("Load level: 0 (16) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
+        Assert.Equal("R05-boss-citrus", GameplayHost.FindLevelManager()!.CurrentLevel!.Name);
+    }
+
+    private static bool FindInactive(string name) => EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Any(t => t.GameObject.Name == name.Split('/')[^1]);
+}
