@@ -16,12 +16,14 @@ public sealed class AutoplayRun
 
     private readonly MemoryLogSink _log = new();
 
-    public AutoplayRun(EngineRuntime runtime, int? levels)
+    /// <param name="quitWhenDone">End the run as soon as the levels are played; off when a frame budget decides the end
+    /// (a screenshot run then shows what follows the last level, e.g. its end screen).</param>
+    public AutoplayRun(EngineRuntime runtime, int? levels, bool quitWhenDone = true)
     {
         // A run of K levels reports on K levels: a level lost three times in a row is left for the next one.
         Bot = new AutoplayBot(runtime, levels) { GiveUpAfterLosses = levels is null ? null : 3 };
         Levels = levels;
-        runtime.Input.Source = new QuittingSource(Bot, runtime);
+        runtime.Input.Source = quitWhenDone ? new QuittingSource(Bot, runtime) : Bot;
         // The summary line is the run's output: the console keeps only warnings and errors beside it.
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = levels is null ? LogLevel.Info : LogLevel.Warning }, _log);
         if (levels is null)

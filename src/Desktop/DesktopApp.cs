@@ -103,7 +103,7 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(runtime);
         }
-        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels) : null;
+        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels, quitWhenDone: options.Frames is null) : null;
         GameSetup.Start(runtime, launch);
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
