@@ -59,7 +59,7 @@ public class TweenBenchmarks
         _emptyHost.Dispose();
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public void FrameWithRunningTweens() => _host.StepFrame();
 
     /// <summary>Making a position tween, killing it and the tween pass that drops it.</summary>

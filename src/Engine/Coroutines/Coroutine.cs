@@ -21,6 +21,12 @@ public sealed class Coroutine
 
     internal bool WaitsForEndOfFrame { get; set; }
 
+    /// <summary>The routine waiting for this one to finish, resumed as soon as it does.</summary>
+    internal Coroutine? Waiter { get; set; }
+
+    /// <summary>Frame in which the routine last ran, so it runs at most once in a frame's coroutine pass.</summary>
+    internal int LastRunFrame { get; set; } = -1;
+
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsFinished { get; internal set; }
 }

@@ -55,7 +55,8 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < count; i++)
         {
             var coroutine = _running[i];
-            if (coroutine.IsFinished || coroutine.WaitsForEndOfFrame)
+            // A routine started this frame (in Update, say) or resumed by a routine it waited for already ran.
+            if (coroutine.IsFinished || coroutine.WaitsForEndOfFrame || coroutine.LastRunFrame == _clock.FrameCount)
             {
                 continue;
             }
@@ -93,6 +94,7 @@ internal sealed class CoroutineScheduler
 
     private void Advance(Coroutine coroutine)
     {
+        coroutine.LastRunFrame = _clock.FrameCount;
         while (coroutine.Stack.Count > 0)
         {
             var top = coroutine.Stack.Peek();
@@ -132,6 +134,7 @@ internal sealed class CoroutineScheduler
                     if (!other.IsFinished)
                     {
                         coroutine.WaitingFor = other;
+                        other.Waiter = coroutine;
                         return;
                     }
                     continue;
@@ -144,5 +147,19 @@ internal sealed class CoroutineScheduler
             }
         }
         coroutine.IsFinished = true;
+        ResumeWaiter(coroutine);
+    }
+
+    /// <summary>Like a nested routine, a routine waiting for a coroutine goes on in the frame that coroutine ends.</summary>
+    private void ResumeWaiter(Coroutine finished)
+    {
+        var waiter = finished.Waiter;
+        finished.Waiter = null;
+        if (waiter is null || waiter.IsFinished || waiter.WaitingFor != finished || waiter.Owner.IsDestroyed)
+        {
+            return;
+        }
+        waiter.WaitingFor = null;
+        Advance(waiter);
     }
 }

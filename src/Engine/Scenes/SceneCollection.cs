@@ -314,10 +314,22 @@ public sealed class SceneCollection
     {
         foreach (var root in AllRoots())
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found is not null && (includeInactive || found is not Component c || c.Enabled))
+            if (includeInactive)
             {
-                return found;
+                var any = root.GetComponentInChildren<T>(includeInactive: true);
+                if (any is not null)
+                {
+                    return any;
+                }
+                continue;
+            }
+            // A disabled component does not count, but an enabled one after it in the same hierarchy does.
+            foreach (var found in root.GetComponentsInChildren<T>())
+            {
+                if (found is not Component c || c.Enabled)
+                {
+                    return found;
+                }
             }
         }
         return null;

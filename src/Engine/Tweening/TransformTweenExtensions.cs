@@ -72,6 +72,13 @@ public static class TransformTweenExtensions
     public static Tween PunchLocalPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => Add(new PunchTween(transform, static s => ((Transform)s!).LocalPosition, static (s, v) => ((Transform)s!).LocalPosition = v, punch, duration, vibrato, elasticity), transform);
 
+    /// <summary>
+    /// Shakes the local position in the x-y plane up to <paramref name="strength"/> world units per axis, in
+    /// <paramref name="vibrato"/> swings that fade out; ends exactly where it started. The same on every run.
+    /// </summary>
+    public static Tween ShakeLocalPosition(this Transform transform, Vector2 strength, float duration, int vibrato = 10)
+        => Add(new ShakeTween(transform, static s => ((Transform)s!).LocalPosition, static (s, v) => ((Transform)s!).LocalPosition = v, strength, duration, vibrato), transform);
+
     private static T Add<T>(T tween, Transform transform) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(transform);

@@ -53,6 +53,14 @@ public abstract partial class Tween
         => Runner.Add(new PunchTween(new AccessorPair<Vector3>(Checked(getter), Checked(setter)), static s => ((AccessorPair<Vector3>)s!).Getter(),
             static (s, v) => ((AccessorPair<Vector3>)s!).Setter(v), punch, duration, vibrato, elasticity));
 
+    /// <summary>
+    /// Shakes a vector in the x-y plane up to <paramref name="strength"/> per axis, in <paramref name="vibrato"/> fading
+    /// swings of changing direction; the last value set is exactly the value at the start. The same on every run.
+    /// </summary>
+    public static Tween Shake(Func<Vector3> getter, Action<Vector3> setter, Vector2 strength, float duration, int vibrato = 10)
+        => Runner.Add(new ShakeTween(new AccessorPair<Vector3>(Checked(getter), Checked(setter)), static s => ((AccessorPair<Vector3>)s!).Getter(),
+            static (s, v) => ((AccessorPair<Vector3>)s!).Setter(v), strength, duration, vibrato));
+
     /// <summary>An empty sequence to fill with Append, Join, Insert and callbacks.</summary>
     public static Sequence Sequence() => Runner.Add(new Sequence());
 

@@ -216,7 +216,7 @@ public abstract partial class Tween : IWaitInstruction
         {
             var newlyCompleted = loop - _completedLoops;
             _completedLoops = loop;
-            // A frame far longer than a cycle reports one step rather than flooding the callback.
+            // A frame far longer than a cycle reports a few steps at most rather than flooding the callback.
             for (var i = 0; i < Math.Min(newlyCompleted, 4) && !_killed; i++)
             {
                 Invoke(_onStepComplete, "OnStepComplete");

@@ -4,6 +4,9 @@ namespace SliceBlend.Engine.Tweening;
 /// A tween that moves one value from a start to an end through a getter and a setter. The start value is read when
 /// the delay is over (so a tween made now starts from wherever the value is then), unless <see cref="From()"/> set it.
 /// The setter receives exactly the end value at the end (exactly the start value after an even number of yoyo cycles).
+/// <para>A relative tween moves the value by its offset even when something else changes the value meanwhile: when
+/// the value is no longer what the tween set last, it adds only its own change since then. So two relative tweens
+/// of the same value run side by side add up (two moves by +2 move by +4).</para>
 /// </summary>
 public abstract class Tweener<T> : Tween where T : struct
 {
@@ -14,6 +17,8 @@ public abstract class Tweener<T> : Tween where T : struct
     private readonly T _endSetting;
     private T _start;
     private T _end;
+    private T _lastSet;
+    private T _lastCourse;
     private bool _relative;
     private bool _startFixed;
 
@@ -79,6 +84,8 @@ public abstract class Tweener<T> : Tween where T : struct
         _start = start;
         _end = end;
         _startFixed = true;
+        _lastSet = start;
+        _lastCourse = start;
         _set(_setState, start);
     }
 
@@ -99,6 +106,8 @@ public abstract class Tweener<T> : Tween where T : struct
         var current = _get(_getState);
         _end = _relative ? Add(current, _endSetting) : _endSetting;
         _start = _relative ? current : NormalizeStart(current, _end);
+        _lastSet = current;
+        _lastCourse = current;
     }
 
     private protected override void Render(int loop, double easedShare)
@@ -116,6 +125,16 @@ public abstract class Tweener<T> : Tween where T : struct
         {
             value = Lerp(_start, _end, (float)easedShare);
         }
+        if (_relative)
+        {
+            var current = _get(_getState);
+            var onCourse = SameValue(current, _lastSet) && EqualityComparer<T>.Default.Equals(_lastSet, _lastCourse);
+            var course = value;
+            // Off our own course (another tween or code moved the value): add only our change since last time.
+            value = onCourse ? course : Add(current, Subtract(course, _lastCourse));
+            _lastCourse = course;
+            _lastSet = value;
+        }
         _set(_setState, value);
     }
 
@@ -123,6 +142,12 @@ public abstract class Tweener<T> : Tween where T : struct
     private protected abstract T Lerp(T a, T b, float t);
 
     private protected abstract T Add(T a, T b);
+
+    /// <summary>The change that turns <paramref name="b"/> into <paramref name="a"/>: Add(b, Subtract(a, b)) is a.</summary>
+    private protected abstract T Subtract(T a, T b);
+
+    /// <summary>Whether the value read back is still the one set (angles and rotations come back slightly changed).</summary>
+    private protected virtual bool SameValue(T read, T set) => EqualityComparer<T>.Default.Equals(read, set);
 
     /// <summary>Lets angle tweens take the short way round.</summary>
     private protected virtual T NormalizeStart(T start, T end) => start;

@@ -12,6 +12,8 @@ internal sealed class FloatTweener : Tweener<float>
     private protected override float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private protected override float Add(float a, float b) => a + b;
+
+    private protected override float Subtract(float a, float b) => a - b;
 }
 
 /// <summary>An angle in degrees that turns the short way (at most 180°) unless relative.</summary>
@@ -26,9 +28,16 @@ internal sealed class AngleTweener : Tweener<float>
 
     private protected override float Add(float a, float b) => a + b;
 
-    private protected override float NormalizeStart(float start, float end)
+    private protected override float Subtract(float a, float b) => a - b;
+
+    private protected override float NormalizeStart(float start, float end) => end + DeltaDegrees(start, end);
+
+    // The transform reads angles back in [0, 360) and through a quaternion: equal means the same direction.
+    private protected override bool SameValue(float read, float set) => MathF.Abs(DeltaDegrees(read, set)) < 1e-3f;
+
+    private static float DeltaDegrees(float a, float b)
     {
-        var delta = (start - end) % 360f;
+        var delta = (a - b) % 360f;
         if (delta > 180f)
         {
             delta -= 360f;
@@ -37,7 +46,7 @@ internal sealed class AngleTweener : Tweener<float>
         {
             delta += 360f;
         }
-        return end + delta;
+        return delta;
     }
 }
 
@@ -51,6 +60,8 @@ internal sealed class IntTweener : Tweener<int>
     private protected override int Lerp(int a, int b, float t) => (int)Math.Round(a + ((double)b - a) * t, MidpointRounding.AwayFromZero);
 
     private protected override int Add(int a, int b) => a + b;
+
+    private protected override int Subtract(int a, int b) => a - b;
 }
 
 internal sealed class Vector2Tweener : Tweener<Vector2>
@@ -63,6 +74,8 @@ internal sealed class Vector2Tweener : Tweener<Vector2>
     private protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
 
     private protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+
+    private protected override Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
 }
 
 internal sealed class Vector3Tweener : Tweener<Vector3>
@@ -75,6 +88,8 @@ internal sealed class Vector3Tweener : Tweener<Vector3>
     private protected override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 
     private protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+
+    private protected override Vector3 Subtract(Vector3 a, Vector3 b) => a - b;
 }
 
 internal sealed class ColorTweener : Tweener<Color>
@@ -88,6 +103,8 @@ internal sealed class ColorTweener : Tweener<Color>
         => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     private protected override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+
+    private protected override Color Subtract(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
 }
 
 /// <summary>Rotations take the shortest arc; a relative end rotation is applied after the start rotation.</summary>
@@ -101,4 +118,8 @@ internal sealed class QuaternionTweener : Tweener<Quaternion>
     private protected override Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
 
     private protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Concatenate(a, b);
+
+    private protected override Quaternion Subtract(Quaternion a, Quaternion b) => Quaternion.Concatenate(Quaternion.Inverse(b), a);
+
+    private protected override bool SameValue(Quaternion read, Quaternion set) => MathF.Abs(Quaternion.Dot(read, set)) > 1f - 1e-6f;
 }

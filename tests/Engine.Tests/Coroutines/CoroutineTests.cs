@@ -119,12 +119,46 @@ public class CoroutineTests
         var outer = runner.StartCoroutine(runner.Outer());
         host.Step(3, Dt);
         Assert.Equal(new[] { "outer begin", "a begin", "a end", "outer middle", "b begin" }, runner.Log);
-        host.Step(3, Dt);
-        Assert.Equal("b end", runner.Log[^1]);
-        // A routine waiting for another coroutine resumes in the frame after that one ends.
+        host.Step(2, Dt);
+        Assert.Equal("b begin", runner.Log[^1]);
+        // The routine waiting for another coroutine goes on in the frame that one ends, like a nested routine.
         host.Step(1, Dt);
-        Assert.Equal("outer end", runner.Log[^1]);
+        Assert.Equal(new[] { "b end", "outer end" }, runner.Log.TakeLast(2));
         Assert.True(outer.IsFinished);
+    }
+
+    [Fact]
+    public void A_routine_started_during_update_runs_to_its_first_yield_and_resumes_next_frame()
+    {
+        using var host = new TestHost();
+        var starter = new GameObject("S").AddComponent<StartsInUpdate>();
+        host.Step(3, Dt);
+        Assert.Equal(new[] { "begin 1", "resumed 2", "resumed 3" }, starter.Log);
+    }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public readonly List<string> Log = new();
+        private bool _started;
+
+        protected override void Update()
+        {
+            if (!_started)
+            {
+                _started = true;
+                StartCoroutine(Routine());
+            }
+        }
+
+        private IEnumerator Routine()
+        {
+            Log.Add($"begin {Time.FrameCount}");
+            while (true)
+            {
+                yield return null;
+                Log.Add($"resumed {Time.FrameCount}");
+            }
+        }
     }
 
     [Theory]

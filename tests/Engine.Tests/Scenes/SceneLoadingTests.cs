@@ -137,6 +137,13 @@ public class SceneLoadingTests
         Assert.Equal(2, EngineObject.FindObjectsOfType<Probe>(includeInactive: true).Count);
         Assert.Contains(EngineObject.FindObjectsOfType<Probe>(includeInactive: true), p => p.Hidden);
         Assert.False(EngineObject.FindObjectOfType<Probe>()!.Hidden);
+
+        // A disabled component is skipped, and the search goes on to the next one in the same hierarchy.
+        var window = GameObject.Find("Window")!;
+        var disabled = window.AddComponent<Probe>();
+        disabled.Enabled = false;
+        Assert.Same(GameObject.Find("Stars")!.GetComponent<Probe>(), EngineObject.FindObjectOfType<Probe>());
+        Assert.Same(disabled, EngineObject.FindObjectOfType<Probe>(includeInactive: true));
     }
 
     [Fact]

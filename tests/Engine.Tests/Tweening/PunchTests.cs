@@ -84,4 +84,25 @@ public class PunchTests
         var t = new GameObject("T").Transform;
         Assert.Throws<ArgumentOutOfRangeException>(() => t.PunchScale(Vector3.One, 0.5f, vibrato, elasticity));
     }
+
+    [Fact]
+    public void A_shake_moves_in_changing_directions_within_its_strength_and_ends_exactly_at_rest()
+    {
+        using var host = new TestHost();
+        var camera = new GameObject("Camera").Transform;
+        var rest = new Vector3(0.25f, 9.3f, -10f);
+        camera.LocalPosition = rest;
+        var offsets = new List<Vector3>();
+        var tween = camera.ShakeLocalPosition(new Vector2(0.2f, 0.1f), 0.5f, 8).OnUpdate(() => offsets.Add(camera.LocalPosition - rest));
+
+        host.Host.RunFor(0.6f, 1f / 120f);
+
+        Assert.Equal(rest, camera.LocalPosition);
+        Assert.False(tween.IsActive);
+        Assert.All(offsets, o => Assert.True(MathF.Abs(o.X) <= 0.2f + 1e-5f && MathF.Abs(o.Y) <= 0.1f + 1e-5f && o.Z == 0f));
+        Assert.Contains(offsets, o => o.X > 0.02f);
+        Assert.Contains(offsets, o => o.X < -0.02f);
+        Assert.Contains(offsets, o => o.Y > 0.01f);
+        Assert.Contains(offsets, o => o.Y < -0.01f);
+    }
 }

@@ -96,6 +96,31 @@ public class TweenerTests
         Assert.Equal(10, counter);
     }
 
+    [Fact]
+    public void Relative_tweens_of_the_same_value_add_up_and_keep_what_other_code_moved()
+    {
+        using var host = new TestHost();
+        var camera = new GameObject("Camera").Transform;
+        camera.Position = new Vector3(0f, 1f, -10f);
+        camera.TweenPositionY(2f, 0.5f).SetRelative().SetEase(Ease.InOutSine);
+        camera.TweenPositionY(2f, 0.5f).SetRelative().SetEase(Ease.InOutSine);
+        host.Step(4, Dt);
+        camera.TweenPositionY(2f, 0.25f).SetRelative();
+        host.Step(2, Dt);
+        camera.Position += new Vector3(0f, 10f, 0f);
+        host.Step(8, Dt);
+
+        Assert.Equal(17f, camera.Position.Y, 1e-4f);
+        Assert.Equal(-10f, camera.Position.Z);
+
+        // Alone, a relative tween lands exactly on its end.
+        var single = new GameObject("Single").Transform;
+        single.Position = new Vector3(0.1f, 0f, 0f);
+        single.TweenPositionX(0.7f, 0.5f).SetRelative().SetEase(Ease.OutBack);
+        host.Step(8, Dt);
+        Assert.Equal(0.1f + 0.7f, single.Position.X);
+    }
+
     [Theory]
     // loops, type, value after 1.5 cycles, value at the end, cycles reported
     [InlineData(3, LoopType.Restart, 0.5f, 1f, 3)]
