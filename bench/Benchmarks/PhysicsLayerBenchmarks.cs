@@ -14,11 +14,15 @@ public class PhysicsLayerBenchmarks
     private PhysicsWorld _physics = null!;
     private World _aether = null!;
 
+    /// <summary>false: every body active (the busy case); true: the pile has settled and fallen asleep (pure overhead).</summary>
+    [Params(false, true)]
+    public bool Settled { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _aether = PhysicsScenes.BuildAetherScene(withDrops: false);
-        _host = PhysicsScenes.BuildEngineScene(withDrops: false);
+        _aether = PhysicsScenes.BuildAetherScene(withDrops: false, allowSleep: Settled);
+        _host = PhysicsScenes.BuildEngineScene(withDrops: false, allowSleep: Settled);
         _physics = PhysicsWorld.For(_host.Runtime);
     }
 

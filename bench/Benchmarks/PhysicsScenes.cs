@@ -7,7 +7,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace SliceBlend.Benchmarks;
 
-/// <summary>The shared benchmark scene: a blender-like cup 12 wide, 60 fruit-sized bodies above it, optional drops inside it.</summary>
+/// <summary>
+/// The shared benchmark scene: a blender-like cup 12 wide, 60 fruit-sized bodies above it, optional drops inside it.
+/// By default nothing may sleep, so every step does the full work of a busy level.
+/// </summary>
 internal static class PhysicsScenes
 {
     public const int Bodies = 60;
@@ -20,7 +23,7 @@ internal static class PhysicsScenes
 
     public static Vector2 DropPosition(int i) => new(-5.5f + (i % 60) * 0.18f, 0.1f + (i / 60) * 0.14f);
 
-    public static HeadlessHost BuildEngineScene(bool withDrops)
+    public static HeadlessHost BuildEngineScene(bool withDrops, bool allowSleep = false)
     {
         var host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "sliceblend-bench") });
         foreach (var (x, y, w, h) in Walls)
@@ -33,7 +36,7 @@ internal static class PhysicsScenes
         {
             var go = new GameObject("Fruit" + i);
             go.Transform.Position = new Vector3(BodyPosition(i), 0);
-            go.AddComponent<Rigidbody2D>();
+            go.AddComponent<Rigidbody2D>().SleepingAllowed = allowSleep;
             go.AddComponent<PolygonCollider2D>().SetPaths(new[] { Octagon(0.45f) });
         }
         if (withDrops)
@@ -45,11 +48,11 @@ internal static class PhysicsScenes
                 liquid.Add(DropPosition(i), Vector2.Zero, DropRadius, Color.Red, float.PositiveInfinity);
             }
         }
-        host.StepFrame();
+        host.StepFrames(allowSleep ? 300 : 1);
         return host;
     }
 
-    public static World BuildAetherScene(bool withDrops)
+    public static World BuildAetherScene(bool withDrops, bool allowSleep = false)
     {
         var world = new World(new AVector2(0f, -9.81f));
         foreach (var (x, y, w, h) in Walls)
@@ -62,16 +65,20 @@ internal static class PhysicsScenes
             var p = BodyPosition(i);
             var body = world.CreateBody(new AVector2(p.X, p.Y), 0f, BodyType.Dynamic);
             body.CreatePolygon(octagon, 1f);
+            body.SleepingAllowed = allowSleep;
         }
         if (withDrops)
         {
             for (var i = 0; i < Drops; i++)
             {
                 var p = DropPosition(i);
-                world.CreateCircle(DropRadius, 1f, new AVector2(p.X, p.Y), BodyType.Dynamic);
+                world.CreateCircle(DropRadius, 1f, new AVector2(p.X, p.Y), BodyType.Dynamic).SleepingAllowed = false;
             }
         }
-        world.Step(1f / 60f);
+        for (var i = 0; i < (allowSleep ? 300 : 1); i++)
+        {
+            world.Step(1f / 60f);
+        }
         return world;
     }
 

@@ -113,10 +113,14 @@ public sealed class GameObject : EngineObject
         return AttachComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Grows whenever a component is attached or detached, so systems can cache what the object's components do.</summary>
+    internal int ComponentVersion { get; private set; }
+
     internal Component AttachComponent(Component component, bool runLifecycle = true)
     {
         component.AttachTo(this);
         _components.Add(component);
+        ComponentVersion++;
         if (runLifecycle && !IsTemplate)
         {
             EngineRuntime.Current.Lifecycle.OnComponentAdded(component);
@@ -124,7 +128,11 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -18,12 +18,12 @@ public static class ConvexDecomposition
     public static List<Vector2[]> Decompose(PolygonShape shape, int maxVertices = 8)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        var mesh = PolygonMesh.Build(shape, new TextureMapping(Vector2.Zero, Vector2.One));
+        var mesh = ShapeMesh.Build(shape, new TextureMapping(Vector2.Zero, Vector2.One));
         return Decompose(mesh, maxVertices);
     }
 
     /// <summary>Convex parts from a triangulation already made (for drawing), sparing a second triangulation.</summary>
-    public static List<Vector2[]> Decompose(PolygonMesh mesh, int maxVertices = 8)
+    public static List<Vector2[]> Decompose(ShapeMesh mesh, int maxVertices = 8)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (maxVertices < 3)

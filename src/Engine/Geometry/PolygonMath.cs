@@ -93,9 +93,9 @@ public static class PolygonMath
         return sum / path.Length;
     }
 
-    public static Bounds2D Bounds(ReadOnlySpan<Vector2> path)
+    public static PolygonBounds Bounds(ReadOnlySpan<Vector2> path)
     {
-        var bounds = Bounds2D.Empty;
+        var bounds = PolygonBounds.Empty;
         foreach (var p in path)
         {
             bounds = bounds.Encapsulate(p);

@@ -50,7 +50,7 @@ public sealed class PolygonRegion
         }
     }
 
-    public Bounds2D Bounds => PolygonMath.Bounds(Outer);
+    public PolygonBounds Bounds => PolygonMath.Bounds(Outer);
 
     /// <summary>Even-odd location over the outer contour and the holes.</summary>
     public PointLocation Locate(Vector2 point)

@@ -95,11 +95,11 @@ public sealed class PolygonShape
         }
     }
 
-    public Bounds2D Bounds
+    public PolygonBounds Bounds
     {
         get
         {
-            var bounds = Bounds2D.Empty;
+            var bounds = PolygonBounds.Empty;
             foreach (var region in _regions)
             {
                 bounds = bounds.Encapsulate(region.Bounds);

@@ -10,7 +10,7 @@ namespace SliceBlend.Engine.Geometry;
 public readonly record struct TextureMapping(Vector2 Origin, Vector2 Size)
 {
     /// <summary>A mapping that spreads the picture over <paramref name="bounds"/>.</summary>
-    public static TextureMapping FromBounds(Bounds2D bounds)
+    public static TextureMapping FromBounds(PolygonBounds bounds)
     {
         var size = bounds.Size;
         return new TextureMapping(bounds.Min, new Vector2(size.X > 0 ? size.X : 1, size.Y > 0 ? size.Y : 1));

@@ -24,7 +24,21 @@ public sealed class LiquidSystem : EngineSystem
 
     public static LiquidSystem Current => For(EngineRuntime.Current);
 
-    public static LiquidSystem For(EngineRuntime runtime) => runtime.Systems.GetOrAdd(static () => new LiquidSystem());
+    public static LiquidSystem For(EngineRuntime runtime) => runtime.Systems.Get<LiquidSystem>() ?? Create(runtime);
+
+    private static LiquidSystem Create(EngineRuntime runtime)
+    {
+        var system = runtime.Systems.Add(new LiquidSystem());
+        // Juice belongs to the level it was poured in; a new level starts dry.
+        runtime.Scenes.SceneLoaded += (_, mode) =>
+        {
+            if (mode == LoadSceneMode.Single)
+            {
+                system.Clear();
+            }
+        };
+        return system;
+    }
 
     /// <summary>The live drops, for drawing. Valid until the next physics step.</summary>
     public ReadOnlySpan<LiquidDrop> Drops => new(_drops, 0, _count);

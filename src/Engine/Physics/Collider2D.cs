@@ -28,6 +28,10 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Vector3 BuiltScale;
     [NonSerialized] internal BuoyancyEffector2D? Effector;
     [NonSerialized] private PhysicsMaterial2D? _materialInUse;
+    [NonSerialized] private PhysicsCallbacks _listeners;
+    [NonSerialized] private int _ownVersion = -1;
+    [NonSerialized] private int _bodyVersion = -1;
+    [NonSerialized] private GameObject? _listenerBodyObject;
 
     /// <summary>A trigger does not collide; it reports OnTriggerEnter2D/Stay/Exit for what overlaps it.</summary>
     public bool IsTrigger
@@ -142,6 +146,24 @@ public abstract class Collider2D : Component
             }
         }
         return false;
+    }
+
+    /// <summary>The physics callbacks that the components of this collider's object, and of its body's object, override.</summary>
+    internal PhysicsCallbacks Listeners
+    {
+        get
+        {
+            var own = GameObject;
+            var bodyObject = Rigidbody is { } body && body.GameObject != own ? body.GameObject : null;
+            if (own.ComponentVersion != _ownVersion || !ReferenceEquals(bodyObject, _listenerBodyObject) || (bodyObject is not null && bodyObject.ComponentVersion != _bodyVersion))
+            {
+                _listeners = PhysicsCallbackCache.Of(own) | (bodyObject is null ? PhysicsCallbacks.None : PhysicsCallbackCache.Of(bodyObject));
+                _ownVersion = own.ComponentVersion;
+                _listenerBodyObject = bodyObject;
+                _bodyVersion = bodyObject?.ComponentVersion ?? -1;
+            }
+            return _listeners;
+        }
     }
 
     internal PhysicsMaterial2D? EffectiveMaterial => _sharedMaterial ?? Rigidbody?.SharedMaterial;

@@ -12,6 +12,8 @@ internal sealed class ContactPair
     public bool IsTrigger;
     public long SeenInStep;
     public bool IsNew;
+    public PhysicsCallbacks ListenersA;
+    public PhysicsCallbacks ListenersB;
     public Collision2D? CollisionForA;
     public Collision2D? CollisionForB;
 

@@ -40,7 +40,14 @@ internal sealed class ContactTracker
             {
                 continue;
             }
-            if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b)
+            var fixtureA = contact.FixtureA;
+            var fixtureB = contact.FixtureB;
+            if (fixtureA?.Tag is not Collider2D a || fixtureB?.Tag is not Collider2D b)
+            {
+                continue;
+            }
+            // Contacts between bodies that are all asleep cannot change; their pairs are carried over below.
+            if (!fixtureA.Body.Awake && !fixtureB.Body.Awake && IsSettled(a) && IsSettled(b))
             {
                 continue;
             }
@@ -62,8 +69,12 @@ internal sealed class ContactTracker
                 pair.SeenInStep = _step;
                 pair.PointsForA.Clear();
                 pair.PointsForB.Clear();
+                pair.ListenersA = a.Listeners;
+                pair.ListenersB = b.Listeners;
             }
-            if (!pair.IsTrigger && contact.Manifold.PointCount > 0)
+            // Contact points are only worked out for pairs someone will hear about.
+            const PhysicsCallbacks needsPoints = PhysicsCallbacks.CollisionEnter | PhysicsCallbacks.CollisionStay;
+            if (!pair.IsTrigger && contact.Manifold.PointCount > 0 && ((pair.ListenersA | pair.ListenersB) & needsPoints) != 0)
             {
                 contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
                 // Aether's normal points from fixture A to fixture B; ours points from the other collider to the receiver.
@@ -86,16 +97,36 @@ internal sealed class ContactTracker
         for (var i = 0; i < _active.Count; i++)
         {
             var pair = _active[i];
+            if (pair.SeenInStep == _step - 1 && IsSettled(pair.A) && IsSettled(pair.B))
+            {
+                pair.SeenInStep = _step;
+            }
             if (pair.SeenInStep != _step)
             {
                 _pairs.Remove(((long)pair.A.Id << 32) | (uint)pair.B.Id);
                 pair.PointsForA.Clear();
                 pair.PointsForB.Clear();
-                _events.Add((pair, EventKind.Exit));
+                // Listeners are looked up again: the objects may have gained or lost components since.
+                if (!pair.A.IsDestroyed && !pair.A.GameObject.IsDestroyed)
+                {
+                    pair.ListenersA = pair.A.Listeners;
+                }
+                if (!pair.B.IsDestroyed && !pair.B.GameObject.IsDestroyed)
+                {
+                    pair.ListenersB = pair.B.Listeners;
+                }
+                if (((pair.ListenersA | pair.ListenersB) & (pair.IsTrigger ? PhysicsCallbacks.TriggerExit : PhysicsCallbacks.CollisionExit)) != 0)
+                {
+                    _events.Add((pair, EventKind.Exit));
+                }
                 _released.Add(pair);
                 continue;
             }
-            _events.Add((pair, pair.IsNew ? EventKind.Enter : EventKind.Stay));
+            var kind = pair.IsNew ? EventKind.Enter : EventKind.Stay;
+            if (((pair.ListenersA | pair.ListenersB) & Flag(kind, pair.IsTrigger)) != 0)
+            {
+                _events.Add((pair, kind));
+            }
             pair.IsNew = false;
             _active[write++] = pair;
         }
@@ -106,10 +137,17 @@ internal sealed class ContactTracker
     {
         foreach (var (pair, kind) in _events)
         {
+            var flag = Flag(kind, pair.IsTrigger);
             if (pair.IsTrigger)
             {
-                SendTrigger(pair.A, pair.B, kind);
-                SendTrigger(pair.B, pair.A, kind);
+                if ((pair.ListenersA & flag) != 0)
+                {
+                    SendTrigger(pair.A, pair.B, kind);
+                }
+                if ((pair.ListenersB & flag) != 0)
+                {
+                    SendTrigger(pair.B, pair.A, kind);
+                }
             }
             else
             {
@@ -118,8 +156,14 @@ internal sealed class ContactTracker
                 pair.CollisionForB ??= new Collision2D(pair.B, pair.A, pair.PointsForB, -relative);
                 pair.CollisionForA.Set(pair.A, pair.B, pair.PointsForA, relative);
                 pair.CollisionForB.Set(pair.B, pair.A, pair.PointsForB, -relative);
-                SendCollision(pair.A, pair.CollisionForA, kind);
-                SendCollision(pair.B, pair.CollisionForB, kind);
+                if ((pair.ListenersA & flag) != 0)
+                {
+                    SendCollision(pair.A, pair.CollisionForA, kind);
+                }
+                if ((pair.ListenersB & flag) != 0)
+                {
+                    SendCollision(pair.B, pair.CollisionForB, kind);
+                }
             }
         }
         _events.Clear();
@@ -129,6 +173,20 @@ internal sealed class ContactTracker
         }
         _released.Clear();
     }
+
+    /// <summary>Simulated, and on a body that is asleep or static, so its contacts stay as they were.</summary>
+    private static bool IsSettled(Collider2D collider)
+        => collider.Host is { Enabled: true } host && !host.Awake && collider.Fixtures.Count > 0;
+
+    private static PhysicsCallbacks Flag(EventKind kind, bool trigger) => (kind, trigger) switch
+    {
+        (EventKind.Enter, false) => PhysicsCallbacks.CollisionEnter,
+        (EventKind.Stay, false) => PhysicsCallbacks.CollisionStay,
+        (EventKind.Exit, false) => PhysicsCallbacks.CollisionExit,
+        (EventKind.Enter, true) => PhysicsCallbacks.TriggerEnter,
+        (EventKind.Stay, true) => PhysicsCallbacks.TriggerStay,
+        _ => PhysicsCallbacks.TriggerExit,
+    };
 
     /// <summary>Forgets every pair without sending exits (the world is being torn down).</summary>
     public void Clear()

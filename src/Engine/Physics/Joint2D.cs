@@ -8,7 +8,8 @@ namespace SliceBlend.Engine.Physics;
 /// Base of the 2D joints. A joint ties the <see cref="Rigidbody2D"/> of its own object (body A) to
 /// <see cref="ConnectedBody"/> (body B), or to a fixed world point when there is none. <see cref="Anchor"/> is in
 /// body A's local coordinates, <see cref="ConnectedAnchor"/> in body B's (world coordinates without a body).
-/// The joint exists in the simulation while both bodies do; <see cref="Break"/> removes it for good.
+/// The joint is created at the start of the next physics step (so settings made right after adding it apply) and
+/// exists in the simulation while both bodies do; <see cref="Break"/> removes it for good.
 /// </summary>
 public abstract class Joint2D : Component
 {
@@ -23,6 +24,7 @@ public abstract class Joint2D : Component
     [NonSerialized] internal AetherJoint? Aether;
     [NonSerialized] private bool _broken;
     [NonSerialized] private bool _anchorConfigured;
+    [NonSerialized] private bool _warnedNoBody;
 
     /// <summary>The other body, or null to pin body A to the world at <see cref="ConnectedAnchor"/>.</summary>
     public Rigidbody2D? ConnectedBody
@@ -176,6 +178,11 @@ public abstract class Joint2D : Component
             return true;
         }
         var own = GetComponent<Rigidbody2D>();
+        if (own is null && !_warnedNoBody)
+        {
+            _warnedNoBody = true;
+            Log.Warning($"{GetType().Name} on '{Name}' waits for a Rigidbody2D on the same object; it holds nothing until one is added.");
+        }
         if (own is null || own.Body is null)
         {
             return false;

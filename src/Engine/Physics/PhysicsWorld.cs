@@ -68,6 +68,9 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Whether point, area and ray queries report trigger colliders (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
     /// <summary>Steps taken since the world was created.</summary>
     public long StepCount { get; private set; }
 
@@ -106,9 +109,13 @@ public sealed class PhysicsWorld : EngineSystem
         CheckLayer(layerB, nameof(layerB));
         SetBit(layerA, layerB, !ignore);
         SetBit(layerB, layerA, !ignore);
-        // Existing contacts are re-filtered on the next step.
+        // Existing contacts are re-filtered on the next step; waking every body makes the contact walk see the result.
         foreach (var body in Aether.BodyList)
         {
+            if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+            {
+                body.Awake = true;
+            }
             foreach (var fixture in body.FixtureList)
             {
                 // Changing the group flags the fixture's contacts for filtering again; the value is put straight back.
@@ -299,8 +306,12 @@ public sealed class PhysicsWorld : EngineSystem
     private void BuildFixtures(Collider2D collider)
     {
         var host = collider.Host!;
-        var pose = host.GetTransform();
-        var worldToBody = Matrix3x2.CreateTranslation(-pose.p.X, -pose.p.Y) * Matrix3x2.CreateRotation(-host.Rotation);
+        // Measured from the owning transform, not the Aether pose: a transform moved since the last step is where the
+        // body is about to be put, and baking the stale pose in would offset the shape.
+        var owner = collider.Rigidbody?.Transform ?? collider.Transform;
+        var position = owner.Position;
+        var angle = AetherConvert.AngleZ(owner.Rotation);
+        var worldToBody = Matrix3x2.CreateTranslation(-position.X, -position.Y) * Matrix3x2.CreateRotation(-angle);
         var localToBody = AetherConvert.To2D(collider.Transform.LocalToWorldMatrix) * worldToBody;
         _builder.Begin(collider, host, localToBody);
         collider.BuildShapes(_builder);
@@ -435,6 +446,11 @@ public sealed class PhysicsWorld : EngineSystem
                 PullMovedChildColliders(rb);
             }
 
+            if (!body.Awake && !rb.HasMoveTarget && !rb.HasRotationTarget)
+            {
+                rb.VelocityBeforeStep = Vector2.Zero;
+                continue;
+            }
             if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f && body.Awake)
             {
                 var scale = rb.GravityScale * body.Mass;

@@ -99,6 +99,31 @@ public sealed class PolygonCollider2D : Collider2D
         PathsChanged();
     }
 
+    /// <summary>
+    /// Replaces every path and hands over convex pieces already worked out for them (counter-clockwise, 3 to
+    /// <see cref="MaxConvexVertices"/> corners each, in local coordinates), sparing the collider its own decomposition;
+    /// the slicing kit uses this for the pieces it cuts, whose triangulation it has already made for drawing.
+    /// </summary>
+    public void SetPaths(IReadOnlyList<Vector2[]> paths, IReadOnlyList<Vector2[]> convexPieces)
+    {
+        ArgumentNullException.ThrowIfNull(convexPieces);
+        var pieces = new List<Vector2[]>(convexPieces.Count);
+        for (var i = 0; i < convexPieces.Count; i++)
+        {
+            var piece = convexPieces[i];
+            if (piece is null || piece.Length < 3 || piece.Length > ConvexDecomposer.MaxVertices)
+            {
+                throw new ArgumentException($"Convex piece {i} has {piece?.Length ?? 0} corners; 3 to {ConvexDecomposer.MaxVertices} are allowed.", nameof(convexPieces));
+            }
+            pieces.Add((Vector2[])piece.Clone());
+        }
+        SetPaths(paths);
+        _convexPieces = pieces;
+    }
+
+    /// <summary>Most corners one convex piece of the simulation may have.</summary>
+    public const int MaxConvexVertices = ConvexDecomposer.MaxVertices;
+
     private Vector2[] PathAt(int index)
     {
         if ((uint)index >= (uint)_paths.Length)

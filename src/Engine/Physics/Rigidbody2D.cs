@@ -181,6 +181,10 @@ public sealed class Rigidbody2D : Component
             if (Body is not null)
             {
                 Body.Enabled = value;
+                if (value)
+                {
+                    Body.Awake = true;
+                }
             }
         }
     }

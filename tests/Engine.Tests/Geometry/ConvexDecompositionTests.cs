@@ -28,7 +28,7 @@ public sealed class ConvexDecompositionTests
         Assert.Single(ConvexDecomposition.Decompose(octagon));
 
         var wavy = TestShapes.WavyWithHole;
-        var triangles = PolygonMesh.Build(wavy, TextureMapping.FromBounds(wavy.Bounds)).TriangleCount;
+        var triangles = ShapeMesh.Build(wavy, TextureMapping.FromBounds(wavy.Bounds)).TriangleCount;
         Assert.True(ConvexDecomposition.Decompose(wavy).Count < triangles * 0.6, "merging should roughly halve the triangle count");
     }
 }

@@ -182,7 +182,7 @@ public sealed class PolygonCutterTests
 
     internal static void AssertDrawableAndSimulable(PolygonShape piece)
     {
-        var mesh = PolygonMesh.Build(piece, TextureMapping.FromBounds(piece.Bounds));
+        var mesh = ShapeMesh.Build(piece, TextureMapping.FromBounds(piece.Bounds));
         Assert.Equal(piece.Area, mesh.Area, 4);
         var parts = ConvexDecomposition.Decompose(mesh);
         Assert.Equal(piece.Area, parts.Sum(p => PolygonMath.Area(p)), 4);

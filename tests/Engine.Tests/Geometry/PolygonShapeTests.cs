@@ -60,7 +60,7 @@ public sealed class PolygonShapeTests
     {
         var shape = PolygonShape.FromPaths(new[] { TestShapes.Rectangle(0, 0, 4, 2), TestShapes.Rectangle(2.5f, 0.5f, 3.5f, 1.5f) });
 
-        Assert.Equal(new Bounds2D(Vector2.Zero, new Vector2(4, 2)), shape.Bounds);
+        Assert.Equal(new PolygonBounds(Vector2.Zero, new Vector2(4, 2)), shape.Bounds);
         // 8 area at x 2, minus 1 area at x 3: (16 − 3) / 7.
         Assert.Equal(13f / 7f, shape.Centroid.X, 5);
         Assert.Equal(1f, shape.Centroid.Y, 5);

@@ -107,4 +107,17 @@ public class LiquidTests
         host.Step(300);
         Assert.Equal(0, liquid.Count);
     }
+
+    [Fact]
+    public void Loading_the_next_level_clears_the_juice_of_the_last_one()
+    {
+        using var host = new TestHost();
+        var emitter = Emitter(new Vector2(0, 0), 0f);
+        emitter.Burst(20);
+        Assert.Equal(20, LiquidSystem.Current.Count);
+
+        host.Runtime.Scenes.LoadNow(new SceneDefinition("Next level", -1, _ => { }));
+
+        Assert.Equal(0, LiquidSystem.Current.Count);
+    }
 }

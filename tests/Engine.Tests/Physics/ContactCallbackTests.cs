@@ -104,4 +104,23 @@ public class ContactCallbackTests
         Assert.Equal("exit:Floor", recorder.Events[^1]);
         Assert.True(box.Position.Y < -0.5f, $"without the floor the box falls, yet it is at {box.Position.Y}");
     }
+
+    [Fact]
+    public void A_body_asleep_on_the_floor_keeps_reporting_stay_and_reports_exit_when_the_layers_stop_colliding()
+    {
+        using var host = new TestHost();
+        StaticBox("Floor", new Vector2(0, -0.5f), new Vector2(10, 1), layer: 2);
+        var box = DynamicBox("Box", new Vector2(0, 0.5f), Vector2.One, layer: 3);
+        var recorder = box.GameObject.AddComponent<ContactRecorder>();
+        host.Step(120);
+        Assert.False(box.IsAwake);
+
+        var stays = recorder.StayCount;
+        host.Step(10);
+        Assert.Equal(stays + 10, recorder.StayCount);
+
+        Physics2D.IgnoreLayerCollision(2, 3);
+        host.Step(2);
+        Assert.Equal("exit:Floor", recorder.Events[^1]);
+    }
 }

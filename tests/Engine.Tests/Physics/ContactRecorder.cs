@@ -11,6 +11,7 @@ internal sealed class ContactRecorder : Component
     public readonly List<Vector2> RelativeVelocities = new();
     public int ContactPointsOnEnter;
     public long EnterStep = -1;
+    public int StayCount;
 
     private long Step => PhysicsWorld.Current.StepCount;
 
@@ -26,7 +27,11 @@ internal sealed class ContactRecorder : Component
         RelativeVelocities.Add(collision.RelativeVelocity);
     }
 
-    protected override void OnCollisionStay2D(Collision2D collision) => Add("stay:" + collision.OtherCollider.GameObject.Name);
+    protected override void OnCollisionStay2D(Collision2D collision)
+    {
+        StayCount++;
+        Add("stay:" + collision.OtherCollider.GameObject.Name);
+    }
 
     protected override void OnCollisionExit2D(Collision2D collision) => Events.Add("exit:" + collision.OtherCollider.GameObject.Name);
 

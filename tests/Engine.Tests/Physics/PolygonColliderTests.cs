@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Tests.Support;
 using static SliceBlend.Engine.Tests.Physics.PhysicsObjects;
@@ -12,6 +13,21 @@ public class PolygonColliderTests
 
     private static Vector2[] Circle(int sides, float radius) =>
         Enumerable.Range(0, sides).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / sides), MathF.Sin(i * MathF.Tau / sides)) * radius).ToArray();
+
+    private static bool IsConvex(Vector2[] piece)
+    {
+        for (var i = 0; i < piece.Length; i++)
+        {
+            var o = piece[i];
+            var a = piece[(i + 1) % piece.Length];
+            var b = piece[(i + 2) % piece.Length];
+            if ((a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X) < -1e-5f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     private static readonly Vector2[] UShape =
     {
@@ -38,6 +54,26 @@ public class PolygonColliderTests
         Assert.True(Math.Abs(area - expectedArea) < 1e-3, $"{shape}: pieces cover {area}, expected {expectedArea}");
         Assert.All(pieces, p => Assert.InRange(p.Length, 3, ConvexDecomposer.MaxVertices));
         Assert.All(pieces, p => Assert.True(ConvexDecomposer.SignedArea(p) > 0, $"{shape}: pieces are counter-clockwise"));
+    }
+
+    [Fact]
+    public void Random_star_shaped_outlines_with_a_hole_decompose_into_convex_pieces_that_keep_the_area()
+    {
+        // Radii at evenly spread angles give simple (often very concave) outlines; a small square hole sits at the centre.
+        Gen.Int[5, 40].SelectMany(n => Gen.Float[0.6f, 3f].Array[n]).Sample(radii =>
+        {
+            var outline = radii.Select((r, i) => new Vector2(MathF.Cos(i * MathF.Tau / radii.Length), MathF.Sin(i * MathF.Tau / radii.Length)) * r).ToArray();
+            var hole = Square(0.25f);
+            var expected = Math.Abs(ConvexDecomposer.SignedArea(outline)) - 0.25;
+
+            var pieces = ConvexDecomposer.Decompose(new[] { outline, hole });
+
+            var area = pieces.Sum(p => (double)ConvexDecomposer.SignedArea(p));
+            Assert.True(Math.Abs(area - expected) < 1e-3 * Math.Max(1, expected), $"pieces cover {area}, expected {expected}");
+            Assert.All(pieces, p => Assert.InRange(p.Length, 3, ConvexDecomposer.MaxVertices));
+            Assert.All(pieces, p => Assert.False(ConvexDecomposer.Contains(p, Vector2.Zero), "a piece covers the hole"));
+            Assert.All(pieces, p => Assert.True(IsConvex(p), $"piece {string.Join(" ", p)} is not convex"));
+        });
     }
 
     [Fact]

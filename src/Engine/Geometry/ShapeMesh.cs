@@ -6,9 +6,9 @@ namespace SliceBlend.Engine.Geometry;
 /// Triangles that draw a shape: vertices in local coordinates, three indices per triangle (counter-clockwise) and one
 /// texture coordinate per vertex.
 /// </summary>
-public sealed class PolygonMesh
+public sealed class ShapeMesh
 {
-    public PolygonMesh(Vector2[] vertices, int[] indices, Vector2[] uvs)
+    public ShapeMesh(Vector2[] vertices, int[] indices, Vector2[] uvs)
     {
         Vertices = vertices;
         Indices = indices;
@@ -38,7 +38,7 @@ public sealed class PolygonMesh
     }
 
     /// <summary>Triangulates <paramref name="shape"/> and maps every vertex through <paramref name="mapping"/>.</summary>
-    public static PolygonMesh Build(PolygonShape shape, TextureMapping mapping)
+    public static ShapeMesh Build(PolygonShape shape, TextureMapping mapping)
     {
         var vertices = new List<Vector2>(shape.VertexCount);
         var indices = new List<int>(shape.VertexCount * 3);
@@ -52,6 +52,6 @@ public sealed class PolygonMesh
         {
             uvs[i] = mapping.ToUv(vertices[i]);
         }
-        return new PolygonMesh(vertices.ToArray(), indices.ToArray(), uvs);
+        return new ShapeMesh(vertices.ToArray(), indices.ToArray(), uvs);
     }
 }

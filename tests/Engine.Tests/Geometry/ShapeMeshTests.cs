@@ -3,7 +3,7 @@ using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Engine.Tests.Geometry;
 
-public sealed class PolygonMeshTests
+public sealed class ShapeMeshTests
 {
     public static TheoryData<string> ShapeNames => new() { "square", "U", "ring", "star", "wavy with hole", "two blobs" };
 
@@ -13,7 +13,7 @@ public sealed class PolygonMeshTests
     {
         var shape = TestShapes.All.Single(s => s.Name == name).Shape;
 
-        var mesh = PolygonMesh.Build(shape, TextureMapping.FromBounds(shape.Bounds));
+        var mesh = ShapeMesh.Build(shape, TextureMapping.FromBounds(shape.Bounds));
 
         Assert.Equal(shape.Area, mesh.Area, 5);
         for (var i = 0; i < mesh.Indices.Length; i += 3)
@@ -41,7 +41,7 @@ public sealed class PolygonMeshTests
         }
         var shape = PolygonShape.FromPaths(paths);
 
-        var mesh = PolygonMesh.Build(shape, TextureMapping.FromBounds(shape.Bounds));
+        var mesh = ShapeMesh.Build(shape, TextureMapping.FromBounds(shape.Bounds));
 
         Assert.Equal(shape.Area, mesh.Area, 4);
     }
@@ -51,13 +51,13 @@ public sealed class PolygonMeshTests
     {
         var original = TestShapes.WavyWithHole;
         var mapping = TextureMapping.FromBounds(original.Bounds);
-        var originalMesh = PolygonMesh.Build(original, mapping);
+        var originalMesh = ShapeMesh.Build(original, mapping);
         var pieces = new PolygonCutter().CutByLine(original, new Vector2(0.2f, 0.1f), new Vector2(1, 0.7f)).Pieces;
         Assert.Equal(2, pieces.Count);
 
         foreach (var piece in pieces)
         {
-            var mesh = PolygonMesh.Build(piece, mapping);
+            var mesh = ShapeMesh.Build(piece, mapping);
             for (var i = 0; i < mesh.Vertices.Length; i++)
             {
                 // Where the piece's vertex lies inside the original, the original's triangles give the same texture point.
@@ -71,7 +71,7 @@ public sealed class PolygonMeshTests
     }
 
     // The original mesh's texture coordinate at a point, interpolated inside the triangle that holds it.
-    private static Vector2? SampleUv(PolygonMesh mesh, Vector2 p)
+    private static Vector2? SampleUv(ShapeMesh mesh, Vector2 p)
     {
         for (var i = 0; i < mesh.Indices.Length; i += 3)
         {

@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace SliceBlend.Engine.Slicing;
+
+/// <summary>
+/// Reads the pointer and cuts the cuttable objects it strokes through. In <see cref="SliceMode.StraightLine"/> the
+/// segment from press to release is one cut, made at the release, and an object is cut only if that segment crosses
+/// it right through (a stroke ending inside an object leaves it whole). In <see cref="SliceMode.Trail"/> the traced
+/// path cuts every object it passes through, frame by frame, while the pointer is down. A <see cref="SlicerScriptedInput"/>
+/// on the same object, while playing (or with raw input switched off), stands in for the real pointer.
+/// Deactivating the object switches the slicer off. The object's tag tells whose slicer it is: the player's is tagged
+/// <see cref="PlayerSlicerTag"/>. Screen positions become world points through <see cref="Projection"/>, else the
+/// first <see cref="IScreenToWorldProjection"/> component in the scene (the main camera), else they are used as they are.
+/// </summary>
+public sealed class Slicer2DController : Component
+{
+    public const string PlayerSlicerTag = "PlayerSlicer";
+
+    /// <summary>Trail points closer than this (world units) to the previous one are skipped.</summary>
+    public const float MinTrailStep = 0.02f;
+
+    /// <summary>Longest trail kept, in points; older points drop off, so a long swipe costs no more than a short one.</summary>
+    public const int MaxTrailPoints = 48;
+
+    [NonSerialized] private readonly List<PointerEvent> _events = new();
+    [NonSerialized] private readonly List<Vector2> _trail = new();
+    [NonSerialized] private SlicerScriptedInput? _scripted;
+    [NonSerialized] private bool _pressed;
+    [NonSerialized] private Vector2 _pressPoint;
+    [NonSerialized] private bool _warnedNoProjection;
+    [NonSerialized] private IScreenToWorldProjection? _sceneProjection;
+
+    public SliceMode Mode { get; set; } = SliceMode.StraightLine;
+
+    /// <summary>Push the pieces of straight cuts apart.</summary>
+    public bool PushPieces { get; set; } = true;
+
+    /// <summary>Speed (world units per second) at which each piece of a straight cut moves away from the cut.</summary>
+    public float PushAmount { get; set; } = 1f;
+
+    /// <summary>The trail drawn in trail mode; the slicer keeps its object at the pointer while a stroke is under way.</summary>
+    public Component? TrailRenderer { get; set; }
+
+    /// <summary>Screen-to-world conversion; when null the scene's camera (an <see cref="IScreenToWorldProjection"/>) is used.</summary>
+    public IScreenToWorldProjection? Projection { get; set; }
+
+    /// <summary>A stroke is under way.</summary>
+    public bool IsPressed => _pressed;
+
+    /// <summary>The trail points (world) of the stroke under way in trail mode.</summary>
+    public IReadOnlyList<Vector2> Trail => _trail;
+
+    /// <summary>The scripted-input unit on the same object, added when first asked for.</summary>
+    public SlicerScriptedInput ScriptedInput => _scripted ??= GetComponent<SlicerScriptedInput>() ?? GameObject.AddComponent<SlicerScriptedInput>();
+
+    public void SetStraightLineMode() => Mode = SliceMode.StraightLine;
+
+    /// <summary>Trail mode, drawing with <paramref name="trailRenderer"/>.</summary>
+    public void SetTrailMode(Component? trailRenderer)
+    {
+        Mode = SliceMode.Trail;
+        TrailRenderer = trailRenderer;
+    }
+
+    protected override void Awake() => _scripted = GetComponent<SlicerScriptedInput>();
+
+    protected override void OnDisable()
+    {
+        _pressed = false;
+        _trail.Clear();
+    }
+
+    protected override void Update()
+    {
+        _events.Clear();
+        var scripted = _scripted;
+        if (scripted is not null && scripted.IsPlaying)
+        {
+            scripted.Advance(Time.DeltaTime, _events);
+        }
+        else if (scripted is null || scripted.RawInputEnabled)
+        {
+            ReadPointer();
+        }
+        foreach (var pointer in _events)
+        {
+            Handle(pointer);
+        }
+    }
+
+    private void ReadPointer()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Press, ToWorld(Input.MousePosition)));
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Move, ToWorld(Input.MousePosition)));
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Release, ToWorld(Input.MousePosition)));
+        }
+    }
+
+    private Vector2 ToWorld(Vector2 screen)
+    {
+        if (_sceneProjection is null || _sceneProjection is EngineObject { IsDestroyed: true })
+        {
+            _sceneProjection = FindObjectOfType<IScreenToWorldProjection>();
+        }
+        var projection = Projection ?? _sceneProjection;
+        if (projection is not null)
+        {
+            return projection.ScreenToWorld(screen);
+        }
+        if (!_warnedNoProjection)
+        {
+            _warnedNoProjection = true;
+            Log.Warning($"Slicer '{Name}' has no screen-to-world projection; screen positions are used as world points.");
+        }
+        return screen;
+    }
+
+    private void Handle(PointerEvent pointer)
+    {
+        switch (pointer.Kind)
+        {
+            case PointerEventKind.Press:
+                _pressed = true;
+                _pressPoint = pointer.World;
+                _trail.Clear();
+                _trail.Add(pointer.World);
+                MoveTrailRenderer(pointer.World);
+                break;
+            case PointerEventKind.Move when _pressed:
+                MoveTrailRenderer(pointer.World);
+                if (Mode == SliceMode.Trail)
+                {
+                    Extend(pointer.World);
+                }
+                break;
+            case PointerEventKind.Release when _pressed:
+                _pressed = false;
+                if (Mode == SliceMode.Trail)
+                {
+                    Extend(pointer.World);
+                }
+                else
+                {
+                    Span<Vector2> segment = stackalloc Vector2[] { _pressPoint, pointer.World };
+                    SlicingSystem.Current.Slice(segment, straight: true, GameObject, PushPieces ? PushAmount : 0f);
+                }
+                _trail.Clear();
+                break;
+        }
+    }
+
+    private void Extend(Vector2 point)
+    {
+        if (_trail.Count > 0 && Vector2.DistanceSquared(_trail[^1], point) < MinTrailStep * MinTrailStep)
+        {
+            return;
+        }
+        _trail.Add(point);
+        if (_trail.Count > MaxTrailPoints)
+        {
+            _trail.RemoveAt(0);
+        }
+        if (_trail.Count >= 2)
+        {
+            SlicingSystem.Current.Slice(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_trail), straight: false, GameObject);
+        }
+    }
+
+    private void MoveTrailRenderer(Vector2 world)
+    {
+        if (TrailRenderer is { IsDestroyed: false } trail)
+        {
+            var z = trail.Transform.Position.Z;
+            trail.Transform.Position = new Vector3(world, z);
+        }
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using SliceBlend.Engine.Geometry;
+using SliceBlend.Engine.Physics;
+
+namespace SliceBlend.Engine.Slicing;
+
+/// <summary>
+/// The slicing kit of one engine runtime: the live cuttable objects, the global handlers and the cutting itself.
+/// Cuts run from the slicers' Update (never inside a physics callback). Work per frame is bounded: at most
+/// <see cref="MaxCutsPerFrame"/> objects are cut in one frame and no cut is made while
+/// <see cref="MaxLiveSlicables"/> cuttable objects exist, so a shower of fragments cannot freeze a frame; pieces
+/// smaller than <see cref="DebrisArea"/> are not made at all (their area is reported as dropped, for juice).
+/// </summary>
+public sealed class SlicingSystem : EngineSystem
+{
+    private readonly List<Slicer2D> _slicables = new();
+    private readonly List<Slicer2D> _candidates = new();
+    private readonly List<Joint2D> _joints = new();
+    private readonly List<Vector2> _localStroke = new();
+    private readonly PolygonCutter _cutter = new();
+    private int _cutFrame = -1;
+    private int _cutsThisFrame;
+
+    internal readonly List<BeforeSliceHandler> BeforeSliceHandlers = new();
+    internal readonly List<JointCutHandler> JointCutHandlers = new();
+
+    /// <summary>The running engine's slicing kit, created on first use.</summary>
+    public static SlicingSystem Current => EngineRuntime.Current.Systems.GetOrAdd(static () => new SlicingSystem());
+
+    /// <summary>Most objects cut in one frame; further objects crossed in that frame stay whole.</summary>
+    public int MaxCutsPerFrame { get; set; } = 24;
+
+    /// <summary>No cut is made while this many cuttable objects are alive (pieces included).</summary>
+    public int MaxLiveSlicables { get; set; } = 400;
+
+    /// <summary>Pieces below this area (square local units) are not created; 0 keeps every piece the cutter keeps.</summary>
+    public double DebrisArea { get; set; }
+
+    /// <summary>The geometry used for every cut (kerf and sliver limits can be tuned on it).</summary>
+    public PolygonCutter Cutter => _cutter;
+
+    /// <summary>Cuttable objects now active, in the order they became active.</summary>
+    public IReadOnlyList<Slicer2D> Slicables => _slicables;
+
+    internal void Register(Slicer2D slicable)
+    {
+        if (!_slicables.Contains(slicable))
+        {
+            _slicables.Add(slicable);
+        }
+    }
+
+    internal void Unregister(Slicer2D slicable) => _slicables.Remove(slicable);
+
+    /// <summary>
+    /// Cuts every cuttable object along a stroke of world points and severs the joints it crosses. A straight stroke
+    /// (<paramref name="straight"/>) cuts an object only if it starts and ends outside it; a traced one cuts every
+    /// complete pass. With <paramref name="push"/> &gt; 0 the pieces move apart from the stroke at that speed
+    /// (world units per second). Returns the number of objects cut.
+    /// </summary>
+    public int Slice(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push = 0f)
+    {
+        if (worldStroke.Length < 2)
+        {
+            return 0;
+        }
+        CutJoints(worldStroke, slicer);
+
+        var frame = EngineRuntime.Current.Clock.FrameCount;
+        if (frame != _cutFrame)
+        {
+            _cutFrame = frame;
+            _cutsThisFrame = 0;
+        }
+        _candidates.Clear();
+        _candidates.AddRange(_slicables);
+        var cut = 0;
+        foreach (var target in _candidates)
+        {
+            if (_cutsThisFrame >= MaxCutsPerFrame || _slicables.Count >= MaxLiveSlicables)
+            {
+                break;
+            }
+            if (!target.IsActiveAndEnabled || target.Collider is null)
+            {
+                continue;
+            }
+            ToLocal(target.Transform, worldStroke);
+            var result = _cutter.Cut(target.Shape, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_localStroke), straight);
+            if (!result.IsCut || !AskBeforeSlice(target, slicer) || !target.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var pieces = MakePieces(target, result, worldStroke, push);
+            _cutsThisFrame++;
+            cut++;
+            target.ReportSliced(new SliceResult(target.GameObject, pieces, slicer, result.DroppedArea + pieces.DebrisArea));
+        }
+        return cut;
+    }
+
+    private void ToLocal(Transform transform, ReadOnlySpan<Vector2> worldStroke)
+    {
+        _localStroke.Clear();
+        var toLocal = transform.WorldToLocalMatrix;
+        foreach (var p in worldStroke)
+        {
+            var local = Vector3.Transform(new Vector3(p, 0f), toLocal);
+            _localStroke.Add(new Vector2(local.X, local.Y));
+        }
+    }
+
+    private bool AskBeforeSlice(Slicer2D target, GameObject? slicer)
+    {
+        var allowed = true;
+        foreach (var handler in BeforeSliceHandlers.ToArray())
+        {
+            try
+            {
+                allowed &= handler(target, slicer);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"before-slice handler for '{target.Name}'");
+            }
+        }
+        return allowed;
+    }
+
+    private PieceList MakePieces(Slicer2D target, PolygonCutResult result, ReadOnlySpan<Vector2> worldStroke, float push)
+    {
+        var original = target.GameObject;
+        var body = target.Rigidbody;
+        var velocity = body?.Velocity ?? Vector2.Zero;
+        var angularVelocity = body?.AngularVelocity ?? 0f;
+        var center = body?.WorldCenterOfMass ?? new Vector2(original.Transform.Position.X, original.Transform.Position.Y);
+        var mapping = target.TextureMapping;
+        var parent = original.Transform.Parent;
+        var wasActive = original.ActiveSelf;
+        var strokeStart = worldStroke[0];
+        var strokeDirection = Vector2.Normalize(worldStroke[^1] - worldStroke[0]);
+
+        // The original leaves the simulation before its copies join it, so they never overlap it for a step.
+        original.SetActive(false);
+        var pieces = new PieceList();
+        var motions = new List<(Rigidbody2D Body, Vector2 Velocity)>(result.Pieces.Count);
+        foreach (var shape in result.Pieces)
+        {
+            if (shape.Area < DebrisArea)
+            {
+                pieces.DebrisArea += shape.Area;
+                continue;
+            }
+            var mesh = ShapeMesh.Build(shape, mapping);
+            var convex = ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices);
+            if (convex.Count == 0)
+            {
+                pieces.DebrisArea += shape.Area;
+                continue;
+            }
+            var copy = EngineObject.Instantiate(original, parent);
+            var slicable = copy.GetComponent<Slicer2D>()!;
+            slicable.TextureMapping = mapping;
+            slicable.ApplyShape(shape, mesh, convex);
+            KeepOwnJoints(copy, shape);
+            if (copy.GetComponent<Rigidbody2D>() is { } pieceBody)
+            {
+                var centroid = copy.Transform.TransformPoint(new Vector3(shape.Centroid, 0f));
+                var offset = new Vector2(centroid.X, centroid.Y) - center;
+                var spin = angularVelocity * Mathf.Deg2Rad;
+                var pieceVelocity = velocity + (new Vector2(-offset.Y, offset.X) * spin);
+                if (push > 0f && strokeDirection.LengthSquared() > 0f)
+                {
+                    var normal = new Vector2(-strokeDirection.Y, strokeDirection.X);
+                    var side = Vector2.Dot(new Vector2(centroid.X, centroid.Y) - strokeStart, normal) >= 0 ? 1f : -1f;
+                    pieceVelocity += normal * (side * push);
+                }
+                motions.Add((pieceBody, pieceVelocity));
+            }
+            pieces.Add(copy);
+        }
+        ReattachJoints(body, pieces);
+        if (wasActive)
+        {
+            foreach (var piece in pieces)
+            {
+                piece.SetActive(true);
+            }
+        }
+        // Set once the bodies exist, so the velocity is the centre of mass's, as it was measured.
+        foreach (var (pieceBody, pieceVelocity) in motions)
+        {
+            pieceBody.Velocity = pieceVelocity;
+            pieceBody.AngularVelocity = angularVelocity;
+        }
+        EngineObject.Destroy(original);
+        return pieces;
+    }
+
+    // A joint on the cut object (say the fruit's own hinge) stays only on the piece that holds its anchor.
+    private static void KeepOwnJoints(GameObject piece, PolygonShape shape)
+    {
+        foreach (var joint in piece.GetComponents<Joint2D>())
+        {
+            if (shape.Locate(joint.Anchor) == PointLocation.Outside)
+            {
+                joint.Enabled = false;
+                EngineObject.Destroy(joint);
+            }
+        }
+    }
+
+    // Joints elsewhere that held the cut body now hold the piece under their anchor, or break when none is there.
+    private void ReattachJoints(Rigidbody2D? cutBody, List<GameObject> pieces)
+    {
+        if (cutBody is null)
+        {
+            return;
+        }
+        EngineRuntime.Current.Scenes.FindObjectsOfType(_joints, includeInactive: false);
+        foreach (var joint in _joints)
+        {
+            if (!ReferenceEquals(joint.ConnectedBody, cutBody))
+            {
+                continue;
+            }
+            var holder = pieces.FirstOrDefault(p => p.GetComponent<Slicer2D>()!.Shape.Locate(joint.ConnectedAnchor) != PointLocation.Outside);
+            if (holder?.GetComponent<Rigidbody2D>() is { } newBody)
+            {
+                var anchor = joint.ConnectedAnchor;
+                joint.ConnectedBody = newBody;
+                joint.ConnectedAnchor = anchor;
+            }
+            else
+            {
+                joint.Break();
+            }
+        }
+    }
+
+    private void CutJoints(ReadOnlySpan<Vector2> worldStroke, GameObject? slicer)
+    {
+        EngineRuntime.Current.Scenes.FindObjectsOfType(_joints, includeInactive: false);
+        if (_joints.Count == 0)
+        {
+            return;
+        }
+        foreach (var joint in _joints.ToArray())
+        {
+            if (!joint.Exists || !JointLine(joint, out var a, out var b) || !Crosses(worldStroke, a, b))
+            {
+                continue;
+            }
+            joint.Break();
+            EngineObject.Destroy(joint);
+            foreach (var handler in JointCutHandlers.ToArray())
+            {
+                try
+                {
+                    handler(joint, slicer);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"joint-cut handler for '{joint.Name}'");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The line a stroke must cross to sever a joint: a rope runs between its two anchors; a hinge from its pin to the
+    /// centre of the body it holds.
+    /// </summary>
+    internal static bool JointLine(Joint2D joint, out Vector2 a, out Vector2 b)
+    {
+        a = joint.WorldAnchor;
+        b = joint.ConnectedWorldAnchor;
+        if (joint is not DistanceJoint2D && Vector2.DistanceSquared(a, b) < 1e-6f)
+        {
+            if (joint.ConnectedBody is { } connected)
+            {
+                b = connected.WorldCenterOfMass;
+            }
+            else if (joint.AttachedRigidbody is { } attached)
+            {
+                a = attached.WorldCenterOfMass;
+            }
+        }
+        return Vector2.DistanceSquared(a, b) > 1e-8f;
+    }
+
+    private static bool Crosses(ReadOnlySpan<Vector2> stroke, Vector2 a, Vector2 b)
+    {
+        for (var i = 0; i + 1 < stroke.Length; i++)
+        {
+            if (SegmentsCross(stroke[i], stroke[i + 1], a, b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool SegmentsCross(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
+    {
+        static float Side(Vector2 o, Vector2 d, Vector2 x) => ((d.X - o.X) * (x.Y - o.Y)) - ((d.Y - o.Y) * (x.X - o.X));
+        var d1 = Side(a, b, p);
+        var d2 = Side(a, b, q);
+        var d3 = Side(p, q, a);
+        var d4 = Side(p, q, b);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
+    }
+
+    public override void ComponentDestroyed(Component component)
+    {
+        if (component is Slicer2D slicable)
+        {
+            _slicables.Remove(slicable);
+        }
+    }
+
+    private sealed class PieceList : List<GameObject>
+    {
+        public double DebrisArea;
+    }
+}
