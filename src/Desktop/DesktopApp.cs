@@ -1,4 +1,5 @@
 using SliceBlend.Engine;
+using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Game.Scenes;
 
@@ -57,6 +58,10 @@ public static class DesktopApp
     {
         using var host = new HeadlessHost(engineOptions);
         GameSetup.Configure(host.Runtime, launch);
+        if (options.Dev)
+        {
+            DeveloperScenes.Register(host.Runtime);
+        }
         GameSetup.Start(host.Runtime, launch);
         var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
@@ -68,19 +73,35 @@ public static class DesktopApp
 
     private static int RunWindow(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
     {
+        var benchmark = options.Dev && options.Scene == RenderBenchScene.Name;
         using var window = new RaylibHost(new RaylibHostOptions
         {
             Width = options.Width,
             Height = options.Height,
-            Frames = options.Frames,
+            Frames = options.Frames ?? (benchmark ? RenderBenchScene.DefaultFrames : null),
             ScreenshotPath = options.Screenshot,
+            // A screenshot run steps fixed frames so the picture is the same each time; a benchmark runs unthrottled.
+            FixedFrameSeconds = options.Screenshot is not null ? 1f / 60f : null,
+            TargetFps = benchmark ? 0 : 60,
         });
         window.Open();
+        using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
+        renderer.AddScreenLayer(new RaylibUiLayer(renderer));
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.For(runtime).Backend = audio;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
+        if (options.Dev)
+        {
+            DeveloperScenes.Register(runtime);
+        }
         GameSetup.Start(runtime, launch);
-        window.Run(loop, renderer: null);
+        window.Run(loop, renderer);
+        if (benchmark)
+        {
+            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));
+        }
         return ExitOk;
     }
 }

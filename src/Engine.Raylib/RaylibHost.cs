@@ -21,11 +21,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frame times in seconds of the frames run so far (for the frame-time summary).</summary>
     public List<float> FrameTimes { get; } = new();
 
+    /// <summary>Seconds from one frame's start to the next, presenting included (what a player feels as the frame rate).</summary>
+    public List<float> FrameIntervals { get; } = new();
+
     /// <summary>Opens the window. Must be called before the runtime loads textures or fonts.</summary>
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
@@ -52,6 +55,10 @@ public sealed class RaylibHost : IDisposable
             var now = stopwatch.Elapsed.TotalSeconds;
             var measured = (float)(now - previous);
             previous = now;
+            if (frames > 0)
+            {
+                FrameIntervals.Add(measured);
+            }
             var dt = _options.FixedFrameSeconds ?? (frames == 0 ? 1f / _options.TargetFps : measured);
 
             runtime.ScreenWidth = RL.GetScreenWidth();

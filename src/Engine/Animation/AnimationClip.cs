@@ -24,11 +24,12 @@ public sealed class AnimationClip
         get
         {
             var length = 0f;
-            foreach (var track in _tracks)
+            for (var i = 0; i < _tracks.Count; i++)
             {
-                if (track.Keys.Count > 0)
+                var keys = _tracks[i].Keys;
+                if (keys.Count > 0)
                 {
-                    length = MathF.Max(length, track.Keys[^1].Time);
+                    length = MathF.Max(length, keys[^1].Time);
                 }
             }
             return length;

@@ -12,6 +12,8 @@ namespace SliceBlend.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    private static readonly bool[] AnyThenCurrent = { true, false };
+
     [NonSerialized] private readonly Dictionary<string, bool> _values = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
     [NonSerialized] private AnimatorState? _state;
@@ -129,10 +131,12 @@ public sealed class Animator : Component
     private void TryTransition()
     {
         var controller = Controller!;
+        var transitions = controller.Transitions;
         foreach (var pass in AnyThenCurrent)
         {
-            foreach (var transition in controller.Transitions)
+            for (var t = 0; t < transitions.Count; t++)
             {
+                var transition = transitions[t];
                 var fromAny = transition.From is null;
                 if (fromAny != pass || (!fromAny && transition.From != _state!.Name))
                 {
@@ -146,11 +150,12 @@ public sealed class Animator : Component
                 {
                     continue;
                 }
-                foreach (var condition in transition.Conditions)
+                var used = transition.Conditions;
+                for (var c = 0; c < used.Count; c++)
                 {
-                    if (controller.Parameters[condition.Parameter].Type == AnimatorParameterType.Trigger)
+                    if (controller.Parameters[used[c].Parameter].Type == AnimatorParameterType.Trigger)
                     {
-                        _values[condition.Parameter] = false;
+                        _values[used[c].Parameter] = false;
                     }
                 }
                 Enter(controller.GetState(transition.To)!);
@@ -158,8 +163,6 @@ public sealed class Animator : Component
             }
         }
     }
-
-    private static readonly bool[] AnyThenCurrent = { true, false };
 
     private bool Holds(AnimatorTransition transition)
     {
@@ -171,10 +174,11 @@ public sealed class Animator : Component
         {
             return false;
         }
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var value = _values.TryGetValue(condition.Parameter, out var v) && v;
-            if (value != condition.Value)
+            var value = _values.TryGetValue(conditions[i].Parameter, out var v) && v;
+            if (value != conditions[i].Value)
             {
                 return false;
             }
@@ -201,8 +205,10 @@ public sealed class Animator : Component
         {
             time = clip.Loop ? time % length : MathF.Min(time, length);
         }
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = FindTarget(track.Path);
             if (target is not null)
             {

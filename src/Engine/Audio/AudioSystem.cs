@@ -14,7 +14,7 @@ public sealed class AudioSystem : EngineSystem
 
     public AudioSystem(EngineRuntime runtime) => _runtime = runtime;
 
-    public static AudioSystem For(EngineRuntime runtime) => runtime.Systems.GetOrAdd(() => new AudioSystem(runtime));
+    public static AudioSystem For(EngineRuntime runtime) => runtime.Systems.Get<AudioSystem>() ?? runtime.Systems.Add(new AudioSystem(runtime));
 
     /// <summary>The sound device; replacing it disposes the old one.</summary>
     public IAudioBackend Backend

@@ -190,39 +190,41 @@ internal static class PolygonTriangulator
     private static bool ClipEars(List<int> ring, List<Vector2> points, List<int> indices)
     {
         var remaining = new List<int>(ring);
-        var guard = remaining.Count * remaining.Count + 8;
         var i = 0;
-        while (remaining.Count > 3 && guard-- > 0)
+        var misses = 0;
+        while (remaining.Count > 3)
         {
             var n = remaining.Count;
-            var ia = remaining[(i + n - 1) % n];
-            var ib = remaining[i % n];
-            var ic = remaining[(i + 1) % n];
-            if (IsEar(remaining, i % n, points))
+            i %= n;
+            if (IsEar(remaining, i, points))
             {
-                indices.Add(ia);
-                indices.Add(ib);
-                indices.Add(ic);
-                remaining.RemoveAt(i % n);
-                i = Math.Max(0, (i % n) - 1);
+                indices.Add(remaining[(i + n - 1) % n]);
+                indices.Add(remaining[i]);
+                indices.Add(remaining[(i + 1) % n]);
+                remaining.RemoveAt(i);
+                i = Math.Max(0, i - 1);
+                misses = 0;
                 continue;
             }
-            i = (i + 1) % n;
-            if (guard % n == 0)
+            i++;
+            if (++misses < n)
             {
-                // No ear found in a whole pass (numerical trouble): drop a flat corner if there is one.
-                if (!RemoveFlatCorner(remaining, points))
-                {
-                    // Give up on strict ears and cut the best-shaped convex corner.
-                    var k = BestConvex(remaining, points);
-                    indices.Add(remaining[(k + remaining.Count - 1) % remaining.Count]);
-                    indices.Add(remaining[k]);
-                    indices.Add(remaining[(k + 1) % remaining.Count]);
-                    remaining.RemoveAt(k);
-                }
+                continue;
+            }
+            // A whole pass without an ear (rounding on nearly flat or touching corners): drop a flat corner if there
+            // is one, otherwise cut the best-shaped convex corner so the rest still gets drawn.
+            misses = 0;
+            if (!RemoveFlatCorner(remaining, points))
+            {
+                var k = BestConvex(remaining, points);
+                var m = remaining.Count;
+                indices.Add(remaining[(k + m - 1) % m]);
+                indices.Add(remaining[k]);
+                indices.Add(remaining[(k + 1) % m]);
+                remaining.RemoveAt(k);
             }
         }
-        if (remaining.Count == 3 && MathF.Abs(Cross(points[remaining[0]], points[remaining[1]], points[remaining[2]])) > 0f)
+        if (remaining.Count == 3 && Cross(points[remaining[0]], points[remaining[1]], points[remaining[2]]) > 0f)
         {
             indices.Add(remaining[0]);
             indices.Add(remaining[1]);

@@ -74,7 +74,7 @@ public sealed class RenderWorld : EngineSystem
             {
                 Array.Resize(ref _keys, count * 2);
             }
-            _keys[count++] = new SortKey(renderer.SortingLayerValue, renderer.SortingOrder, renderer.Transform.Position.Z, renderer.Sequence, renderer);
+            _keys[count++] = new SortKey(renderer.SortingLayerValue, renderer.SortingOrder, renderer.Transform.Position.Z, renderer.BatchKey, renderer.Sequence, renderer);
         }
         Array.Sort(_keys, 0, count, SortKeyComparer.Instance);
         for (var i = 0; i < count; i++)
@@ -148,7 +148,7 @@ public sealed class RenderWorld : EngineSystem
         list.RemoveAt(last);
     }
 
-    private readonly record struct SortKey(int Layer, int Order, float Z, long Sequence, Renderer Renderer);
+    private readonly record struct SortKey(int Layer, int Order, float Z, int Batch, long Sequence, Renderer Renderer);
 
     private sealed class SortKeyComparer : IComparer<SortKey>
     {
@@ -167,6 +167,10 @@ public sealed class RenderWorld : EngineSystem
             if (a.Z != b.Z)
             {
                 return b.Z.CompareTo(a.Z);
+            }
+            if (a.Batch != b.Batch)
+            {
+                return a.Batch.CompareTo(b.Batch);
             }
             return a.Sequence.CompareTo(b.Sequence);
         }

@@ -64,6 +64,12 @@ public abstract class Renderer : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Groups renderers that draw with the same texture: among renderers of equal sorting layer, order and depth the
+    /// drawing order is free, so the backend draws those with equal keys together and saves texture switches.
+    /// </summary>
+    internal virtual int BatchKey => _material?.MainTexture?.Id ?? 0;
+
     /// <summary>Whether the simulation step (particles, trails) runs in this renderer's type.</summary>
     internal virtual bool NeedsTick => false;
 

@@ -10,4 +10,6 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
+
+    internal override int BatchKey => Sprite?.Texture.Id ?? 0;
 }

@@ -39,7 +39,7 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The mouse pointer's state as handlers last saw it.</summary>
     public PointerEventData Pointer => _pointer;
 
-    public static EventSystem For(EngineRuntime runtime) => runtime.Systems.GetOrAdd(() => new EventSystem(runtime));
+    public static EventSystem For(EngineRuntime runtime) => runtime.Systems.Get<EventSystem>() ?? runtime.Systems.Add(new EventSystem(runtime));
 
     /// <summary>True when the mouse pointer is over a graphic that catches raycasts.</summary>
     public bool IsPointerOverGameObject() => Ui.Raycast(_runtime.Input.MousePosition) is not null;

@@ -16,9 +16,14 @@ public class Text : Graphic
     [NonSerialized] private readonly List<float> _lineWidths = new();
     [NonSerialized] private LayoutKey _layoutKey;
     [NonSerialized] private float _layoutPixelSize;
+    private string _value = string.Empty;
 
     /// <summary>The string shown.</summary>
-    public string Value { get; set; } = string.Empty;
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? string.Empty;
+    }
 
     public FontAsset? Font { get; set; }
 

@@ -6,7 +6,8 @@ namespace SliceBlend.Engine.UI;
 /// The runtime's canvases: applies layout groups, builds the frame's <see cref="UiDrawList"/> after LateUpdate and
 /// answers which graphic lies under a screen point. Canvases are walked in ascending sorting order (ties by the order
 /// they were enabled), each depth-first in sibling order, so later graphics are drawn over earlier ones and the
-/// last graphic hit is the topmost.
+/// last graphic hit is the topmost. A canvas nested in another is a root of its own: it covers the window and draws
+/// in its own sorting order, not inside its parent.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -39,7 +40,7 @@ public sealed class UiSystem : EngineSystem
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>The UI system of <paramref name="runtime"/>, created on first use.</summary>
-    public static UiSystem For(EngineRuntime runtime) => runtime.Systems.GetOrAdd(() => new UiSystem(runtime));
+    public static UiSystem For(EngineRuntime runtime) => runtime.Systems.Get<UiSystem>() ?? runtime.Systems.Add(new UiSystem(runtime));
 
     internal void Register(Canvas canvas)
     {
@@ -107,8 +108,9 @@ public sealed class UiSystem : EngineSystem
         _sortDirty = true;
         SortCanvases();
         _entries.Clear();
-        foreach (var canvas in _canvases)
+        for (var i = 0; i < _canvases.Count; i++)
         {
+            var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled)
             {
                 continue;
@@ -146,6 +148,14 @@ public sealed class UiSystem : EngineSystem
             var isRoot = transform == _canvas.Transform;
             if (!isRoot)
             {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    // A canvas inside another draws itself, as a root of its own, in its sorting order.
+                    if (components[i] is Canvas { Enabled: true })
+                    {
+                        return;
+                    }
+                }
                 for (var i = 0; i < components.Count; i++)
                 {
                     if (components[i] is RectTransform rect)
