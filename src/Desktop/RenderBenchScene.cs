@@ -3,6 +3,7 @@ using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
+using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 namespace SliceBlend.Desktop;
 
