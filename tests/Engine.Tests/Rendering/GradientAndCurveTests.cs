@@ -2,6 +2,8 @@ using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
+using Gradient = SliceBlend.Engine.Rendering.Gradient;
+
 public class GradientAndCurveTests
 {
     private static readonly Gradient RedGreenBlue = new(
