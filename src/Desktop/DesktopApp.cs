@@ -1,6 +1,7 @@
 using SliceBlend.Engine;
 using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
+using SliceBlend.Engine.UI;
 using SliceBlend.Game.Scenes;
 
 namespace SliceBlend.Desktop;
@@ -86,10 +87,12 @@ public static class DesktopApp
         });
         window.Open();
         using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
-        renderer.AddScreenLayer(new RaylibUiLayer(renderer));
+        using var uiLayer = new RaylibUiLayer(renderer);
+        renderer.AddScreenLayer(uiLayer);
         using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
+        UiSystem.For(runtime).TextMeasurer = uiLayer.Measurer;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         if (options.Dev)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
+using Gradient = SliceBlend.Engine.Rendering.Gradient;
 using SliceBlend.Engine.UI;
 using Gradient = SliceBlend.Engine.Rendering.Gradient;
 

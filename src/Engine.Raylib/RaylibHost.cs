@@ -93,6 +93,8 @@ public sealed class RaylibHost : IDisposable
         {
             Directory.CreateDirectory(directory);
         }
+        // Draw what is still batched, or the picture misses the last widgets drawn.
+        Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {

@@ -8,12 +8,18 @@ namespace SliceBlend.Engine.Raylib;
 /// <summary>Text widths from the fonts Raylib draws with, using the same letter spacing as the painter.</summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {
-    private readonly Func<FontAsset?, Font> _fonts;
+    private readonly Func<FontAsset?, string?, Font> _fonts;
+    private readonly Func<float, float> _spacing;
 
-    public RaylibTextMeasurer(Func<FontAsset?, Font> fonts) => _fonts = fonts;
+    /// <param name="fonts">The font for an asset, able to draw the given text.</param>
+    /// <param name="spacing">Pixels between letters at a pixel size.</param>
+    public RaylibTextMeasurer(Func<FontAsset?, string?, Font> fonts, Func<float, float> spacing)
+    {
+        _fonts = fonts;
+        _spacing = spacing;
+    }
 
-    /// <summary>Raylib's built-in bitmap font needs a tenth of the size between letters; real fonts carry their own.</summary>
-    public static float Spacing(Font font, float fontSize) => font.Texture.Id == RL.GetFontDefault().Texture.Id ? fontSize / 10f : 0f;
+    public float SpacingFor(float fontSizePixels) => _spacing(fontSizePixels);
 
     public float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float fontSizePixels)
     {
@@ -21,7 +27,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         {
             return 0f;
         }
-        var raylibFont = _fonts(font);
-        return RL.MeasureTextEx(raylibFont, text.ToString(), fontSizePixels, Spacing(raylibFont, fontSizePixels)).X;
+        var value = text.ToString();
+        return RL.MeasureTextEx(_fonts(font, value), value, fontSizePixels, _spacing(fontSizePixels)).X;
     }
 }

@@ -14,8 +14,10 @@ public sealed class RaylibUiLayer : IScreenLayer, IDisposable
     public RaylibUiLayer(RaylibFrameRenderer renderer)
     {
         _renderer = renderer;
-        _painter = new RaylibUiPainter(texture => renderer.GpuTexture(texture), font => renderer.GpuFont(font, null));
+        _painter = new RaylibUiPainter(renderer);
     }
+
+    public RaylibTextMeasurer Measurer => _painter.Measurer;
 
     public void Draw(RaylibFrameRenderer renderer, EngineRuntime runtime)
     {

@@ -11,23 +11,31 @@ namespace SliceBlend.Engine.Raylib;
 /// <summary>
 /// Draws the UI draw list in window pixels: rectangles, sprite images (the sprite's region cut by the command's uv),
 /// radial-fill triangles and text lines, honouring clip rectangles with the scissor. Textures and fonts come from
-/// the resolvers it is given, so it shares the world renderer's uploads; on its own it uploads code-made and PNG
-/// textures itself and writes with Raylib's built-in font. As a frame renderer it draws the runtime's UI only.
+/// the frame renderer it is added to as a screen layer, so it shares the world's uploads and fontconfig fonts; on its
+/// own (as a frame renderer drawing only the UI) it uploads textures itself and writes with Raylib's built-in font.
+/// Uploaded textures keep the engine's row order (row 0 at the bottom), so texture v runs up as in the engine.
 /// </summary>
-public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
+public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
 {
     private readonly Func<EngineTexture, Texture2D?> _textures;
-    private readonly Func<FontAsset?, Font> _fonts;
+    private readonly Func<FontAsset?, string?, Font> _fonts;
     private readonly Dictionary<int, (Texture2D Gpu, int Version)> _ownTextures = new();
     private readonly List<int> _released = new();
 
-    /// <param name="textures">The GPU texture of an engine texture (with its rows top-down, as Raylib draws), or null to skip.</param>
-    /// <param name="fonts">The Raylib font for a font asset (null: the default font).</param>
-    public RaylibUiPainter(Func<EngineTexture, Texture2D?>? textures = null, Func<FontAsset?, Font>? fonts = null)
+    /// <summary>A painter with its own texture uploads and Raylib's built-in font.</summary>
+    public RaylibUiPainter()
     {
-        _textures = textures ?? UploadOwn;
-        _fonts = fonts ?? (static _ => RL.GetFontDefault());
-        Measurer = new RaylibTextMeasurer(_fonts);
+        _textures = UploadOwn;
+        _fonts = static (_, _) => RL.GetFontDefault();
+        Measurer = new RaylibTextMeasurer(_fonts, static size => size / 10f);
+    }
+
+    /// <summary>A painter drawing with the textures and fonts of <paramref name="renderer"/>; add it with <see cref="RaylibFrameRenderer.AddScreenLayer"/>.</summary>
+    public RaylibUiPainter(RaylibFrameRenderer renderer)
+    {
+        _textures = texture => renderer.GpuTexture(texture);
+        _fonts = renderer.GpuFont;
+        Measurer = new RaylibTextMeasurer(_fonts, RaylibFontLibrary.Spacing);
     }
 
     /// <summary>Metrics of the fonts this painter writes with; install it as the UI system's text measurer.</summary>
@@ -39,6 +47,8 @@ public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
         ui.TextMeasurer = Measurer;
         Draw(ui.DrawList);
     }
+
+    void IScreenLayer.Draw(RaylibFrameRenderer renderer, EngineRuntime runtime) => Render(runtime);
 
     public void Draw(UiDrawList list)
     {
@@ -72,9 +82,9 @@ public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
                     DrawTriangles(list, command);
                     break;
                 case UiDrawKind.Text:
-                    var font = _fonts(command.Font);
-                    RL.DrawTextEx(font, command.Text ?? string.Empty, new Vector2(command.Rect.X, command.Rect.Y), command.FontSize,
-                        RaylibTextMeasurer.Spacing(font, command.FontSize), ToRaylib(command.Color));
+                    var text = command.Text ?? string.Empty;
+                    RL.DrawTextEx(_fonts(command.Font, text), text, new Vector2(command.Rect.X, command.Rect.Y), command.FontSize,
+                        Measurer.SpacingFor(command.FontSize), ToRaylib(command.Color));
                     break;
             }
         }
@@ -93,9 +103,8 @@ public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
         }
         var region = sprite.Rect;
         var uv = command.Uv;
-        // Engine rows run bottom-up, the uploaded texture's top-down.
-        var top = sprite.Texture.Height - (region.Y + (uv.Y + uv.Height) * region.Height);
-        var source = new Rectangle(region.X + uv.X * region.Width, top, uv.Width * region.Width, uv.Height * region.Height);
+        // Rows run bottom-up in the texture; a negative height tells Raylib to draw the source's last row on top.
+        var source = new Rectangle(region.X + uv.X * region.Width, region.Y + uv.Y * region.Height, uv.Width * region.Width, -(uv.Height * region.Height));
         RL.DrawTexturePro(texture, source, ToRectangle(command.Rect), Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 
@@ -141,7 +150,7 @@ public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
         if (sprite is not null)
         {
             var r = sprite.Rect;
-            Rlgl.TexCoord2f((r.X + vertex.Uv.X * r.Width) / sprite.Texture.Width, 1f - (r.Y + vertex.Uv.Y * r.Height) / sprite.Texture.Height);
+            Rlgl.TexCoord2f((r.X + vertex.Uv.X * r.Width) / sprite.Texture.Width, (r.Y + vertex.Uv.Y * r.Height) / sprite.Texture.Height);
         }
         else
         {
@@ -170,11 +179,14 @@ public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
             var image = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
-            RL.UpdateTexture(gpu, FlipRows(texture));
+            RL.UpdateTexture(gpu, texture.Pixels.ToArray());
         }
         else
         {
-            gpu = RL.LoadTexture(texture.FilePath!);
+            var file = RL.LoadImage(texture.FilePath!);
+            RL.ImageFlipVertical(ref file);
+            gpu = RL.LoadTextureFromImage(file);
+            RL.UnloadImage(file);
         }
         RL.SetTextureFilter(gpu, texture.Filter == SliceBlend.Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         _ownTextures[texture.Id] = (gpu, texture.Version);
@@ -193,18 +205,6 @@ public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
             }
         }
         _released.Clear();
-    }
-
-    private static byte[] FlipRows(EngineTexture texture)
-    {
-        var pixels = texture.Pixels;
-        var row = texture.Width * 4;
-        var flipped = new byte[pixels.Length];
-        for (var y = 0; y < texture.Height; y++)
-        {
-            pixels.Slice(y * row, row).CopyTo(flipped.AsSpan((texture.Height - 1 - y) * row, row));
-        }
-        return flipped;
     }
 
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Engine.Animation;
@@ -231,6 +232,37 @@ public sealed class Animator : Component
         return target;
     }
 
+    /// <summary>The colour of the object's UI graphic, or else of its sprite, polygon, mesh or text renderer.</summary>
+    private static Color? GetColor(GameObject gameObject) => gameObject.GetComponent<Graphic>()?.Color
+        ?? gameObject.GetComponent<SpriteRenderer>()?.Color
+        ?? gameObject.GetComponent<PolygonRenderer>()?.Color
+        ?? gameObject.GetComponent<MeshRenderer>()?.Color
+        ?? gameObject.GetComponent<TextMesh>()?.Color;
+
+    private static void SetColor(GameObject gameObject, Color color)
+    {
+        if (gameObject.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.Color = color;
+        }
+        else if (gameObject.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Color = color;
+        }
+        else if (gameObject.GetComponent<PolygonRenderer>() is { } polygon)
+        {
+            polygon.Color = color;
+        }
+        else if (gameObject.GetComponent<MeshRenderer>() is { } mesh)
+        {
+            mesh.Color = color;
+        }
+        else if (gameObject.GetComponent<TextMesh>() is { } text)
+        {
+            text.Color = color;
+        }
+    }
+
     private static void Apply(Transform target, AnimatedProperty property, Vector4 value)
     {
         var gameObject = target.GameObject;
@@ -254,16 +286,13 @@ public sealed class Animator : Component
                 {
                     group.Alpha = value.X;
                 }
-                else if (gameObject.GetComponent<Graphic>() is { } faded)
+                else if (GetColor(gameObject) is { } current)
                 {
-                    faded.Color = faded.Color with { A = value.X };
+                    SetColor(gameObject, current with { A = value.X });
                 }
                 break;
             case AnimatedProperty.Color:
-                if (gameObject.GetComponent<Graphic>() is { } graphic)
-                {
-                    graphic.Color = new Color(value.X, value.Y, value.Z, value.W);
-                }
+                SetColor(gameObject, new Color(value.X, value.Y, value.Z, value.W));
                 break;
             case AnimatedProperty.RotationZ:
                 target.LocalEulerAngles = target.LocalEulerAngles with { Z = value.X };

@@ -1,19 +1,27 @@
+using System.Text;
+
 namespace SliceBlend.Engine;
 
-/// <summary>Writes a file by writing a temporary file beside it and renaming it over the old one, so a crash never leaves half a file.</summary>
+/// <summary>
+/// Writes a file by writing a temporary file beside it, flushing it to the disk and renaming it over the old one,
+/// so neither a crash nor a power cut leaves half a file: the path holds the old contents or the new ones.
+/// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string contents)
-    {
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, contents);
-        File.Move(temporary, path, overwrite: true);
-    }
+    private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Writes <paramref name="contents"/> as UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllText(string path, string contents) => WriteAllBytes(path, Utf8WithoutMark.GetBytes(contents));
 
     public static void WriteAllBytes(string path, byte[] contents)
     {
         var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, contents);
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            // Without this the rename can reach the disk before the data, and a power cut leaves an empty file.
+            stream.Flush(flushToDisk: true);
+        }
         File.Move(temporary, path, overwrite: true);
     }
 }

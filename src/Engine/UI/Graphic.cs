@@ -6,7 +6,7 @@ namespace SliceBlend.Engine.UI;
 /// <see cref="Color"/> is multiplied by the tint a <see cref="Selectable"/> gives it and by the alpha of every
 /// <see cref="CanvasGroup"/> above it. With <see cref="RaycastTarget"/> it catches the pointer over its rectangle.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Tweening.IColorTarget
 {
     [NonSerialized] private RectTransform? _rectTransform;
 

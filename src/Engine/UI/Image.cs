@@ -8,7 +8,7 @@ namespace SliceBlend.Engine.UI;
 /// <see cref="OverrideSprite"/> wins over <see cref="Sprite"/> while set. <see cref="PreserveAspect"/> fits the sprite
 /// inside the rectangle keeping its proportions. Filled images show <see cref="FillAmount"/> (0 to 1) of the picture.
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, Tweening.IFillTarget
 {
     private float _fillAmount = 1f;
 

@@ -35,6 +35,9 @@ public readonly record struct UiDrawCommand
 
     public UiRect Clip { get; init; }
 
+    /// <summary>The producing graphic's material (a localized font's material, for instance), or null for the default.</summary>
+    public Material? Material { get; init; }
+
     /// <summary>The graphic that produced the command, for debugging and tests.</summary>
     public Graphic? Source { get; init; }
 }

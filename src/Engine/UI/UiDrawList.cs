@@ -84,6 +84,6 @@ public sealed class UiDrawList
         {
             command = command with { HasClip = true, Clip = _clips.Peek() };
         }
-        _commands.Add(command with { Source = CurrentSource });
+        _commands.Add(command with { Source = CurrentSource, Material = CurrentSource?.Material });
     }
 }

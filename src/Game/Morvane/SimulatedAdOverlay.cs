@@ -44,7 +44,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
     {
         Build();
         _title!.Value = Localized(ad.Kind == SimulatedAdKind.RewardedVideo ? "Simulated rewarded video" : "Simulated ad");
-        _placement!.Value = "\u201C" + ad.Placement + "\u201D";
+        _placement!.Value = "\"" + ad.Placement + "\"";
         _shownSeconds = -1;
         Refresh(ad);
         _screen!.SetActive(true);

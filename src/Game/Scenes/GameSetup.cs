@@ -19,7 +19,12 @@ public static class GameSetup
         }));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
-        registry.Register("Gameplay", GameplaySceneIndex, _ => GameplayScene.Build());
+        registry.Register("Gameplay", GameplaySceneIndex, _ =>
+        {
+            // The bootstrap first, so the scene also works when it is the first one loaded (tests, the level editor).
+            new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>();
+            GameplayScene.Build();
+        });
     }
 
     /// <summary>Loads scene 0 (or the developer scene asked for) right away.</summary>

@@ -14,6 +14,7 @@ public static class LoaderScene
     public static void Build(GameLaunchOptions launch)
     {
         _ = launch;
+        // The bootstrap comes first so that every later component finds the services when it wakes.
         new GameObject("GameInitializer").AddComponent<GameInitializer>();
         new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
         var loader = new GameObject("ABTestLoader").AddComponent<ABTestLoader>();

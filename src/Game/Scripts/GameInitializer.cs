@@ -84,6 +84,7 @@ public sealed class GameInitializer : Component
         if (Application.IsDebugBuild)
         {
             FrameworkConsoleEntries.AddTo(save);
+            managers.AddComponent<DebugConsoleKeys>();
         }
     }
 

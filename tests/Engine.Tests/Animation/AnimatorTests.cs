@@ -113,6 +113,27 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Colour_and_alpha_tracks_also_drive_world_renderers()
+    {
+        var running = new AnimationClip("BlenderRunning", loop: true);
+        running.Track(AnimatedProperty.Color, "Glass").Key(0f, Color.White).Key(1f, Color.Red);
+        running.Track(AnimatedProperty.Alpha, "Juice").Key(0f, 1f).Key(1f, 0f);
+        running.Track(AnimatedProperty.RotationZ, "Blade").Key(0f, 0f).Key(1f, 90f);
+        var controller = new AnimatorController("Blender");
+        controller.AddState("Running", running);
+        var blender = new GameObject("Blender");
+        var glass = new GameObject("Glass", blender.Transform).AddComponent<SliceBlend.Engine.Rendering.SpriteRenderer>();
+        var juice = new GameObject("Juice", blender.Transform).AddComponent<SliceBlend.Engine.Rendering.PolygonRenderer>();
+        var blade = new GameObject("Blade", blender.Transform);
+        var animator = blender.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.Play("Running", 0.5f);
+        Assert.Equal(new Color(1f, 0.5f, 0.5f), glass.Color);
+        Assert.Equal(0.5f, juice.Color.A, 4);
+        Assert.Equal(45f, blade.Transform.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
     public void A_controller_rejects_transitions_that_name_unknown_states_or_parameters()
     {
         var controller = new AnimatorController("Broken").AddBool("Pressed");

@@ -1,5 +1,6 @@
 using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Tests.Support;
+using SliceBlend.Engine.Tweening;
 
 namespace SliceBlend.Engine.Tests.Audio;
 
@@ -150,6 +151,24 @@ public class AudioTests : IDisposable
         source.GameObject.SetActive(false);
         Assert.True(voice.Stopped);
         Assert.Equal(0, Recorder.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void A_mixer_parameter_tween_pulses_the_blender_volume()
+    {
+        var mixer = new AudioMixer("Main").ExposeParameter("BlenderRunningVolume", -80f);
+        var source = Source("BlenderSlicing");
+        source.Clip = Beep();
+        source.Loop = true;
+        source.OutputAudioMixerGroup = mixer.AddGroup("Blender", volumeParameter: "BlenderRunningVolume");
+        source.Play();
+        var voice = Recorder.Played[0];
+        mixer.TweenFloat("BlenderRunningVolume", 0f, 0.01f).OnComplete(() => mixer.TweenFloat("BlenderRunningVolume", -80f, 0.1f).SetDelay(0.25f));
+        _host.Step(2);
+        Assert.Equal(1f, voice.Volume, 3);
+        _host.Step(30);
+        Assert.Equal(0f, voice.Volume);
+        Assert.Throws<ArgumentException>(() => mixer.TweenFloat("Missing", 0f, 1f));
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using SliceBlend.Engine.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
+using Gradient = SliceBlend.Engine.Rendering.Gradient;
+
 public class MaterialAndSortingTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Tests.Support;
+using SliceBlend.Engine.Tweening;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Engine.Tests.UI;
@@ -152,6 +153,58 @@ public class UiDrawListTests : IDisposable
         Draw();
         // 10 characters × 0.55 × size ≤ 400 → size 72 in canvas units, 36 px on screen.
         Assert.Equal(36f, text.LaidOutPixelSize);
+    }
+
+    [Fact]
+    public void A_panel_fades_in_through_its_canvas_group_tween()
+    {
+        var panel = UiFactory.CreateStretched(_canvas.Transform, "LevelCompleted");
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var fill = UiFactory.CreateStretched(panel.Transform, "Fill").GameObject.AddComponent<Image>();
+        fill.Color = Color.Black;
+        Assert.Empty(Draw().Commands);
+        group.TweenAlpha(1f, 0.5f);
+        _host.Step(15); // 0.25 s of the default ease: partly visible
+        Assert.InRange(Assert.Single(UiSystem.For(_host.Runtime).DrawList.Commands).Color.A, 0.2f, 0.9f);
+        _host.Step(30);
+        Assert.Equal(1f, Assert.Single(UiSystem.For(_host.Runtime).DrawList.Commands).Color.A);
+        // Images are colour and fill targets of the engine's tweens.
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        fill.TweenFill(1f, 0.2f);
+        fill.TweenAlpha(0.5f, 0.2f);
+        _host.Step(20);
+        Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(0.5f, fill.Color.A, 4);
+    }
+
+    [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_and_override_sprite_wins()
+    {
+        var wide = Sprite.Create(Texture.Create(40, 10, Color.White));
+        var tall = Sprite.Create(Texture.Create(10, 40, Color.White));
+        var image = UiFactory.CreateImage(_canvas.Transform, "Knife", Color.White, new Vector2(200f, 200f), sprite: wide);
+        image.PreserveAspect = true;
+        Assert.Equal(new UiRect(220f, 467.5f, 100f, 25f), Assert.Single(Draw().Commands).Rect);
+        image.OverrideSprite = tall;
+        var command = Assert.Single(Draw().Commands);
+        Assert.Same(tall, command.Sprite);
+        Assert.Equal(new UiRect(257.5f, 430f, 25f, 100f), command.Rect);
+    }
+
+    [Fact]
+    public void A_canvas_inside_another_draws_once_in_its_own_order()
+    {
+        var nested = new GameObject("Popup", _canvas.Transform);
+        nested.AddComponent<RectTransform>();
+        nested.AddComponent<Canvas>().SortingOrder = 3;
+        var popupImage = UiFactory.CreateImage(nested.Transform, "PopupImage", Color.Blue, new Vector2(100f, 100f));
+        var later = UiFactory.CreateImage(_canvas.Transform, "Later", Color.Red, new Vector2(100f, 100f));
+        var list = Draw();
+        Assert.Equal(2, list.Count);
+        Assert.Same(later, list[0].Source);
+        Assert.Same(popupImage, list[1].Source);
     }
 
     [Fact]

@@ -11,7 +11,12 @@ namespace SliceBlend.Engine.Tests.UI;
 public class UiPainterWindowTests
 {
     [WindowFact]
-    public void The_painter_puts_each_widget_where_the_layout_says()
+    public void The_painter_on_its_own_puts_each_widget_where_the_layout_says() => DrawAndCheck(withFrameRenderer: false);
+
+    [WindowFact]
+    public void The_painter_as_a_layer_of_the_frame_renderer_draws_the_same() => DrawAndCheck(withFrameRenderer: true);
+
+    private static void DrawAndCheck(bool withFrameRenderer)
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(540, 960, "ui painter test");
@@ -20,19 +25,21 @@ public class UiPainterWindowTests
             using var host = new TestHost(_ => { });
             host.Runtime.ScreenWidth = 540;
             host.Runtime.ScreenHeight = 960;
-            using var painter = new RaylibUiPainter();
+            using var frameRenderer = new RaylibFrameRenderer();
+            using var painter = withFrameRenderer ? new RaylibUiPainter(frameRenderer) : new RaylibUiPainter();
+            frameRenderer.AddScreenLayer(painter);
             UiSystem.For(host.Runtime).TextMeasurer = painter.Measurer;
 
             var canvas = UiFactory.CreateCanvas();
             // Top-left red square, 200 units = 100 px.
             UiFactory.CreateRect(canvas.Transform, "Red", new Vector2(200f, 200f), anchor: new Vector2(0f, 1f), pivot: new Vector2(0f, 1f))
                 .GameObject.AddComponent<Image>().Color = Color.Red;
-            // A sprite: left half green, right half blue, bottom-right corner of the screen.
-            var texture = Texture.Create(4, 2, Color.Green);
+            // A sprite in the bottom-right corner: its bottom row green then blue, its top row white.
+            var texture = Texture.Create(4, 2, Color.White);
+            texture.SetPixel(0, 0, Color.Green);
+            texture.SetPixel(1, 0, Color.Green);
             texture.SetPixel(2, 0, Color.Blue);
             texture.SetPixel(3, 0, Color.Blue);
-            texture.SetPixel(2, 1, Color.Blue);
-            texture.SetPixel(3, 1, Color.Blue);
             texture.Filter = TextureFilter.Point;
             var picture = UiFactory.CreateRect(canvas.Transform, "Picture", new Vector2(400f, 200f), anchor: new Vector2(1f, 0f), pivot: new Vector2(1f, 0f))
                 .GameObject.AddComponent<Image>();
@@ -52,7 +59,14 @@ public class UiPainterWindowTests
             host.Step();
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            painter.Draw(UiSystem.For(host.Runtime).DrawList);
+            if (withFrameRenderer)
+            {
+                frameRenderer.Render(host.Runtime);
+            }
+            else
+            {
+                painter.Draw(UiSystem.For(host.Runtime).DrawList);
+            }
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             RL.EndDrawing();
@@ -66,8 +80,9 @@ public class UiPainterWindowTests
 
                 AssertNear(Color.Red, At(50, 50));
                 AssertNear(Color.Black, At(150, 50));
-                AssertNear(Color.Green, At(540 - 150, 960 - 50));
-                AssertNear(Color.Blue, At(540 - 50, 960 - 50));
+                AssertNear(Color.Green, At(540 - 150, 960 - 25));
+                AssertNear(Color.Blue, At(540 - 50, 960 - 25));
+                AssertNear(Color.White, At(540 - 100, 960 - 75));
                 AssertNear(Color.Yellow, At(270 + 50, 480 + 60));
                 AssertNear(Color.Black, At(270 - 50, 480 + 60));
                 AssertNear(new Color(0.5f, 0.5f, 0.5f), At(50, 960 - 50));

@@ -24,7 +24,7 @@ public sealed class AdOverlayTests
         Assert.Contains("Publicité", texts);
         Assert.Contains("Vidéo récompensée simulée", texts);
         Assert.Contains("Fermer", texts);
-        Assert.Contains("\u201Cmore_moves\u201D", texts);
+        Assert.Contains("\"more_moves\"", texts);
         host.Host.RunFor(1.1f);
         Assert.Equal("Récompense dans 1 s", overlay.Countdown.Value);
 

@@ -7,26 +7,6 @@ public sealed class LoaderTests
 {
     private const float Frame = HeadlessHost.DefaultFrameSeconds;
 
-    /// <summary>The desktop SDK whose initialisation ends only when the test says so.</summary>
-    private sealed class SlowSdk : LocalMorvaneSdk
-    {
-        private readonly List<Action<bool>> _subscribers = new();
-
-        public SlowSdk(EngineRuntime runtime, LocalMorvaneSdkOptions options) : base(runtime, options)
-        {
-        }
-
-        public override void SubscribeOnInitFinishedEvent(Action<bool> callback) => _subscribers.Add(callback);
-
-        public void FinishInit()
-        {
-            foreach (var subscriber in _subscribers)
-            {
-                Callbacks.Enqueue(() => subscriber(true));
-            }
-        }
-    }
-
     private sealed class Fixture : IDisposable
     {
         public Fixture(string cohort = "1.6_COINS")

@@ -185,10 +185,11 @@ public sealed class SaveSystemJson : ISaveSystem
     /// <summary>Copies an unreadable save file beside itself, so the next write cannot destroy what is in it.</summary>
     private void KeepAside(string path, string reason)
     {
-        var aside = path + ".corrupt-" + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stem = path + ".corrupt-" + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = stem;
         for (var n = 2; File.Exists(aside); n++)
         {
-            aside = path + ".corrupt-" + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
         try
         {

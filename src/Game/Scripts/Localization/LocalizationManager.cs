@@ -22,14 +22,21 @@ public sealed class LocalizationManager : Component
     /// <summary>Kept for the editor; nothing reads it.</summary>
     public string EditorDebugOverride = "";
 
-    // DejaVu Sans has the Cyrillic letters; the CJK families come from the system's Noto CJK fonts through fontconfig.
+    /// <summary>
+    /// The family the CJK languages ask fontconfig for. Droid Sans Fallback is one TrueType file with kana, hangul and
+    /// the Chinese characters; the Noto CJK fonts come as font collections (.ttc), which the window's font loader
+    /// cannot open, so asking for them gives missing glyphs. Without it installed, fontconfig picks another font of the language.
+    /// </summary>
+    public const string CjkFamily = "Droid Sans Fallback";
+
+    // DejaVu Sans has the Cyrillic letters.
     public FontAsset? RussianFont = new(FontAsset.DefaultLatinFamily, FontScript.Latin, 64, bold: true);
     public Material? RussianMat;
-    public FontAsset? JapaneseFont = new(FontAsset.DefaultCjkFamily, FontScript.Japanese, 64, bold: true);
+    public FontAsset? JapaneseFont = new(CjkFamily, FontScript.Japanese, 64);
     public Material? JapaneseMat;
-    public FontAsset? KoreanFont = new(FontAsset.DefaultCjkFamily, FontScript.Korean, 64, bold: true);
+    public FontAsset? KoreanFont = new(CjkFamily, FontScript.Korean, 64);
     public Material? KoreanMat;
-    public FontAsset? ChineseFont = new(FontAsset.DefaultCjkFamily, FontScript.Chinese, 64, bold: true);
+    public FontAsset? ChineseFont = new(CjkFamily, FontScript.Chinese, 64);
     public Material? ChineseMat;
 
     /// <summary>The language the table was last loaded for.</summary>

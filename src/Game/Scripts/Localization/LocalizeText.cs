@@ -18,7 +18,7 @@ public sealed class LocalizeText : Component
             return;
         }
         var customFont = LocalizationManager.CustomFont();
-        if (LocalizationManager.UseCustomFont() && customFont is not null && !ReferenceEquals(text.Font, customFont))
+        if (LocalizationManager.UseCustomFont() && customFont is not null && text.Font?.Key != customFont.Key)
         {
             text.Font = customFont;
             text.Material = LocalizationManager.CustomMat;
