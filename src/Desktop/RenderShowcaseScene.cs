@@ -3,7 +3,6 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
 using Gradient = SliceBlend.Engine.Rendering.Gradient;
 using SliceBlend.Engine.UI;
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 namespace SliceBlend.Desktop;
 
