@@ -95,6 +95,8 @@ public static class DesktopApp
         UiSystem.For(runtime).TextMeasurer = uiLayer.Measurer;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
+        // No vibrator on the desktop: haptics show as a light camera shake, with the phone's strengths and cooldown.
+        Brenvik.Native.NativePlugin.UseScreenShakeStandIn();
         if (options.Dev)
         {
             DeveloperScenes.Register(runtime);
