@@ -1,7 +1,9 @@
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Geometry;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
 
 namespace SliceBlend.Game.Content;
 
@@ -12,9 +14,6 @@ namespace SliceBlend.Game.Content;
 public static class FruitTemplateFactory
 {
     public const string FruitSortingLayer = "Default";
-
-    /// <summary>Extra parts the slicing kit puts on every slicable object; set once the kit is wired in.</summary>
-    public static Action<GameObject>? AddSlicingComponents { get; set; }
 
     public static GameObject Build(FruitKind kind, Material material, PhysicsMaterial2D physicsMaterial)
     {
@@ -27,6 +26,9 @@ public static class FruitTemplateFactory
         body.Constraints = RigidbodyConstraints2D.FreezeAll;
         body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         body.AngularDrag = 0.4f;
+        // Fruit and pieces never sleep: a frozen fruit would doze off and stay hanging once freed, and pieces in the
+        // blender must keep meeting the blade.
+        body.SleepingAllowed = false;
 
         var collider = fruit.AddComponent<PolygonCollider2D>();
         collider.SetPaths(kind.Outline.Paths);
@@ -52,7 +54,11 @@ public static class FruitTemplateFactory
         data.WobbleOnImpactThresholdVelocity = kind.Wobble.ImpactThreshold;
         data.CustomId = kind.CustomId;
 
-        AddSlicingComponents?.Invoke(fruit);
+        var slicer = fruit.AddComponent<Slicer2D>();
+        var bounds = PictureBounds(kind);
+        slicer.TextureMapping = new TextureMapping(bounds.Min, bounds.Max - bounds.Min);
+        fruit.AddComponent<SlicedPictureRenderer>();
+        fruit.AddComponent<ColliderOutline2D>().Color = new Color(1f, 1f, 1f, 0.6f);
         fruit.AddComponent<EnableSliceRotation>();
         return fruit;
     }

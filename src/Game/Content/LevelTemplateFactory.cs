@@ -2,6 +2,7 @@ using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
 
 namespace SliceBlend.Game.Content;
 
@@ -21,9 +22,6 @@ public sealed class LevelTemplateFactory
 
     public LevelTemplateFactory(GameContent content) => _content = content;
 
-    /// <summary>Extra parts the slicing kit puts on the player's slicer; set once the kit is wired in.</summary>
-    public static Action<GameObject>? AddSlicerController { get; set; }
-
     public GameObject BuildLevel(LevelDefinition level)
     {
         var root = GameObject.CreateTemplate("Level_" + level.Id);
@@ -33,7 +31,7 @@ public sealed class LevelTemplateFactory
 
         var slicer = root.CreateChild("Slicer");
         slicer.Tag = PlayerSlicerTag;
-        AddSlicerController?.Invoke(slicer);
+        slicer.AddComponent<Slicer2DController>();
 
         var obstacles = root.CreateChild("Obstacles");
         for (var i = 0; i < level.Obstacles.Count; i++)

@@ -27,23 +27,26 @@ public static class GameHud
         var gamePlay = UiFactory.CreateStretched(canvas.Transform, "GamePlay").GameObject;
 
         var left = Corner(gamePlay.Transform, "LeftSideTop", new Vector2(0f, 1f));
-        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(520f, 100f), new Vector2(290f, -90f));
+        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(520f, 100f), new Vector2(50f, -45f));
         levelText.Alignment = TextAnchor.MiddleLeft;
+        PinTo(levelText.RectTransform, new Vector2(0f, 1f));
 
         var right = Corner(gamePlay.Transform, "RightSideTop", new Vector2(1f, 1f));
-        var restart = RoundButton(right.Transform, "RestartButton", "↻", new Vector2(-100f, -95f));
-        var settings = RoundButton(right.Transform, "SettingsButton", "⚙", new Vector2(-250f, -95f));
+        var restart = RoundButton(right.Transform, "RestartButton", "↻", new Vector2(-40f, -35f));
+        var settings = RoundButton(right.Transform, "SettingsButton", "⚙", new Vector2(-190f, -35f));
+        PinTo(restart.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
+        PinTo(settings.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
 
         var progression = UiFactory.CreateStretched(gamePlay.Transform, "Progression").GameObject;
         var top = Meter(progression.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -230f));
         var bottom = Meter(progression.Transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 95f));
 
         var cuts = UiFactory.CreateRect(gamePlay.Transform, "Cuts", new Vector2(420f, 120f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        // The cuts count is white (red when few are left), so it sits on a dark pill.
+        UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Panel).RaycastTarget = false;
         var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
         cutsIcon.RaycastTarget = false;
         var cutsText = UiFactory.CreateText(cuts.Transform, "CutsText", "20", 84, Color.White, new Vector2(200f, 110f), new Vector2(40f, 0f));
-        var cutsOutline = cutsText.GameObject.AddComponent<Outline>();
-        _ = cutsOutline;
         var infinity = UiFactory.CreateText(cuts.Transform, "InfinitySymbol", "∞", 96, GameplayScene.TextColor, new Vector2(200f, 110f), new Vector2(40f, 0f)).GameObject;
 
         var time = UiFactory.CreateRect(gamePlay.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
@@ -81,6 +84,14 @@ public static class GameHud
         hud.TimeLeftImage = timeFill;
         hud.TimerLeftText = timerText;
         return new Parts(canvas, gamePlay, hud, restart, settings);
+    }
+
+    /// <summary>Anchors and pivots a rectangle on one corner of its parent, keeping its offset from that corner.</summary>
+    private static void PinTo(RectTransform rect, Vector2 corner)
+    {
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.Pivot = corner;
     }
 
     private static RectTransform Corner(Transform parent, string name, Vector2 anchor)

@@ -18,9 +18,9 @@ public static class GameplayScene
     public const float CameraSize = 9.3f;
 
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
-    public const float RimHalfWidth = 3.9f;
+    public const float RimHalfWidth = 4.35f;
     public const float RimY = -2.9f;
-    public const float FloorHalfWidth = 2.7f;
+    public const float FloorHalfWidth = 3.85f;
     public const float FloorY = -8.3f;
     public const float BladeY = -7.3f;
     public const float LowerBoundY = -12.5f;
@@ -71,6 +71,7 @@ public static class GameplayScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
+        cameraObject.AddComponent<CameraSliceProjection>();
     }
 
     private static (GameObject Background, GameObject Gradient) BuildBackdrop()
@@ -141,6 +142,8 @@ public static class GameplayScene
 
         var blade = shredder.CreateChild("CustomSlicer");
         blade.Transform.Position = new Vector3(-5f, BladeY, 0f);
+        var bladeController = blade.AddComponent<SliceBlend.Engine.Slicing.Slicer2DController>();
+        bladeController.PushPieces = false;
         blade.AddComponent<CustomSlicer>();
 
         var bladeArt = blender.CreateChild("Blade", new Vector3(0f, BladeY - FloorY, 1f));

@@ -120,7 +120,6 @@ public sealed partial class GamePlayHandler
         }
         slicer.SetActive(false);
         _waiting = true;
-        var step = new WaitForSeconds(0.1f);
         while (_completeTimer > 0f)
         {
             if (_restartRequested)
@@ -128,7 +127,7 @@ public sealed partial class GamePlayHandler
                 _restartRequested = false;
                 yield break;
             }
-            yield return step;
+            yield return new WaitForSeconds(0.1f);
         }
         if (_completed)
         {
@@ -136,7 +135,7 @@ public sealed partial class GamePlayHandler
         }
         for (var i = 0; i < 15; i++)
         {
-            yield return step;
+            yield return new WaitForSeconds(0.1f);
             if (_restartRequested)
             {
                 _restartRequested = false;
@@ -154,7 +153,7 @@ public sealed partial class GamePlayHandler
                 _restartRequested = false;
                 yield break;
             }
-            yield return step;
+            yield return new WaitForSeconds(0.1f);
         }
         var stars = Stars();
         if (_completed)

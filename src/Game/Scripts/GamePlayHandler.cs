@@ -5,7 +5,9 @@ using Brenvik.Framework.Events;
 using Brenvik.Native;
 using MorvaneSdk;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
 using Gradient = SliceBlend.Engine.Gradient;
 
 /// <summary>
@@ -61,12 +63,6 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
 
-    /// <summary>Hooks the controller to the slicing kit's global slice and joint-cut reports; set once the kit is wired in.</summary>
-    public static Action<GamePlayHandler>? ConnectSlicingKit { get; set; }
-
-    /// <summary>Unhooks what <see cref="ConnectSlicingKit"/> hooked.</summary>
-    public static Action<GamePlayHandler>? DisconnectSlicingKit { get; set; }
-
     /// <summary>The level name last reported to analytics.</summary>
     public static string LevelName => _levelName;
 
@@ -103,7 +99,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             _evMan.Connect(GenericGameEvents.ContinueGameRequest, OnContinueGameRequested);
             _subscribed = true;
         }
-        ConnectSlicingKit?.Invoke(this);
+        SliceEvents.BeforeSlice += OnBeforeSlice;
+        SliceEvents.JointCut += OnJointCut;
         WinParticles?.SetActive(false);
         _canvasHandler?.ShowGamePlayCanvas();
         _uiProgress = FindObjectOfType<UIProgressHandler>();
@@ -193,6 +190,10 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         EnableSlicablesRotation();
         return true;
     }
+
+    private bool OnBeforeSlice(Slicer2D target, GameObject? slicer) => OnSliceEvent(target.GameObject, slicer);
+
+    private void OnJointCut(Joint2D joint, GameObject? slicer) => OnJointCutEvent();
 
     /// <summary>A slicer severed a joint: it counts as a cut only when it is the first thing the current press cut.</summary>
     public bool OnJointCutEvent()
@@ -370,6 +371,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             _evMan.Disconnect(GenericGameEvents.StartOverRequest, OnRestartRequested);
             _evMan.Disconnect(GenericGameEvents.ContinueGameRequest, OnContinueGameRequested);
         }
-        DisconnectSlicingKit?.Invoke(this);
+        SliceEvents.BeforeSlice -= OnBeforeSlice;
+        SliceEvents.JointCut -= OnJointCut;
     }
 }

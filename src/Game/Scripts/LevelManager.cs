@@ -4,6 +4,7 @@ using Brenvik.Framework.Events;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
 using SliceBlend.Game.Content;
 
 /// <summary>
@@ -36,23 +37,18 @@ public sealed class LevelManager : Component
     /// <summary>Whether the device runs in its low-quality mode; the desktop has none unless told.</summary>
     public static Func<bool> IsLowQuality { get; set; } = static () => false;
 
-    /// <summary>Switches a level's slicer between straight strokes and a traced trail; wired to the slicing kit.</summary>
-    public static Action<GameObject, bool, GameObject?>? ApplySlicerMode { get; set; }
-
-    /// <summary>Turns off the push that straight strokes give to cut pieces; wired to the slicing kit.</summary>
-    public static Action<GameObject>? DisableSlicingForce { get; set; }
-
-    /// <summary>Removes the slicing kit's outline drawing from a new cut object.</summary>
-    public static Action<GameObject>? RemoveOutlineRenderer { get; set; }
-
     public LevelData? CurrentLevel => _levelData;
 
     public GameObject? LevelRoot => _levelRoot;
 
     public LevelGroup? ActiveGroup => _selectedLevelGroup;
 
+    /// <summary>Pieces smaller than this are not made at all: hair-thin slivers would stay on the board for ever.</summary>
+    public const double SliverArea = 0.05;
+
     protected override void Start()
     {
+        SlicingSystem.Current.DebrisArea = SliverArea;
         if (LevelGroups.Count > 0)
         {
             _selectedLevelGroup = SelectLevelGroup(SelectedLevelGroup);
@@ -114,9 +110,10 @@ public sealed class LevelManager : Component
         }
         Time.FixedDeltaTime = lowQuality ? LowQualityFixedStep : NormalFixedStep;
 
-        if (!_slicingForceEnabled && _levelRoot.Transform.Find("Slicer") is { } slicer)
+        if (!_slicingForceEnabled && _levelRoot.GetComponentInChildren<Slicer2DController>(includeInactive: true) is { } controller)
         {
-            DisableSlicingForce?.Invoke(slicer.GameObject);
+            controller.PushPieces = false;
+            controller.PushAmount = 0f;
         }
         FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(slicables.Count);
         SetConstantSlicing(useConstantSlicing);
@@ -135,7 +132,10 @@ public sealed class LevelManager : Component
         cutObject.Name = cutObjectTemplate.Name;
         if (_gph is null || !_gph.SlicableOutlinesEnable)
         {
-            RemoveOutlineRenderer?.Invoke(cutObject);
+            foreach (var outline in cutObject.GetComponentsInChildren<ColliderOutline2D>(includeInactive: true))
+            {
+                Destroy(outline);
+            }
         }
         var marker = level.Transform.Find("Slicables/SliceObjectPosition");
         if (marker is not null)
@@ -191,11 +191,20 @@ public sealed class LevelManager : Component
         {
             return;
         }
-        var trail = GameObject.Find("SwipeCuttingTrail");
-        ApplySlicerMode?.Invoke(slicer.GameObject, constantSlicing, trail);
+        var controller = slicer.GetComponent<Slicer2DController>();
+        if (controller is null)
+        {
+            return;
+        }
         if (constantSlicing)
         {
+            var trail = GameObject.Find("SwipeCuttingTrail");
+            controller.SetTrailMode(trail?.GetComponent<TrailRenderer>());
             trail?.SetActive(false);
+        }
+        else
+        {
+            controller.SetStraightLineMode();
         }
     }
 

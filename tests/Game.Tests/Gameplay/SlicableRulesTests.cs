@@ -36,6 +36,7 @@ public class SlicableRulesTests
     {
         using var game = new GameplayHost();
         game.StartLevel();
+        StopBlade();
         var fruit = game.Slicables().Single();
         var credited = new List<double>();
         var destroyed = 0;
@@ -57,6 +58,7 @@ public class SlicableRulesTests
     {
         using var game = new GameplayHost();
         game.StartLevel();
+        StopBlade();
         var fruit = game.Slicables().Single();
         var credited = 0;
         game.Bus.Connect<ProgressUpdatedEvent>(_ => credited++);
@@ -68,6 +70,27 @@ public class SlicableRulesTests
         Assert.Equal(0, credited);
         Assert.Same(fruit.ParticleColors, EngineObject.FindObjectOfType<ShedderDestroyer>()!.LastColor);
     }
+
+    [Fact]
+    public void The_blade_chops_a_large_piece_in_the_blender_until_all_of_it_is_credited()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel();
+        var fruit = game.Slicables().Single();
+        double credited = 0;
+        game.Bus.Connect<ProgressUpdatedEvent>(e => credited += e.Area);
+
+        var piece = Pieces.Square(fruit, 18, new Vector2(0f, -5f));
+        game.StepSeconds(6f);
+
+        Assert.True(piece.IsDestroyed);
+        // Never more than the piece (each bit is credited once); a little less where slivers were too thin to keep.
+        Assert.InRange(credited, (18 * 1.05) - 0.3, (18 * 1.05) + 1e-6);
+        Assert.Single(game.Slicables());
+    }
+
+    /// <summary>The blender's blade, switched off so a piece meets the blender's body whole.</summary>
+    private static void StopBlade() => GameObject.Find("Blender/Shredder/CustomSlicer")!.SetActive(false);
 
     public enum HapticImpactTypeName
     {

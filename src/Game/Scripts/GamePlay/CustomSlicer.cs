@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brenvik.Native;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Slicing;
 
 /// <summary>
 /// The blender's blade: a slicer that, whenever the shredder asks, plays a scripted straight cut 10 units to the
@@ -16,19 +17,16 @@ public sealed class CustomSlicer : Component
     public float SlicerDelay = 0.1f;
 
     [NonSerialized] private bool _slicing;
-
-    /// <summary>
-    /// Plays the scripted gesture on this object's slicing controller: looping on, pointer at the start, press, move to
-    /// the end over the given seconds, release after the given seconds, live input off. Wired to the slicing kit.
-    /// </summary>
-    public static Action<CustomSlicer, Vector3, Vector3, float, float>? PlayScriptedCut { get; set; }
-
-    /// <summary>Switches this object's slicing controller to scripted input only; wired to the slicing kit.</summary>
-    public static Action<CustomSlicer>? PrepareScriptedInput { get; set; }
+    [NonSerialized] private SlicerScriptedInput? _input;
 
     public bool IsSlicing => _slicing;
 
-    protected override void Start() => PrepareScriptedInput?.Invoke(this);
+    protected override void Start()
+    {
+        var controller = GetComponent<Slicer2DController>() ?? GameObject.AddComponent<Slicer2DController>();
+        _input = controller.ScriptedInput;
+        _input.SwitchOffRawInput();
+    }
 
     public void Slice2D()
     {
@@ -38,7 +36,16 @@ public sealed class CustomSlicer : Component
         }
         _slicing = true;
         var p = Transform.Position;
-        PlayScriptedCut?.Invoke(this, p, p + CutOffset, MoveSeconds, SlicerDelay);
+        if (_input is not null)
+        {
+            _input.SetLooping(true);
+            _input.SetPointerPosition(new Vector2(p.X, p.Y));
+            _input.Press();
+            _input.MoveTo(new Vector2(p.X + CutOffset.X, p.Y + CutOffset.Y), MoveSeconds);
+            _input.ReleaseAfter(SlicerDelay);
+            _input.SwitchOffRawInput();
+            _input.Play();
+        }
         NativePlugin.HapticImpact(HapticImpactType.Light);
         Invoke(Free, SlicerDelay + 0.1f);
     }

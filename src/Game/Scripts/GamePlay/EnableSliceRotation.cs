@@ -1,5 +1,6 @@
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Slicing;
 
 /// <summary>
 /// Lets a frozen slicable object move and rotate: the level controller frees every one after each counted cut, and the
@@ -7,10 +8,7 @@ using SliceBlend.Engine.Physics;
 /// </summary>
 public sealed class EnableSliceRotation : Component
 {
-    /// <summary>Hooks <see cref="SliceEvent"/> to the slicing kit's result report of this object; set once the kit is wired in.</summary>
-    public static Action<EnableSliceRotation>? RegisterWithSlicingKit { get; set; }
-
-    protected override void Start() => RegisterWithSlicingKit?.Invoke(this);
+    protected override void Start() => GetComponent<Slicer2D>()?.AddSliceHandler(result => SliceEvent(result.Pieces));
 
     public void EnableRotation() => Free(GameObject);
 

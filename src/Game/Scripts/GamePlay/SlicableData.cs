@@ -41,6 +41,19 @@ public sealed class SlicableData : Component
 
     public bool IsWobbling => _tween is not null;
 
+    /// <summary>Credited by the blender and waiting to be destroyed: it must neither be credited again nor cut into more pieces.</summary>
+    [field: NonSerialized]
+    public bool Shredded { get; private set; }
+
+    public void MarkShredded()
+    {
+        Shredded = true;
+        if (GetComponent<SliceBlend.Engine.Slicing.Slicer2D>() is { } slicer)
+        {
+            slicer.Enabled = false;
+        }
+    }
+
     /// <summary>The area of this object's collider by the game's area rule.</summary>
     public double Area => GetComponent<PolygonCollider2D>() is { } collider
         ? SlicableArea.Of(collider)

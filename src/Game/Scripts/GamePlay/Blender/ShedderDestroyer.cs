@@ -42,7 +42,6 @@ public sealed class ShedderDestroyer : Component
     [NonSerialized] private Gradient? _lastCol;
     [NonSerialized] private float _liquidTimer;
     [NonSerialized] private float _lastSplashPlayed;
-    [NonSerialized] private WaitForSeconds? _destroyAwaiter;
     [NonSerialized] private IEventManager? _evMan;
 
     /// <summary>Blender sounds: the slicing loop and the splash; the audio player listens here.</summary>
@@ -60,7 +59,6 @@ public sealed class ShedderDestroyer : Component
 
     protected override void Start()
     {
-        _destroyAwaiter = new WaitForSeconds(CutDelay);
         if (ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
         {
             _evMan = bus;
@@ -96,7 +94,7 @@ public sealed class ShedderDestroyer : Component
         var point = collision.ContactCount > 0 ? collision.Contacts[0].Point : new Vector2(other.Transform.Position.X, other.Transform.Position.Y);
         var velocity = collision.Rigidbody?.Velocity ?? Vector2.Zero;
         var direction = velocity.Length() > 1e-5f ? Vector2.Normalize(velocity) : Vector2.Zero;
-        if (data is null)
+        if (data is null || data.Shredded)
         {
             return;
         }
@@ -107,6 +105,8 @@ public sealed class ShedderDestroyer : Component
         {
             return;
         }
+        // A piece is credited once: the blade must not cut it into pieces that would be credited again.
+        data.MarkShredded();
         var scaled = (float)(area * AreaFactor);
         StartCoroutine(DestroyPiece(other, new Vector3(point, 0f), direction, data, scaled, data.LiquidParticlesMultiplier));
         _evMan?.Send(new ProgressUpdatedEvent(area * (double)AreaFactor));
@@ -114,7 +114,8 @@ public sealed class ShedderDestroyer : Component
 
     private IEnumerator DestroyPiece(GameObject piece, Vector3 point, Vector2 direction, SlicableData data, float size, float multiplier)
     {
-        yield return _destroyAwaiter;
+        // A fresh wait per piece: the engine's waits are single-use, and several pieces wait at once.
+        yield return new WaitForSeconds(CutDelay);
         if (piece.IsDestroyed || data.IsDestroyed)
         {
             yield break;
