@@ -178,8 +178,9 @@ public static class KnifeRig
 
     private static (GameObject Button, DoubleTimeTap Tap) BuildFastForward(GameObject gamePlayCanvas)
     {
-        var corner = UiFactory.CreateRect(gamePlayCanvas.Transform, "RightSideBottom", new Vector2(300f, 300f), default, new Vector2(1f, 0f), new Vector2(1f, 0f));
-        var button = GameHud.RoundButton(corner.Transform, "FastForwardButton", "»", new Vector2(-110f, 300f));
+        // Under the restart button, clear of the fruit and the blender.
+        var corner = UiFactory.CreateRect(gamePlayCanvas.Transform, "FastForward", new Vector2(300f, 300f), default, new Vector2(1f, 1f), new Vector2(1f, 1f));
+        var button = GameHud.RoundButton(corner.Transform, "FastForwardButton", "»", new Vector2(-100f, -250f));
         var tap = button.GameObject.AddComponent<DoubleTimeTap>();
         tap.UseButton = true;
         button.GameObject.SetActive(false);
