@@ -64,7 +64,11 @@ public static class DesktopApp
             DeveloperScenes.Register(host.Runtime);
         }
         GameSetup.Start(host.Runtime, launch);
-        var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
+        if (options.Autoplay)
+        {
+            return AutoplayRunner.Run(host, options.Levels ?? 15, options.Frames ?? int.MaxValue);
+        }
+        var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
         {
             host.StepFrame();

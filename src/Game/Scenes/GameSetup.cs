@@ -19,10 +19,17 @@ public static class GameSetup
         }));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
+        var pendingStartLevel = launch.StartLevel;
         registry.Register("Gameplay", GameplaySceneIndex, _ =>
         {
             // The bootstrap first, so the scene also works when it is the first one loaded (tests, the level editor).
             new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>();
+            // "--level N" (counted from 1) replaces the stored level once, for the first level of the run.
+            if (pendingStartLevel is { } level && Brenvik.Framework.ServiceLocator.Instance.TryGetService<Brenvik.ISaveSystem>(out var save))
+            {
+                save.SetValue(GamePlayHandler.lastLoadedLevelKey, Math.Max(0, level - 1));
+                pendingStartLevel = null;
+            }
             GameplayScene.Build();
         });
     }
