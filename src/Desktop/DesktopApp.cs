@@ -93,7 +93,7 @@ public static class DesktopApp
         using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
         using var uiLayer = new RaylibUiLayer(renderer);
         renderer.AddScreenLayer(uiLayer);
-        using var runtime = new EngineRuntime(engineOptions, Environment.GetEnvironmentVariable("FEEL_SCRIPT") is null ? RaylibHost.CreateInputSource() : new TempScriptedInput());
+        using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
         UiSystem.For(runtime).TextMeasurer = uiLayer.Measurer;

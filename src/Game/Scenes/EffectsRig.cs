@@ -19,8 +19,11 @@ public static class EffectsRig
     /// <summary>Where the blender's cheers appear: just above the jar's mouth, under the falling pieces' path.</summary>
     public static readonly Vector3 BlenderCheerPosition = new(0f, -4.3f, -1f);
 
-    /// <summary>Height of the demonstration stroke: between the fruit and the blender, where nothing lies before the first cut.</summary>
-    public const float TutorialStrokeY = -2.2f;
+    /// <summary>
+    /// Height of the demonstration stroke: inside the jar's mouth, below the lowest fruit of any level, where nothing
+    /// lies before the first cut (the demonstration slicer cuts for real, though its cuts are not the player's).
+    /// </summary>
+    public const float TutorialStrokeY = -3.6f;
 
     public sealed record Parts(CheerTextHandler SliceCheers, CheerTextHandler BlenderCheers, ParticleEmitter Particles, AudioPlayerManager Audio);
 
@@ -112,10 +115,10 @@ public static class EffectsRig
     private static void BuildTutorialOverlay()
     {
         var overlay = new GameObject(TutorialOverlayName);
-        var hint = overlay.CreateChild("Hint", new Vector3(0f, TutorialStrokeY - 1.1f, -1f));
+        var hint = overlay.CreateChild("Hint", new Vector3(0f, TutorialStrokeY - 1.3f, -1f));
         var text = hint.AddComponent<TextMesh>();
         text.Text = LocalizationManager.T("Slice the fruit into the blender!");
-        text.CharacterSize = 0.62f;
+        text.CharacterSize = 0.5f;
         text.Color = Color.White;
         text.OutlineColor = new Color(0.25f, 0.12f, 0.05f);
         text.OutlineWidth = 0.12f;

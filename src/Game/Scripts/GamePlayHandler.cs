@@ -62,6 +62,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _timeUsedCutting;
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private CheerTextHandler? _cheerTextHandler;
 
     /// <summary>The level name last reported to analytics.</summary>
     public static string LevelName => _levelName;
@@ -167,6 +168,10 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         {
             splashParticleGradientOfObjectBeingCut = null;
         }
+        if (data is not null && CheerTextAfterCutEnabled && SliceCheers() is { } cheers)
+        {
+            cheers.ShowText(1, cutObject!.Transform.Position, true);
+        }
         var t = Time.RealtimeSinceStartup;
         if (FastForwardEnabled && FastForwardButton is { ActiveSelf: false })
         {
@@ -211,7 +216,16 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         return true;
     }
 
-    public void EnableSlicablesRotation()
+    private CheerTextHandler? SliceCheers()
+    {
+        if (_cheerTextHandler is null || _cheerTextHandler.IsDestroyed)
+        {
+            _cheerTextHandler = GameObject.Find("CheerTextContainerSlice")?.GetComponent<CheerTextHandler>() ?? FindObjectOfType<CheerTextHandler>();
+        }
+        return _cheerTextHandler;
+    }
+
+        public void EnableSlicablesRotation()
     {
         foreach (var rotation in FindObjectsOfType<EnableSliceRotation>())
         {

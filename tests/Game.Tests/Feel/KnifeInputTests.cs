@@ -168,6 +168,23 @@ public sealed class KnifeInputTests : IDisposable
         Assert.Equal(objectsBefore, EngineObject.FindObjectsOfType<GameObject>(includeInactive: true).Count);
     }
 
+    [Theory]
+    [InlineData(0.45f, false)]
+    [InlineData(0.55f, true)]
+    public void Rising_progress_cheers_over_the_blender_from_above_three_tenths(float progress, bool cheers)
+    {
+        var blender = GameObject.Find(SliceBlend.Game.Scenes.EffectsRig.BlenderCheerName)!.GetComponent<CheerTextHandler>()!;
+        Assert.True(blender.CheerTextEnabled);
+        _game.Hud.SetProgress(progress);
+        Assert.Equal(cheers ? 2 : 1, blender.PendingCount);
+        _game.Step(8);
+        Assert.Equal(cheers, blender.Text!.GameObject.ActiveSelf);
+        if (cheers)
+        {
+            Assert.Contains(blender.Text.Text, blender.Cuts1Texts.Items.Select(LocalizationManager.T));
+        }
+    }
+
     [Fact]
     public void Fast_forward_doubles_time_with_a_finer_physics_step_only_while_its_button_is_held()
     {

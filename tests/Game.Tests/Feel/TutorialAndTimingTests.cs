@@ -42,6 +42,27 @@ public sealed class TutorialAndTimingTests
         Assert.False(overlays[0].GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_demonstration_stroke_passes_below_every_fruit_of_the_catalogue()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel(0);
+        var group = GameplayHost.FindLevelManager()!.SelectLevelGroup(MorvaneManager.LevelGroupName);
+        var levels = group.LevelList.Count + group.RandomLevelList.Count;
+        Assert.True(levels >= 15);
+        for (var level = 0; level < levels; level++)
+        {
+            game.StartLevel(level);
+            game.Step(2);
+            Assert.NotEmpty(game.Slicables());
+            foreach (var fruit in game.Slicables())
+            {
+                var bounds = fruit.GetComponent<SliceBlend.Engine.Physics.Collider2D>()!.Bounds;
+                Assert.True(bounds.Min.Y > EffectsRig.TutorialStrokeY, $"Level {level}: {fruit.Name} reaches down to {bounds.Min.Y}.");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0.03f, HapticImpactType.Medium)]
     [InlineData(100f, 0.0935f, HapticImpactType.Medium)]
