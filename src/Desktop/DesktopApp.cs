@@ -93,7 +93,8 @@ public static class DesktopApp
         using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
         using var uiLayer = new RaylibUiLayer(renderer);
         renderer.AddScreenLayer(uiLayer);
-        using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
+        var autoplay = options.Autoplay ? new AutoplayInput(options.Levels ?? 15) : null;
+        using var runtime = new EngineRuntime(engineOptions, autoplay ?? RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
         UiSystem.For(runtime).TextMeasurer = uiLayer.Measurer;
@@ -106,7 +107,17 @@ public static class DesktopApp
             DeveloperScenes.Register(runtime);
         }
         GameSetup.Start(runtime, launch);
+        var autoplayLog = new MemoryLogSink();
+        if (autoplay is not null)
+        {
+            Log.AddSink(autoplayLog);
+        }
         window.Run(loop, renderer);
+        if (autoplay is not null)
+        {
+            Log.RemoveSink(autoplayLog);
+            Console.WriteLine(AutoplayRunner.Summary(autoplay.Bot.Results, autoplayLog, window.FrameTimes.Select(t => t * 1000.0).ToList()));
+        }
         if (benchmark)
         {
             Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));

@@ -14,6 +14,7 @@ namespace SliceBlend.Game.Content;
 public static class FruitTemplateFactory
 {
     public const string FruitSortingLayer = "Default";
+    public const string PictureChildName = "Picture";
 
     public static GameObject Build(FruitKind kind, Material material, PhysicsMaterial2D physicsMaterial)
     {
@@ -35,7 +36,8 @@ public static class FruitTemplateFactory
         collider.Density = kind.Density;
         collider.SharedMaterial = physicsMaterial;
 
-        var renderer = fruit.AddComponent<PolygonRenderer>();
+        // The picture sits on a child so the wobble can squash it without resizing the body's collider.
+        var renderer = fruit.CreateChild(PictureChildName).AddComponent<PolygonRenderer>();
         var picture = new UvBounds(PictureBounds(kind).Min, PictureBounds(kind).Max);
         renderer.Mesh = new PolygonMesh(kind.Outline.Outer, kind.Outline.Holes.Select(h => (IReadOnlyList<Vector2>)h).ToList(), picture);
         renderer.SharedMaterial = material;

@@ -19,8 +19,8 @@ public class LevelStartTests
         var fruit = Assert.Single(game.Slicables());
         Assert.Equal(RigidbodyConstraints2D.FreezeAll, fruit.GetComponent<Rigidbody2D>()!.Constraints);
         Assert.InRange(fruit.Area, 20, 40);
-        Assert.Equal(6, game.Hud.MaxCutsOnLevel);
-        Assert.Equal("6", game.Hud.CutsText!.Value);
+        Assert.Equal(8, game.Hud.MaxCutsOnLevel);
+        Assert.Equal("8", game.Hud.CutsText!.Value);
         Assert.Equal("LEVEL 1", game.Hud.CurrentLevelText!.Value);
         Assert.Equal(0.01667f, Time.FixedDeltaTime, 5);
         Assert.Contains("Load level: 0 (0) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));

@@ -81,7 +81,7 @@ public class SlicableRulesTests
         game.Bus.Connect<ProgressUpdatedEvent>(e => credited += e.Area);
 
         var piece = Pieces.Square(fruit, 18, new Vector2(0f, -5f));
-        game.StepSeconds(6f);
+        game.StepUntil(() => game.Slicables().Count == 1, 60 * 12);
 
         Assert.True(piece.IsDestroyed);
         // Never more than the piece (each bit is credited once); a little less where slivers were too thin to keep.

@@ -71,7 +71,9 @@ public sealed class SlicableData : Component
         {
             return;
         }
-        _tween = Transform.PunchScale(WobbleAmount, WobbleDuration, Vibrato, Elasticity).SetTarget(this).OnKill(() => _tween = null);
+        // The punch goes to the picture child when there is one: scaling the body itself would rebuild its collider every frame.
+        var target = Transform.Find("Picture") ?? Transform;
+        _tween = target.PunchScale(WobbleAmount, WobbleDuration, Vibrato, Elasticity).SetTarget(this).OnKill(() => _tween = null);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

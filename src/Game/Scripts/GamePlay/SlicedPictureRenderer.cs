@@ -13,7 +13,7 @@ public sealed class SlicedPictureRenderer : Component, IPolygonShapeListener
 {
     public void OnShapeChanged(PolygonShape shape, TextureMapping mapping)
     {
-        if (GetComponent<PolygonRenderer>() is not { } renderer || shape.Regions.Count == 0)
+        if (GetComponentInChildren<PolygonRenderer>(includeInactive: true) is not { } renderer || shape.Regions.Count == 0)
         {
             return;
         }
