@@ -63,6 +63,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
+    [NonSerialized] private AudioPlayerManager? _audio;
 
     /// <summary>The level name last reported to analytics.</summary>
     public static string LevelName => _levelName;
@@ -184,6 +185,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             {
                 _cutCount++;
                 _evMan?.Send(new CutEvent(_cutCount, data?.CutCount ?? 0));
+                PlaySplashSound(0.1f);
             }
         }
         else
@@ -216,7 +218,20 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         return true;
     }
 
-    private CheerTextHandler? SliceCheers()
+    /// <summary>After <paramref name="delay"/> seconds, the juicy splash of a cut; nothing without an audio player.</summary>
+    public void PlaySplashSound(float delay)
+    {
+        if (_audio is null || _audio.IsDestroyed)
+        {
+            _audio = FindObjectOfType<AudioPlayerManager>();
+        }
+        if (_audio is { } audio)
+        {
+            Invoke(audio.PlaySplash, delay);
+        }
+    }
+
+        private CheerTextHandler? SliceCheers()
     {
         if (_cheerTextHandler is null || _cheerTextHandler.IsDestroyed)
         {

@@ -168,6 +168,20 @@ public sealed class KnifeInputTests : IDisposable
         Assert.Equal(objectsBefore, EngineObject.FindObjectsOfType<GameObject>(includeInactive: true).Count);
     }
 
+    [Fact]
+    public void A_cut_through_the_fruit_swings_splashes_and_wakes_the_blender_sounds()
+    {
+        var audio = EngineObject.FindObjectOfType<AudioPlayerManager>()!;
+        var backend = (SliceBlend.Engine.Audio.RecordingAudioBackend)SliceBlend.Engine.Audio.AudioSystem.For(_game.Runtime).Backend;
+        Assert.Same(audio, ((Action)ShedderDestroyer.StartBlenderSlicingSound!).Target);
+        backend.Clear();
+        Strokes.Cut(_game, new Vector2(-5f, 4f), new Vector2(5f, -0.5f));
+        _game.Step(10);
+        Assert.Equal(1, _game.Controller.CutCount);
+        Assert.Single(backend.Played, p => p.Playback.OneShot && audio.KnifeSwings.Contains(p.Clip));
+        Assert.Single(backend.Played, p => p.Playback.OneShot && audio.Splashes.Contains(p.Clip));
+    }
+
     [Theory]
     [InlineData(0.45f, false)]
     [InlineData(0.55f, true)]
