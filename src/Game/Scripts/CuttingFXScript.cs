@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
@@ -23,12 +22,11 @@ public sealed class CuttingFXScript : Component
 #pragma warning restore IDE1006
 
     [NonSerialized] private TrailRenderer? _trail;
-    [NonSerialized] private WaitForSeconds? _switchOffWait;
+    [NonSerialized] private float _switchOffIn;
 
     protected override void Awake()
     {
         _trail = GetComponent<TrailRenderer>();
-        _switchOffWait = new WaitForSeconds(SwitchOffDelay);
     }
 
     protected override void OnEnable()
@@ -43,23 +41,27 @@ public sealed class CuttingFXScript : Component
 
     protected override void Update()
     {
+        if (waiting)
+        {
+            // A countdown rather than a routine, so a streak costs nothing per cut.
+            _switchOffIn -= Time.DeltaTime;
+            if (_switchOffIn <= 0f)
+            {
+                waiting = false;
+                GameObject.SetActive(false);
+            }
+            return;
+        }
         var position = Transform.Position;
         if (Vector3.Distance(position, target) > ArriveDistance)
         {
             Transform.Position = position + ((target - position) * Math.Clamp(Time.DeltaTime * Approach, 0f, 1f));
             return;
         }
-        if (GameObject.ActiveInHierarchy && !waiting)
+        if (GameObject.ActiveInHierarchy)
         {
             waiting = true;
-            StartCoroutine(SwitchOff());
+            _switchOffIn = SwitchOffDelay;
         }
-    }
-
-    private IEnumerator SwitchOff()
-    {
-        yield return _switchOffWait;
-        waiting = false;
-        GameObject.SetActive(false);
     }
 }
