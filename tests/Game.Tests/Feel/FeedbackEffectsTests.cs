@@ -166,6 +166,21 @@ public sealed class FeedbackEffectsTests : IDisposable
         Assert.All(emitter.Particles.Append(emitter.SmallParticles), s => Assert.Equal(0, s.ParticleCount));
     }
 
+    [Fact]
+    public void In_play_mode_each_system_plays_with_the_fruit_gradient_instead_of_a_counted_burst()
+    {
+        var (emitter, bus) = Emitter(1f);
+        emitter.PlayParticleSystemInsteadOfBurstEmit = true;
+        var gradient = new Gradient(new GradientKey(0f, Color.Blue), new GradientKey(1f, Color.Blue));
+        bus.Send(new EmitParticlesEvent(Vector3.Zero, false, gradient, 50, false));
+        foreach (var system in emitter.Particles)
+        {
+            Assert.True(system.IsPlaying);
+            Assert.Equal(0, system.ParticleCount);
+            Assert.Equal(Color.Blue, system.StartColorGradient!.Evaluate(0.5f));
+        }
+    }
+
     private CuttingFXScript Streak(Vector3 from, Vector3 target)
     {
         CuttingFXScript? fx = null;
