@@ -13,7 +13,7 @@ public sealed class CommandLineOptions
           --ads simulated|none   simulated ad screens (default) or no ads at all
           --lang CODE            language code such as en, fr, ja (default: the system's)
           --dev                  developer build: debug scene, developer keys, frame-time overlay
-          --scene NAME           open a named scene first (with --dev), e.g. render-showcase
+          --scene NAME           open a named scene first (with --dev), e.g. render-showcase, ui-showcase
           --headless             run without a window
           --frames N             stop after N frames
           --screenshot FILE.png  save the last frame (window only)

@@ -97,7 +97,6 @@ public static class DesktopApp
         using var runtime = new EngineRuntime(engineOptions, autoplay ?? RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
-        UiSystem.For(runtime).TextMeasurer = uiLayer.Measurer;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
         // No vibrator on the desktop: haptics show as a light camera shake, with the phone's strengths and cooldown.
@@ -112,6 +111,7 @@ public static class DesktopApp
         {
             Log.AddSink(autoplayLog);
         }
+        var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (autoplay is not null)
         {
@@ -120,7 +120,7 @@ public static class DesktopApp
         }
         if (benchmark)
         {
-            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height));
+            Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));
         }
         return ExitOk;
     }

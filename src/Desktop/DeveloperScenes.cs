@@ -9,5 +9,6 @@ public static class DeveloperScenes
     {
         RenderShowcaseScene.Register(runtime);
         RenderBenchScene.Register(runtime);
+        UiShowcaseScene.Register(runtime);
     }
 }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 namespace SliceBlend.Desktop;
 
@@ -104,14 +104,14 @@ public static class RenderBenchScene
     }
 
     /// <summary>The JSON summary line of a benchmark run (warm-up frames left out).</summary>
-    public static string Summary(IReadOnlyList<float> intervals, IReadOnlyList<float> workTimes, int width, int height)
+    public static string Summary(IReadOnlyList<float> intervals, IReadOnlyList<float> workTimes, int width, int height, int gen0Collections)
     {
         var frames = intervals.Skip(WarmUpFrames).Select(s => s * 1000.0).Order().ToArray();
         var work = workTimes.Skip(WarmUpFrames).Select(s => s * 1000.0).Order().ToArray();
         static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
         var median = Percentile(frames, 0.5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{Name}\",\"width\":{width},\"height\":{height},\"frames\":{frames.Length},\"medianMs\":{median:0.00},\"p99Ms\":{Percentile(frames, 0.99):0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0.0},\"updateAndDrawMedianMs\":{Percentile(work, 0.5):0.00},\"polygons\":{PolygonCount},\"drops\":{DropCount}}}");
+            $"{{\"scene\":\"{Name}\",\"width\":{width},\"height\":{height},\"frames\":{frames.Length},\"medianMs\":{median:0.00},\"p99Ms\":{Percentile(frames, 0.99):0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0.0},\"updateAndDrawMedianMs\":{Percentile(work, 0.5):0.00},\"polygons\":{PolygonCount},\"drops\":{DropCount},\"gen0Collections\":{gen0Collections}}}");
     }
 
     private static Texture Striped(Color a, Color b)
@@ -188,7 +188,7 @@ public static class RenderBenchScene
             for (var i = 0; i < _home.Length; i++)
             {
                 var wobble = new Vector2(MathF.Sin(t * 2f + _phase[i]), MathF.Cos(t * 1.7f + _phase[i])) * 0.25f;
-                into.Add(new LiquidDrop(_home[i] + wobble, 0.1f, _colors[i]));
+                into.Add(LiquidRenderer.Drop(_home[i] + wobble, 0.1f, _colors[i]));
             }
         }
     }

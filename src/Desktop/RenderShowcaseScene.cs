@@ -1,7 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Desktop;
@@ -37,6 +36,8 @@ public static class RenderShowcaseScene
     public static readonly float ParticlesY = -1.8f;
     public static readonly Vector2 LiquidCenter = new(-1.2f, -4.9f);
     public static readonly Vector2 TextCenter = new(0f, 8.1f);
+    public static readonly Vector2 CjkTextCenter = new(-2.9f, 3.15f);
+    public static readonly Color CjkTextColor = Color.FromBytes(255, 255, 255);
     public const float FruitRadius = 1.5f;
     public const float HoleRadius = 0.55f;
     public const int CubeLayer = 8;
@@ -246,12 +247,12 @@ public static class RenderShowcaseScene
         {
             var offset = random.InsideUnitCircle() * new Vector2(2.2f, 1.1f);
             var tint = Color.Lerp(LiquidColor, Color.FromBytes(255, 160, 40), random.NextFloat() * 0.3f);
-            renderer.Drops.Add(new LiquidDrop(LiquidCenter + offset, 0.14f, tint));
+            renderer.Drops.Add(LiquidRenderer.Drop(LiquidCenter + offset, 0.14f, tint));
         }
         // A few separate drops falling off to the left stay separate blobs.
         for (var i = 0; i < 6; i++)
         {
-            renderer.Drops.Add(new LiquidDrop(LiquidCenter + new Vector2(-3.3f + (i % 2) * 0.2f, 1.6f - i * 0.45f), 0.14f, LiquidColor));
+            renderer.Drops.Add(LiquidRenderer.Drop(LiquidCenter + new Vector2(-3.3f + (i % 2) * 0.2f, 1.6f - i * 0.45f), 0.14f, LiquidColor));
         }
     }
 
@@ -266,6 +267,17 @@ public static class RenderShowcaseScene
         mesh.OutlineColor = Color.FromBytes(120, 20, 0);
         mesh.OutlineWidth = 0.05f;
         mesh.SortingLayerName = "Effects";
+
+        // A Japanese cheer in the CJK system font, left-aligned from its position.
+        var cjk = new GameObject("CheerTextJa");
+        cjk.Transform.Position = new Vector3(CjkTextCenter, 0f);
+        var ja = cjk.AddComponent<TextMesh>();
+        ja.Text = "すごい！";
+        ja.Font = FontAsset.ForLanguage("ja", 48);
+        ja.CharacterSize = 0.8f;
+        ja.Alignment = TextAlignment.Center;
+        ja.Color = CjkTextColor;
+        ja.SortingLayerName = "Effects";
     }
 
     private static void AddCube()

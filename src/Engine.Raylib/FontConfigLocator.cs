@@ -19,6 +19,14 @@ internal static class FontConfigLocator
         return file is not null && File.Exists(file) ? file : null;
     }
 
+    /// <summary>Which face of a font collection fontconfig means for <paramref name="font"/> (0 when it names another file).</summary>
+    public static int FaceIndex(FontAsset font, string file)
+    {
+        var match = Query("fc-match", "-f", "%{file}|%{index}", Pattern(font));
+        var bar = match?.LastIndexOf('|') ?? -1;
+        return match is not null && bar > 0 && match[..bar] == file && int.TryParse(match[(bar + 1)..], out var index) ? index : 0;
+    }
+
     private static string Pattern(FontAsset font)
     {
         var family = font.Family;

@@ -28,12 +28,16 @@ internal sealed class RaylibFontLibrary : IDisposable
             loaded = Load(asset);
             _fonts[asset.Key] = loaded;
         }
-        if (loaded.Path is not null && loaded.GrowsWithText && text is not null && NeedsMore(loaded, text))
+        if (loaded.Data is not null && loaded.GrowsWithText && text is not null && NeedsMore(loaded, text))
         {
             // Anything already queued may use the old atlas; draw it before replacing the font.
             Rlgl.DrawRenderBatchActive();
-            RL.UnloadFont(loaded.Font);
-            loaded.Font = Rasterise(loaded.Path, asset.Size, loaded.Codepoints);
+            var grown = Rasterise(loaded.Data!, asset.Size, loaded.Codepoints);
+            if (!IsBuiltIn(grown))
+            {
+                RL.UnloadFont(loaded.Font);
+                loaded.Font = grown;
+            }
         }
         return loaded.Font;
     }
@@ -74,25 +78,49 @@ internal sealed class RaylibFontLibrary : IDisposable
         if (path is null)
         {
             Log.Warning($"No font file found for '{asset.Family}' ({asset.Script}) through fontconfig; using raylib's built-in font.");
-            return new LoadedFont(RL.GetFontDefault(), null, codepoints, growsWithText: false);
+            return new LoadedFont(RL.GetFontDefault(), null, null, codepoints, growsWithText: false);
         }
-        var font = Rasterise(path, asset.Size, codepoints);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+            if (TrueTypeCollection.IsCollection(path))
+            {
+                // raylib reads single fonts only: take the face fontconfig meant (JP, KR, SC…) out of the collection.
+                data = TrueTypeCollection.CopyFace(data, FontConfigLocator.FaceIndex(asset, path))
+                    ?? throw new InvalidDataException("it is not a readable font collection");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"The font file '{path}' for '{asset.Family}' could not be read ({e.Message}); using raylib's built-in font.");
+            return new LoadedFont(RL.GetFontDefault(), null, null, codepoints, growsWithText: false);
+        }
+        var font = Rasterise(data, asset.Size, codepoints);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || IsBuiltIn(font))
         {
             Log.Warning($"The font file '{path}' for '{asset.Family}' could not be loaded; using raylib's built-in font.");
-            return new LoadedFont(RL.GetFontDefault(), null, codepoints, growsWithText: false);
+            return new LoadedFont(RL.GetFontDefault(), null, null, codepoints, growsWithText: false);
         }
         Log.Info($"Font '{asset.Family}' ({asset.Script}, {asset.Size} px) loaded from '{path}'.");
-        return new LoadedFont(font, path, codepoints, growsWithText: asset.Script != FontScript.Latin);
+        // Latin fonts carry their whole set from the start; CJK ones add characters as texts need them, so keep the file.
+        var grows = asset.Script != FontScript.Latin;
+        return new LoadedFont(font, path, grows ? data : null, codepoints, grows);
     }
 
-    private static Font Rasterise(string path, int size, SortedSet<int> codepoints)
+    private static Font Rasterise(byte[] data, int size, SortedSet<int> codepoints)
     {
         var array = codepoints.ToArray();
-        var font = RL.LoadFontEx(path, size, array, array.Length);
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var font = RL.LoadFontFromMemory(".ttf", data, size, array, array.Length);
+        if (!IsBuiltIn(font))
+        {
+            RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
         return font;
     }
+
+    /// <summary>raylib hands back its built-in font when a file cannot be rasterised; that one must never be unloaded.</summary>
+    private static bool IsBuiltIn(Font font) => font.Texture.Id == RL.GetFontDefault().Texture.Id;
 
     private static bool NeedsMore(LoadedFont loaded, string text)
     {
@@ -127,10 +155,11 @@ internal sealed class RaylibFontLibrary : IDisposable
 
     private sealed class LoadedFont
     {
-        public LoadedFont(Font font, string? path, SortedSet<int> codepoints, bool growsWithText)
+        public LoadedFont(Font font, string? path, byte[]? data, SortedSet<int> codepoints, bool growsWithText)
         {
             Font = font;
             Path = path;
+            Data = data;
             Codepoints = codepoints;
             GrowsWithText = growsWithText;
         }
@@ -138,6 +167,8 @@ internal sealed class RaylibFontLibrary : IDisposable
         public Font Font { get; set; }
 
         public string? Path { get; }
+
+        public byte[]? Data { get; }
 
         public SortedSet<int> Codepoints { get; }
 

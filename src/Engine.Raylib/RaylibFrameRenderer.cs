@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
 using EColor = SliceBlend.Engine.Color;
 using RColor = Raylib_cs.Color;
@@ -169,12 +170,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             case LineRenderer line:
                 _strip.Clear();
                 line.BuildGeometry(_strip);
-                DrawStrip(line.SharedMaterial);
+                DrawStrip(line.SharedMaterial, line.TextureMode == LineTextureMode.Tile);
                 break;
             case TrailRenderer trail:
                 _strip.Clear();
                 trail.BuildGeometry(_strip);
-                DrawStrip(trail.SharedMaterial);
+                DrawStrip(trail.SharedMaterial, trail.TextureMode == LineTextureMode.Tile);
                 break;
             case TextMesh text:
                 DrawWorldText(text);
@@ -211,13 +212,14 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var color = ToRaylib(tint);
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         var scale = material?.MainTextureScale ?? Vector2.One;
+        WrapWhenScrolled(material?.MainTexture, offset, scale);
         var texture = _textures.Get(material?.MainTexture);
-        var points = mesh.Points;
-        var uvs = mesh.Uvs;
-        var triangles = mesh.Triangles;
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        var points = mesh.PointSpan;
+        var uvs = mesh.UvSpan;
+        var triangles = mesh.TriangleSpan;
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
         BeginTriangles(texture.Id);
-        for (var i = 0; i < triangles.Count; i++)
+        for (var i = 0; i < triangles.Length; i++)
         {
             var index = triangles[i];
             var uv = uvs[index] * scale + offset;
@@ -331,7 +333,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.End();
     }
 
-    private void DrawStrip(Material? material)
+    private void DrawStrip(Material? material, bool tiled)
     {
         if (_strip.Count == 0)
         {
@@ -339,6 +341,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         }
         SetBlend(material?.Shader == MaterialShader.Additive ? BlendMode.Additive : BlendMode.Alpha);
         var tint = material?.Color ?? EColor.White;
+        WrapWhenScrolled(material?.MainTexture, material?.MainTextureOffset ?? Vector2.Zero, tiled ? new Vector2(2f) : material?.MainTextureScale ?? Vector2.One);
         Rlgl.CheckRenderBatchLimit(_strip.Count);
         BeginTriangles(_textures.Get(material?.MainTexture).Id);
         foreach (var v in _strip)
@@ -403,7 +406,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var font = _fonts.Get(text.Font, text.Text);
         var spacing = RaylibFontLibrary.Spacing(lineHeight);
         BeginScreenSpace();
-        var lines = text.Text.Split('\n');
+        var lines = text.Lines;
         var step = lineHeight * text.LineSpacing;
         var blockTop = -step * lines.Length * 0.5f;
         var position = new Vector2(anchor.X, _screenHeight - anchor.Y);
@@ -603,6 +606,18 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(Triangles);
         Rlgl.SetTexture(textureId);
+    }
+
+    /// <summary>
+    /// A texture drawn shifted or repeated must wrap around, not smear its edge pixels: scrolled lines and meshes get
+    /// their texture switched to repeat the first time they draw it that way.
+    /// </summary>
+    private static void WrapWhenScrolled(Texture? texture, Vector2 offset, Vector2 scale)
+    {
+        if (texture is not null && texture.Wrap != Rendering.TextureWrap.Repeat && (offset != Vector2.Zero || scale != Vector2.One))
+        {
+            texture.Wrap = Rendering.TextureWrap.Repeat;
+        }
     }
 
     private void SetBlend(BlendMode mode)

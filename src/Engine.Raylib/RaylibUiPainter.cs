@@ -11,11 +11,12 @@ namespace SliceBlend.Engine.Raylib;
 /// <summary>
 /// Draws the UI draw list in window pixels: rectangles, sprite images (the sprite's region cut by the command's uv),
 /// radial-fill triangles and text lines, honouring clip rectangles with the scissor. Textures and fonts come from
-/// the frame renderer it is added to as a screen layer, so it shares the world's uploads and fontconfig fonts; on its
+/// the frame renderer it draws for (through <see cref="RaylibUiLayer"/>), so it shares the world's uploads and fontconfig fonts; on its
 /// own (as a frame renderer drawing only the UI) it uploads textures itself and writes with Raylib's built-in font.
-/// Uploaded textures keep the engine's row order (row 0 at the bottom), so texture v runs up as in the engine.
+/// Uploads keep raylib's row order (top row first), as the world renderer's do; the engine's v-up coordinates are turned
+/// around when drawing.
 /// </summary>
-public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
+public sealed class RaylibUiPainter : IFrameRenderer, IDisposable
 {
     private readonly Func<EngineTexture, Texture2D?> _textures;
     private readonly Func<FontAsset?, string?, Font> _fonts;
@@ -30,7 +31,7 @@ public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
         Measurer = new RaylibTextMeasurer(_fonts, static size => size / 10f);
     }
 
-    /// <summary>A painter drawing with the textures and fonts of <paramref name="renderer"/>; add it with <see cref="RaylibFrameRenderer.AddScreenLayer"/>.</summary>
+    /// <summary>A painter drawing with the textures and fonts of <paramref name="renderer"/> (the <see cref="RaylibUiLayer"/> uses it).</summary>
     public RaylibUiPainter(RaylibFrameRenderer renderer)
     {
         _textures = texture => renderer.GpuTexture(texture);
@@ -47,8 +48,6 @@ public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
         ui.TextMeasurer = Measurer;
         Draw(ui.DrawList);
     }
-
-    void IScreenLayer.Draw(RaylibFrameRenderer renderer, EngineRuntime runtime) => Render(runtime);
 
     public void Draw(UiDrawList list)
     {
@@ -103,8 +102,9 @@ public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
         }
         var region = sprite.Rect;
         var uv = command.Uv;
-        // Rows run bottom-up in the texture; a negative height tells Raylib to draw the source's last row on top.
-        var source = new Rectangle(region.X + uv.X * region.Width, region.Y + uv.Y * region.Height, uv.Width * region.Width, -(uv.Height * region.Height));
+        // Engine rows count from the bottom, the uploaded texture's from the top.
+        var top = sprite.Texture.Height - (region.Y + (uv.Y + uv.Height) * region.Height);
+        var source = new Rectangle(region.X + uv.X * region.Width, top, uv.Width * region.Width, uv.Height * region.Height);
         RL.DrawTexturePro(texture, source, ToRectangle(command.Rect), Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 
@@ -150,7 +150,7 @@ public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
         if (sprite is not null)
         {
             var r = sprite.Rect;
-            Rlgl.TexCoord2f((r.X + vertex.Uv.X * r.Width) / sprite.Texture.Width, (r.Y + vertex.Uv.Y * r.Height) / sprite.Texture.Height);
+            Rlgl.TexCoord2f((r.X + vertex.Uv.X * r.Width) / sprite.Texture.Width, 1f - (r.Y + vertex.Uv.Y * r.Height) / sprite.Texture.Height);
         }
         else
         {
@@ -179,14 +179,11 @@ public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
             var image = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
-            RL.UpdateTexture(gpu, texture.Pixels.ToArray());
+            RL.UpdateTexture(gpu, TopRowFirst(texture));
         }
         else
         {
-            var file = RL.LoadImage(texture.FilePath!);
-            RL.ImageFlipVertical(ref file);
-            gpu = RL.LoadTextureFromImage(file);
-            RL.UnloadImage(file);
+            gpu = RL.LoadTexture(texture.FilePath!);
         }
         RL.SetTextureFilter(gpu, texture.Filter == SliceBlend.Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         _ownTextures[texture.Id] = (gpu, texture.Version);
@@ -205,6 +202,18 @@ public sealed class RaylibUiPainter : IFrameRenderer, IScreenLayer, IDisposable
             }
         }
         _released.Clear();
+    }
+
+    private static byte[] TopRowFirst(EngineTexture texture)
+    {
+        var pixels = texture.Pixels;
+        var row = texture.Width * 4;
+        var flipped = new byte[pixels.Length];
+        for (var y = 0; y < texture.Height; y++)
+        {
+            pixels.Slice(y * row, row).CopyTo(flipped.AsSpan((texture.Height - 1 - y) * row, row));
+        }
+        return flipped;
     }
 
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

@@ -30,62 +30,127 @@ public static class ConvexDecomposition
         {
             throw new ArgumentOutOfRangeException(nameof(maxVertices), maxVertices, "A convex part needs at least 3 vertices.");
         }
+        var scratch = _scratch ??= new Scratch();
         var vertices = mesh.Vertices;
-        var parts = new List<List<int>?>(mesh.TriangleCount);
-        var edges = new Dictionary<long, (int First, int Second)>(mesh.Indices.Length);
-        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        var triangles = mesh.TriangleCount;
+        var stride = 2 * maxVertices;
+        scratch.Prepare(triangles, stride);
+        var parts = scratch.Parts;
+        var counts = scratch.Counts;
+        var owner = scratch.Owner;
+        var cornerCounts = scratch.Corners;
+        var edges = scratch.Edges;
+        var diagonals = scratch.Diagonals;
+        for (var t = 0; t < triangles; t++)
         {
-            var part = new List<int>(maxVertices) { mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2] };
-            var id = parts.Count;
-            parts.Add(part);
+            owner[t] = t;
+            counts[t] = 3;
+            cornerCounts[t] = 3;
             for (var k = 0; k < 3; k++)
             {
-                var key = EdgeKey(part[k], part[(k + 1) % 3]);
-                edges[key] = edges.TryGetValue(key, out var owners) ? (owners.First, id) : (id, -1);
+                parts[(t * stride) + k] = mesh.Indices[(t * 3) + k];
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var key = EdgeKey(mesh.Indices[(t * 3) + k], mesh.Indices[(t * 3) + ((k + 1) % 3)]);
+                if (edges.Remove(key, out var other))
+                {
+                    diagonals.Add((other, t, key));
+                }
+                else
+                {
+                    edges[key] = t;
+                }
             }
         }
 
-        var owner = new int[parts.Count];
-        for (var i = 0; i < owner.Length; i++)
+        // Longest diagonals first: removing them first leaves fewer, rounder parts than merging in triangulation order.
+        var order = scratch.Order(diagonals.Count);
+        var lengths = scratch.Lengths(diagonals.Count);
+        for (var d = 0; d < diagonals.Count; d++)
         {
-            owner[i] = i;
+            order[d] = d;
+            lengths[d] = -DiagonalLength(diagonals[d].Key, vertices);
         }
-        foreach (var (key, pair) in edges)
+        Array.Sort(lengths, order, 0, diagonals.Count);
+        Span<int> merged = stackalloc int[2 * stride];
+        for (var d = 0; d < diagonals.Count; d++)
         {
-            if (pair.Second < 0)
-            {
-                continue;
-            }
-            var a = Find(owner, pair.First);
-            var b = Find(owner, pair.Second);
+            var (first, second, key) = diagonals[order[d]];
+            var a = Find(owner, first);
+            var b = Find(owner, second);
             if (a == b)
             {
                 continue;
             }
-            var merged = TryMerge(parts[a]!, parts[b]!, (int)(key >> 32), (int)(key & 0xffffffff), vertices, maxVertices);
-            if (merged is null)
+            var count = TryMerge(parts.AsSpan(a * stride, counts[a]), cornerCounts[a], parts.AsSpan(b * stride, counts[b]), cornerCounts[b], (int)(key >> 32), (int)(key & 0xffffffff), vertices, maxVertices, merged, out var mergedCorners);
+            if (count == 0 || count > stride)
             {
                 continue;
             }
-            parts[a] = merged;
-            parts[b] = null;
+            merged[..count].CopyTo(parts.AsSpan(a * stride, stride));
+            counts[a] = count;
+            cornerCounts[a] = mergedCorners;
             owner[b] = a;
         }
 
         var result = new List<Vector2[]>();
-        foreach (var part in parts)
+        var cleaned = scratch.Points;
+        for (var t = 0; t < triangles; t++)
         {
-            if (part is null)
+            if (owner[t] != t)
             {
                 continue;
             }
-            var points = Clean(part, vertices);
-            if (points.Length >= 3 && PolygonMath.SignedArea(points) >= MinPartArea)
+            var points = Clean(parts.AsSpan(t * stride, counts[t]), vertices, cleaned);
+            if (points is not null && PolygonMath.SignedArea(points) >= MinPartArea)
             {
                 result.Add(points);
             }
         }
         return result;
+    }
+
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private sealed class Scratch
+    {
+        public int[] Parts = Array.Empty<int>();
+        public int[] Counts = Array.Empty<int>();
+        public int[] Owner = Array.Empty<int>();
+        public int[] Corners = Array.Empty<int>();
+        public readonly Dictionary<long, int> Edges = new(MixedKeys.Instance);
+        public readonly List<(int First, int Second, long Key)> Diagonals = new();
+        public readonly List<Vector2> Points = new();
+        private int[] _order = Array.Empty<int>();
+        private float[] _lengths = Array.Empty<float>();
+
+        public int[] Order(int count) => _order.Length >= count ? _order : _order = new int[count * 2];
+
+        public float[] Lengths(int count) => _lengths.Length >= count ? _lengths : _lengths = new float[count * 2];
+
+        public void Prepare(int triangles, int stride)
+        {
+            if (Counts.Length < triangles || Parts.Length < triangles * stride)
+            {
+                Parts = new int[Math.Max(triangles * stride, Parts.Length * 2)];
+                Counts = new int[Math.Max(triangles, Counts.Length * 2)];
+                Owner = new int[Counts.Length];
+                Corners = new int[Counts.Length];
+            }
+            Edges.Clear();
+            Diagonals.Clear();
+        }
+    }
+
+    // long's own hash folds the two vertex indices together (a ^ b), which collides for nearly every edge.
+    private sealed class MixedKeys : IEqualityComparer<long>
+    {
+        public static readonly MixedKeys Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
     }
 
     private static int Find(int[] owner, int i)
@@ -98,11 +163,14 @@ public static class ConvexDecomposition
         return i;
     }
 
+    private static float DiagonalLength(long key, Vector2[] vertices) => Vector2.DistanceSquared(vertices[(int)(key >> 32)], vertices[(int)(key & 0xffffffff)]);
+
     private static long EdgeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    // Joins two counter-clockwise parts sharing the edge u–v, or returns null when the union is not convex or too big.
-    private static List<int>? TryMerge(List<int> first, List<int> second, int u, int v, Vector2[] vertices, int maxVertices)
+    // Joins two counter-clockwise parts sharing the edge u–v into merged; 0 when the union is not convex or too big.
+    private static int TryMerge(ReadOnlySpan<int> first, int cornersFirst, ReadOnlySpan<int> second, int cornersSecond, int u, int v, Vector2[] vertices, int maxVertices, Span<int> merged, out int corners)
     {
+        corners = 0;
         var i = IndexOfDirected(first, u, v);
         if (i < 0)
         {
@@ -112,53 +180,75 @@ public static class ConvexDecomposition
         var j = IndexOfDirected(second, v, u);
         if (i < 0 || j < 0)
         {
-            return null;
+            return 0;
         }
-        var merged = new List<int>(first.Count + second.Count - 2);
+        var count = 0;
         // first from v round to u, then second from u (exclusive) round to v (exclusive).
-        for (var k = 1; k <= first.Count; k++)
+        for (int k = 1, at = i + 1; k <= first.Length; k++, at++)
         {
-            merged.Add(first[(i + k) % first.Count]);
+            merged[count++] = first[at >= first.Length ? at - first.Length : at];
         }
-        for (var k = 2; k < second.Count; k++)
+        for (int k = 2, at = j + 2; k < second.Length; k++, at++)
         {
-            merged.Add(second[(j + k) % second.Count]);
+            merged[count++] = second[at >= second.Length ? at - second.Length : at];
         }
-        var corners = 0;
-        for (var k = 0; k < merged.Count; k++)
+        // Every other corner was convex in its own part; only the two ends of the shared edge can turn the wrong way.
+        var vAt = 0;
+        var uAt = first.Length - 1;
+        if (!ConvexAt(merged, count, vAt, vertices) || !ConvexAt(merged, count, uAt, vertices))
         {
-            var a = vertices[merged[(k + merged.Count - 1) % merged.Count]];
-            var b = vertices[merged[k]];
-            var c = vertices[merged[(k + 1) % merged.Count]];
-            var turn = Triangulator.TwiceSignedArea(a, b, c);
-            var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
-            if (turn < -1e-9 * scale)
-            {
-                return null;
-            }
-            if (turn > 1e-9 * scale)
-            {
-                corners++;
-            }
+            return 0;
         }
-        return corners <= maxVertices ? merged : null;
+        // Corners of the union: both parts' corners, the shared edge's ends counted once and only where they still turn.
+        corners = cornersFirst + cornersSecond
+            - Corner(first, i, vertices) - Corner(first, (i + 1) % first.Length, vertices)
+            - Corner(second, j, vertices) - Corner(second, (j + 1) % second.Length, vertices)
+            + (TurnsLeftAt(merged, count, vAt, vertices) ? 1 : 0) + (TurnsLeftAt(merged, count, uAt, vertices) ? 1 : 0);
+        if (corners > maxVertices)
+        {
+            return 0;
+        }
+        return count;
     }
 
-    private static int IndexOfDirected(List<int> part, int from, int to)
+    private static bool ConvexAt(Span<int> ring, int count, int k, Vector2[] vertices)
     {
-        for (var k = 0; k < part.Count; k++)
+        var a = vertices[ring[(k + count - 1) % count]];
+        var b = vertices[ring[k]];
+        var c = vertices[ring[(k + 1) % count]];
+        var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
+        return Triangulator.TwiceSignedArea(a, b, c) >= -1e-9 * scale;
+    }
+
+    private static int Corner(ReadOnlySpan<int> part, int k, Vector2[] vertices)
+        => TurnsLeft(vertices[part[(k + part.Length - 1) % part.Length]], vertices[part[k]], vertices[part[(k + 1) % part.Length]]) ? 1 : 0;
+
+    private static bool TurnsLeftAt(Span<int> ring, int count, int k, Vector2[] vertices)
+        => TurnsLeft(vertices[ring[(k + count - 1) % count]], vertices[ring[k]], vertices[ring[(k + 1) % count]]);
+
+    private static bool TurnsLeft(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
+        return Triangulator.TwiceSignedArea(a, b, c) > 1e-9 * scale;
+    }
+
+    private static int IndexOfDirected(ReadOnlySpan<int> part, int from, int to)
+    {
+        var last = part.Length - 1;
+        for (var k = 0; k < last; k++)
         {
-            if (part[k] == from && part[(k + 1) % part.Count] == to)
+            if (part[k] == from && part[k + 1] == to)
             {
                 return k;
             }
         }
-        return -1;
+        return part[last] == from && part[0] == to ? last : -1;
     }
 
-    private static Vector2[] Clean(List<int> part, Vector2[] vertices)
+    // The part's corners only: repeated points and points on a straight stretch are left out.
+    private static Vector2[]? Clean(ReadOnlySpan<int> part, Vector2[] vertices, List<Vector2> unique)
     {
-        var unique = new List<Vector2>(part.Count);
+        unique.Clear();
         foreach (var index in part)
         {
             var p = vertices[index];
@@ -171,18 +261,33 @@ public static class ConvexDecomposition
         {
             unique.RemoveAt(unique.Count - 1);
         }
-        var points = new List<Vector2>(unique.Count);
+        var corners = 0;
+        Span<bool> keep = stackalloc bool[unique.Count];
         for (var k = 0; k < unique.Count; k++)
         {
             var a = unique[(k + unique.Count - 1) % unique.Count];
             var b = unique[k];
             var c = unique[(k + 1) % unique.Count];
             var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
-            if (Triangulator.TwiceSignedArea(a, b, c) > 1e-9 * scale)
+            keep[k] = Triangulator.TwiceSignedArea(a, b, c) > 1e-9 * scale;
+            if (keep[k])
             {
-                points.Add(b);
+                corners++;
             }
         }
-        return points.ToArray();
+        if (corners < 3)
+        {
+            return null;
+        }
+        var points = new Vector2[corners];
+        var n = 0;
+        for (var k = 0; k < unique.Count; k++)
+        {
+            if (keep[k])
+            {
+                points[n++] = unique[k];
+            }
+        }
+        return points;
     }
 }

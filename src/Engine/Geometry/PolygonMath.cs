@@ -130,7 +130,10 @@ public static class PolygonMath
         for (var i = 0; i < n; i++)
         {
             var b = path[i];
-            if (DistanceToSegmentSquared(px, py, a.X, a.Y, b.X, b.Y) <= toleranceSquared)
+            // Only edges whose box (grown by the tolerance) holds the point can have it on them.
+            if (px >= Math.Min(a.X, b.X) - tolerance && px <= Math.Max(a.X, b.X) + tolerance
+                && py >= Math.Min(a.Y, b.Y) - tolerance && py <= Math.Max(a.Y, b.Y) + tolerance
+                && DistanceToSegmentSquared(px, py, a.X, a.Y, b.X, b.Y) <= toleranceSquared)
             {
                 return PointLocation.OnBoundary;
             }

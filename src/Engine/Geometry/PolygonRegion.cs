@@ -23,6 +23,7 @@ public sealed class PolygonRegion
         {
             _holes[i] = PolygonMath.WithOrientation(holes![i], counterClockwise: false);
         }
+        Bounds = PolygonMath.Bounds(Outer);
         Area = PolygonMath.Area(Outer);
         foreach (var hole in _holes)
         {
@@ -50,11 +51,16 @@ public sealed class PolygonRegion
         }
     }
 
-    public PolygonBounds Bounds => PolygonMath.Bounds(Outer);
+    public PolygonBounds Bounds { get; }
 
     /// <summary>Even-odd location over the outer contour and the holes.</summary>
     public PointLocation Locate(Vector2 point)
     {
+        var box = Bounds;
+        if (point.X < box.Min.X - 1e-6f || point.X > box.Max.X + 1e-6f || point.Y < box.Min.Y - 1e-6f || point.Y > box.Max.Y + 1e-6f)
+        {
+            return PointLocation.Outside;
+        }
         var outer = PolygonMath.Locate(Outer, point);
         if (outer != PointLocation.Inside)
         {

@@ -24,6 +24,12 @@ public sealed class PolygonShape
             Area += region.Area;
         }
         _paths = paths.ToArray();
+        var bounds = PolygonBounds.Empty;
+        foreach (var region in _regions)
+        {
+            bounds = bounds.Encapsulate(region.Bounds);
+        }
+        Bounds = bounds;
     }
 
     public PolygonShape(PolygonRegion region)
@@ -95,18 +101,7 @@ public sealed class PolygonShape
         }
     }
 
-    public PolygonBounds Bounds
-    {
-        get
-        {
-            var bounds = PolygonBounds.Empty;
-            foreach (var region in _regions)
-            {
-                bounds = bounds.Encapsulate(region.Bounds);
-            }
-            return bounds;
-        }
-    }
+    public PolygonBounds Bounds { get; }
 
     /// <summary>Area centroid of the whole shape (holes taken out), in local coordinates.</summary>
     public Vector2 Centroid

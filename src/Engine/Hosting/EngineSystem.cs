@@ -12,6 +12,9 @@ public abstract class EngineSystem
     /// <summary>After the components' FixedUpdate, once per physics step of <paramref name="stepSeconds"/> scaled seconds.</summary>
     public virtual void FixedStep(float stepSeconds) { }
 
+    /// <summary>After the fixed steps, before the components' Update (the UI's pointer events run here, as input handling).</summary>
+    public virtual void BeforeUpdate() { }
+
     /// <summary>After Update and coroutines, before LateUpdate (tweens and delayed calls run here).</summary>
     public virtual void Update() { }
 

@@ -4,7 +4,7 @@ namespace SliceBlend.Engine;
 /// The frame order shared by both hosts:
 /// poll input → pending Starts → fixed steps (scaled time accumulated and consumed in <see cref="GameClock.FixedDeltaTime"/>
 /// steps, at most <see cref="MaxFixedStepsPerFrame"/>, each running FixedUpdate then the systems' step, e.g. physics and its
-/// buffered callbacks) → Update → coroutines → systems' Update (tweens, delayed calls) → LateUpdate → systems' LateUpdate →
+/// buffered callbacks) → systems' BeforeUpdate (UI pointer events) → Update → coroutines → systems' Update (tweens, delayed calls) → LateUpdate → systems' LateUpdate →
 /// render → end-of-frame coroutines → destruction → scene loads → systems' end of frame.
 /// </summary>
 public sealed class GameLoop
@@ -41,6 +41,7 @@ public sealed class GameLoop
         RunFixedSteps(clock, lifecycle, runtime);
 
         lifecycle.RunPendingStarts();
+        runtime.Systems.BeforeUpdate();
         lifecycle.Updaters.ForEach(CallUpdate, "Update");
         runtime.Coroutines.Tick();
         runtime.Systems.Update();

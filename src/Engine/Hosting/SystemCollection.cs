@@ -47,6 +47,14 @@ public sealed class SystemCollection
         }
     }
 
+    internal void BeforeUpdate()
+    {
+        foreach (var system in _ordered)
+        {
+            Safe(system, static s => s.BeforeUpdate(), "BeforeUpdate");
+        }
+    }
+
     internal void Update()
     {
         foreach (var system in _ordered)

@@ -84,10 +84,24 @@ public abstract class Collider2D : Component
     public Rigidbody2D? AttachedRigidbody => Rigidbody;
 
     /// <summary>True while the collider is part of the simulation.</summary>
-    public bool IsSimulated => Host is not null && Fixtures.Count > 0;
+    public bool IsSimulated
+    {
+        get
+        {
+            World?.FlushDirty();
+            return Host is not null && Fixtures.Count > 0;
+        }
+    }
 
     /// <summary>Number of convex pieces the shape was split into.</summary>
-    public int ShapeCount => Fixtures.Count;
+    public int ShapeCount
+    {
+        get
+        {
+            World?.FlushDirty();
+            return Fixtures.Count;
+        }
+    }
 
     /// <summary>World-space box around the collider; an empty box at the object's position when it is not simulated.</summary>
     public Bounds2D Bounds

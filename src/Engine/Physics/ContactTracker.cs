@@ -47,7 +47,7 @@ internal sealed class ContactTracker
                 continue;
             }
             // Contacts between bodies that are all asleep cannot change; their pairs are carried over below.
-            if (!fixtureA.Body.Awake && !fixtureB.Body.Awake && IsSettled(a) && IsSettled(b))
+            if (!fixtureA.Body.Awake && !fixtureB.Body.Awake)
             {
                 continue;
             }

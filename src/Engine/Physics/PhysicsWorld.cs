@@ -257,8 +257,8 @@ public sealed class PhysicsWorld : EngineSystem
         collider.Host = body.Body;
         collider.OwnsHost = false;
         body.Colliders.Add(collider);
-        BuildFixtures(collider);
-        body.ApplyMass();
+        // Built at the next flush, so a copy whose shape is replaced right after it appears is built once.
+        _dirty.Add(collider);
     }
 
     private void AttachStatic(Collider2D collider)
@@ -270,7 +270,7 @@ public sealed class PhysicsWorld : EngineSystem
         PlaceStaticHost(collider);
         collider.StaticIndex = _statics.Count;
         _statics.Add(collider);
-        BuildFixtures(collider);
+        _dirty.Add(collider);
     }
 
     private static void PlaceStaticHost(Collider2D collider)

@@ -139,6 +139,12 @@ public sealed class PolygonCollider2D : Collider2D
         ShapeChanged();
     }
 
+    protected override void OnCopiedFrom(Component original)
+    {
+        // The pieces are never changed in place, so a copy can share them until its paths change.
+        _convexPieces = ((PolygonCollider2D)original)._convexPieces;
+    }
+
     /// <summary>The convex pieces of the shape in local coordinates (offset not applied).</summary>
     internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexDecomposer.Decompose(_paths);
 

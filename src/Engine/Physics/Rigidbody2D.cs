@@ -59,7 +59,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>Mass in mass units. Setting it turns <see cref="UseAutoMass"/> off.</summary>
     public float Mass
     {
-        get => Body is not null && _bodyType == RigidbodyType2D.Dynamic ? Body.Mass : _mass;
+        get
+        {
+            World?.FlushDirty();
+            return Body is not null && _bodyType == RigidbodyType2D.Dynamic ? Body.Mass : _mass;
+        }
         set
         {
             if (!(value > 0f) || !float.IsFinite(value))
@@ -263,7 +267,14 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector2 WorldCenterOfMass => Body?.WorldCenter.ToNumerics() ?? Position;
+    public Vector2 WorldCenterOfMass
+    {
+        get
+        {
+            World?.FlushDirty();
+            return Body?.WorldCenter.ToNumerics() ?? Position;
+        }
+    }
 
     public bool IsAwake => Body?.Awake ?? false;
 

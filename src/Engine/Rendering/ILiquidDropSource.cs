@@ -1,6 +1,8 @@
+using SliceBlend.Engine.Liquid;
+
 namespace SliceBlend.Engine.Rendering;
 
-/// <summary>Something that holds live liquid drops (the liquid simulation) and lists them for drawing.</summary>
+/// <summary>Something other than the runtime's liquid simulation that holds drops to draw.</summary>
 public interface ILiquidDropSource
 {
     /// <summary>Appends the live drops to <paramref name="into"/>.</summary>

@@ -6,4 +6,7 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    public override RenderBounds Bounds
+        => Mesh is null ? base.Bounds : RenderBounds.Around(Mesh.Vertices, Transform.LocalToWorldMatrix, Transform.Position);
 }

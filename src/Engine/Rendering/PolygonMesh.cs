@@ -1,18 +1,19 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Engine.Rendering;
 
 /// <summary>
-/// A flat shape in its object's local coordinates, ready to draw: points (outline then holes), texture coordinates per
-/// point and counter-clockwise triangles. Texture coordinates come from the local coordinates through
-/// <see cref="UvBounds"/>, the local rectangle the whole picture covers, so a piece cut from a fruit keeps the
-/// part of the picture it had on the fruit.
+/// A flat shape in its object's local coordinates, ready to draw: points, one texture coordinate per point and
+/// counter-clockwise triangles. Texture coordinates come from the local coordinates through <see cref="UvBounds"/>,
+/// the local rectangle the whole picture covers, so a piece cut from a fruit keeps the part of the picture it had on
+/// the fruit. Outlines with holes are triangulated by the geometry kit's ear clipper.
 /// </summary>
 public sealed class PolygonMesh
 {
-    private readonly List<Vector2> _points = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<int> _triangles = new();
+    private readonly Vector2[] _points;
+    private readonly Vector2[] _uvs;
+    private readonly int[] _triangles;
 
     public PolygonMesh(IReadOnlyList<Vector2> outline, IReadOnlyList<IReadOnlyList<Vector2>>? holes = null, UvBounds? uvBounds = null)
     {
@@ -21,23 +22,27 @@ public sealed class PolygonMesh
         {
             throw new ArgumentException($"A polygon needs at least 3 points, not {outline.Count}.", nameof(outline));
         }
-        _points.AddRange(outline);
-        OutlineCount = outline.Count;
-        if (holes is not null)
-        {
-            foreach (var hole in holes)
-            {
-                _points.AddRange(hole);
-            }
-        }
-        Holes = holes?.Select(h => (IReadOnlyList<Vector2>)h.ToArray()).ToArray() ?? Array.Empty<IReadOnlyList<Vector2>>();
-        PolygonTriangulator.Triangulate(outline, Holes, _triangles);
+        var region = new PolygonRegion(outline.ToArray(), holes?.Select(h => h.ToArray()).ToArray());
+        var vertices = new List<Vector2>(region.VertexCount);
+        var indices = new List<int>(region.VertexCount * 3);
+        new Triangulator().Triangulate(region, vertices, indices);
         UvBounds = uvBounds ?? UvBounds.Around(outline);
-        for (var i = 0; i < _points.Count; i++)
-        {
-            _uvs.Add(UvBounds.UvOf(_points[i]));
-        }
+        _points = vertices.ToArray();
+        _triangles = indices.ToArray();
+        _uvs = _points.Select(UvBounds.UvOf).ToArray();
     }
+
+    private PolygonMesh(ShapeMesh mesh, UvBounds bounds)
+    {
+        _points = mesh.Vertices;
+        _triangles = mesh.Indices;
+        _uvs = mesh.Uvs;
+        UvBounds = bounds;
+    }
+
+    /// <summary>The drawing of a slicing-kit shape (every region, holes cut out) with its picture mapping.</summary>
+    public static PolygonMesh FromShape(PolygonShape shape, TextureMapping mapping)
+        => new(ShapeMesh.Build(shape, mapping), new UvBounds(mapping.Origin, mapping.Origin + mapping.Size));
 
     /// <summary>A rectangle of <paramref name="size"/> centred on the origin.</summary>
     public static PolygonMesh Rectangle(Vector2 size)
@@ -58,17 +63,19 @@ public sealed class PolygonMesh
         return new PolygonMesh(points, null, uvBounds);
     }
 
-    /// <summary>Outline points, then each hole's points.</summary>
     public IReadOnlyList<Vector2> Points => _points;
-
-    public int OutlineCount { get; }
-
-    public IReadOnlyList<IReadOnlyList<Vector2>> Holes { get; }
 
     public IReadOnlyList<Vector2> Uvs => _uvs;
 
     /// <summary>Three indices into <see cref="Points"/> per triangle, counter-clockwise.</summary>
     public IReadOnlyList<int> Triangles => _triangles;
+
+    /// <summary>The same as <see cref="Points"/>, <see cref="Uvs"/> and <see cref="Triangles"/> without interface calls, for the drawing loop.</summary>
+    internal ReadOnlySpan<Vector2> PointSpan => _points;
+
+    internal ReadOnlySpan<Vector2> UvSpan => _uvs;
+
+    internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
     public UvBounds UvBounds { get; }
 
@@ -78,7 +85,7 @@ public sealed class PolygonMesh
         get
         {
             var area = 0f;
-            for (var i = 0; i < _triangles.Count; i += 3)
+            for (var i = 0; i < _triangles.Length; i += 3)
             {
                 var a = _points[_triangles[i]];
                 var b = _points[_triangles[i + 1]];

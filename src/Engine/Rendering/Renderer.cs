@@ -64,6 +64,16 @@ public abstract class Renderer : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The world box around what this renderer draws (its object's position when it draws nothing).</summary>
+    public virtual RenderBounds Bounds
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new RenderBounds(p, p);
+        }
+    }
+
     /// <summary>
     /// Groups renderers that draw with the same texture: among renderers of equal sorting layer, order and depth the
     /// drawing order is free, so the backend draws those with equal keys together and saves texture switches.

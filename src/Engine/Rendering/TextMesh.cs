@@ -7,7 +7,21 @@ namespace SliceBlend.Engine.Rendering;
 /// </summary>
 public sealed class TextMesh : Renderer
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    [NonSerialized] private string[]? _lines;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            _lines = null;
+        }
+    }
+
+    /// <summary>The text split at line breaks, kept until the text changes so drawing allocates nothing.</summary>
+    internal string[] Lines => _lines ??= _text.Split('\n');
 
     public FontAsset Font { get; set; } = FontAsset.Default;
 

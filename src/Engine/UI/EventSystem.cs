@@ -3,8 +3,9 @@ using System.Numerics;
 namespace SliceBlend.Engine.UI;
 
 /// <summary>
-/// Delivers the mouse pointer (mouse button 0; the window host reports a finger as the mouse) to the UI once per
-/// frame, after Update: down, up, enter, exit, click and drags go to the topmost graphic under the pointer that
+/// Delivers the pointer (mouse button 0, which the window's mouse and the scripted input both drive) to the UI once per
+/// frame, before the components' Update (so a press on the world has already cleared the selection when game code
+/// asks): down, up, enter, exit, click and drags go to the topmost graphic under the pointer that
 /// catches raycasts, and from there to the nearest component on it or its ancestors that handles the event. A click
 /// is a down and an up over the same click handler; an up always goes to the object that took the down. Pressing
 /// selects the nearest <see cref="Selectable"/> (or clears the selection). The "over UI" queries raycast at the
@@ -24,7 +25,7 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The event system of the running engine, created on first use.</summary>
     public static EventSystem Current => For(EngineRuntime.Current);
 
-    /// <summary>Runs in the systems' Update hook, after the components' Update and coroutines.</summary>
+    /// <summary>Runs in the systems' BeforeUpdate hook, ahead of the components' Update.</summary>
     public override int Order => 900;
 
     /// <summary>When false, no pointer events are sent (the queries still answer).</summary>
@@ -92,7 +93,7 @@ public sealed class EventSystem : EngineSystem
 
     private UiSystem Ui => UiSystem.For(_runtime);
 
-    public override void Update()
+    public override void BeforeUpdate()
     {
         if (!Enabled)
         {

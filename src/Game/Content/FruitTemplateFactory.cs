@@ -1,7 +1,7 @@
 using System.Numerics;
 using SliceBlend.Engine;
-using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Geometry;
+using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Slicing;
 

@@ -83,7 +83,7 @@ public static class EffectsRig
         var emitter = root.AddComponent<ParticleEmitter>();
         var juice = Burst(root, "JuiceBurst", speed: new MinMaxRange(3f, 8f), size: new MinMaxRange(0.12f, 0.3f), lifetime: new MinMaxRange(0.5f, 1f), coneAngle: 35f);
         var spray = Burst(root, "JuiceSpray", speed: new MinMaxRange(1.5f, 4f), size: new MinMaxRange(0.3f, 0.6f), lifetime: new MinMaxRange(0.3f, 0.55f), coneAngle: 70f);
-        spray.ColorOverLifetime = new SliceBlend.Engine.Rendering.Gradient(
+        spray.ColorOverLifetime = new Gradient(
             new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f) },
             new[] { new GradientAlphaKey(0.7f, 0f), new GradientAlphaKey(0f, 1f) });
         var small = Burst(root, "JuiceSmall", speed: new MinMaxRange(2f, 5f), size: new MinMaxRange(0.08f, 0.18f), lifetime: new MinMaxRange(0.35f, 0.7f), coneAngle: 40f);

@@ -58,8 +58,9 @@ public static class GameArt
     private static float StarShape(float x, float y)
     {
         var p = new Vector2(x - 0.5f, y - 0.47f);
-        var angle = MathF.Atan2(p.Y, p.X) - (MathF.PI / 2f);
         var sector = MathF.Tau / 5f;
+        // One tip straight up.
+        var angle = MathF.Atan2(p.Y, p.X) - (MathF.PI / 2f) + (sector / 2f);
         var a = ((angle % sector) + sector) % sector - (sector / 2f);
         // Radius of a five-pointed star's edge at this angle: interpolate between tip and notch.
         var tip = 0.48f;

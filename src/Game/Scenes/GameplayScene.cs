@@ -162,7 +162,6 @@ public static class GameplayScene
         var liquid = blender.CreateChild("Juice");
         var liquidRenderer = liquid.AddComponent<LiquidRenderer>();
         liquidRenderer.SortingOrder = -15;
-        liquidRenderer.Sources.Add(new JuiceDropFeed(EngineRuntime.Current));
 
         var bits = blender.CreateChild("PieceSprinkler", new Vector3(0f, 0.8f, -1f));
         var particles = bits.AddComponent<ParticleSystem>();
@@ -236,11 +235,9 @@ public static class GameplayScene
         particles.StartSpeed = new MinMaxRange(0.5f, 2f);
         particles.StartSize = new MinMaxRange(0.15f, 0.3f);
         particles.GravityModifier = 0.25f;
-        particles.StartColorGradient = new SliceBlend.Engine.Rendering.Gradient(new[]
-        {
-            new GradientColorKey(new Color(1f, 0.4f, 0.3f), 0f), new GradientColorKey(new Color(1f, 0.85f, 0.2f), 0.33f),
-            new GradientColorKey(new Color(0.4f, 0.85f, 0.4f), 0.66f), new GradientColorKey(new Color(0.3f, 0.6f, 1f), 1f),
-        });
+        particles.StartColorGradient = new SliceBlend.Engine.Gradient(
+            new GradientKey(0f, new Color(1f, 0.4f, 0.3f)), new GradientKey(0.33f, new Color(1f, 0.85f, 0.2f)),
+            new GradientKey(0.66f, new Color(0.4f, 0.85f, 0.4f)), new GradientKey(1f, new Color(0.3f, 0.6f, 1f)));
         particles.Shape = new ParticleShape { Kind = ParticleShapeKind.Box, BoxSize = new Vector3(11f, 0.2f, 0f) };
         particles.SortingLayerName = "Effects";
         return win;

@@ -133,7 +133,7 @@ public static class KnifeRig
         var mistSystem = mist.AddComponent<ParticleSystem>();
         Droplets(mistSystem, count: 10, speed: new MinMaxRange(0.6f, 1.8f), size: new MinMaxRange(0.45f, 0.9f), lifetime: new MinMaxRange(0.2f, 0.4f));
         mistSystem.GravityModifier = 0.2f;
-        mistSystem.ColorOverLifetime = new SliceBlend.Engine.Rendering.Gradient(
+        mistSystem.ColorOverLifetime = new Gradient(
             new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f) },
             new[] { new GradientAlphaKey(0.55f, 0f), new GradientAlphaKey(0f, 1f) });
         var seeds = slash.CreateChild("Flecks");

@@ -18,7 +18,10 @@ using Gradient = SliceBlend.Engine.Gradient;
 /// </summary>
 public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 {
+    // A few members keep the lower-case names the other components and the save data know them by.
+#pragma warning disable IDE1006
     public const string lastLoadedLevelKey = "LastLoadedLevel";
+#pragma warning restore IDE1006
     public const string PlayerPrefsStarCount = "PLAYER_PREFS_STAR_COUNT";
     public const float GameStartDelay = 0.05f;
     public const float StartFixedStep = 0.016666f;
@@ -26,7 +29,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public static GameStateEnum GameState = GameStateEnum.Paused;
 
     /// <summary>Splash colours of the last object the player cut, for the knife effects; null when it had none.</summary>
+#pragma warning disable IDE1006
     public static Gradient? splashParticleGradientOfObjectBeingCut;
+#pragma warning restore IDE1006
 
     private static string _levelName = "";
 
@@ -44,7 +49,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public SwipeSlicingLimitEnum SwipeSlicingLimit = SwipeSlicingLimitEnum.NoLimit;
     public bool CheerTextAfterCutEnabled;
     public int BonusStarsCollected;
+#pragma warning disable IDE1006
     public float lastTriggerPercentage;
+#pragma warning restore IDE1006
 
     [NonSerialized] private IEventManager? _evMan;
     [NonSerialized] private IProgressManager? _progMan;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine.Animation;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Tests.Support;
 using SliceBlend.Engine.UI;
 
@@ -122,8 +123,8 @@ public class AnimatorTests : IDisposable
         var controller = new AnimatorController("Blender");
         controller.AddState("Running", running);
         var blender = new GameObject("Blender");
-        var glass = new GameObject("Glass", blender.Transform).AddComponent<SliceBlend.Engine.Rendering.SpriteRenderer>();
-        var juice = new GameObject("Juice", blender.Transform).AddComponent<SliceBlend.Engine.Rendering.PolygonRenderer>();
+        var glass = new GameObject("Glass", blender.Transform).AddComponent<SpriteRenderer>();
+        var juice = new GameObject("Juice", blender.Transform).AddComponent<PolygonRenderer>();
         var blade = new GameObject("Blade", blender.Transform);
         var animator = blender.AddComponent<Animator>();
         animator.Controller = controller;

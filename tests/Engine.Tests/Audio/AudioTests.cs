@@ -208,6 +208,36 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Ogg_vorbis_length_comes_from_the_headers()
+    {
+        // First page: the Vorbis identification packet (stereo, 22050 Hz); last page: granule position 66150 frames.
+        var page = new byte[27 + 1 + 30];
+        "OggS"u8.CopyTo(page);
+        page[26] = 1;
+        page[27] = 30;
+        page[28] = 1;
+        "vorbis"u8.CopyTo(page.AsSpan(29));
+        page[28 + 11] = 2;
+        BitConverter.GetBytes(22050).CopyTo(page, 28 + 12);
+        var last = new byte[27];
+        "OggS"u8.CopyTo(last);
+        BitConverter.GetBytes(66150L).CopyTo(last, 6);
+        var path = Path.Combine(_host.DataDirectory, "loop.ogg");
+        Directory.CreateDirectory(_host.DataDirectory);
+        File.WriteAllBytes(path, page.Concat(new byte[100]).Concat(last).ToArray());
+
+        var clip = AudioClip.FromFile(path);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(3f, clip.Length, 4);
+        Assert.Null(clip.Samples);
+        Assert.Equal(path, clip.FilePath);
+
+        File.WriteAllBytes(path, "OggS"u8.ToArray().Concat(new byte[80]).ToArray());
+        Assert.Contains("not Vorbis", Assert.Throws<InvalidDataException>(() => AudioClip.FromFile(path)).Message);
+    }
+
+    [Fact]
     public void The_synthesiser_makes_enveloped_deterministic_sounds()
     {
         var a = new SoundSynth(0.2f, 8000).Noise(0f, 0.2f, 0.8f, Envelope.Pluck, seed: 7, smoothing: 0.5f).ToClip("Splash");

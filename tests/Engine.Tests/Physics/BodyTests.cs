@@ -128,4 +128,39 @@ public class BodyTests
         Assert.Equal(2f, pushed.Mass, 3);
         Assert.Equal(2f, pushed.Velocity.X, 2); // impulse 4 on mass 2
     }
+
+    [Fact]
+    public void Automatic_mass_follows_the_collider_area_and_density_including_child_colliders()
+    {
+        using var host = new TestHost();
+        var body = DynamicBox("Body", Vector2.Zero, new Vector2(2, 1));
+        body.UseAutoMass = true;
+        body.GetComponent<BoxCollider2D>()!.Density = 3f;
+        Assert.Equal(6f, body.Mass, 3);
+
+        var child = body.GameObject.CreateChild("Arm", new Vector3(3, 0, 0));
+        child.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        Assert.Equal(6f + MathF.PI * 0.25f, body.Mass, 3);
+        Assert.True(body.WorldCenterOfMass.X > 0.1f, "the arm pulls the centre of mass to the right");
+
+        body.Mass = 10f;
+        Assert.Equal(10f, body.Mass, 3);
+        Assert.False(body.UseAutoMass);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_onto_a_sleeping_body_wakes_it_and_pushes_it_out()
+    {
+        using var host = new TestHost();
+        StaticBox("Floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var crate = DynamicBox("Crate", new Vector2(0, 0.5f), Vector2.One);
+        var lid = StaticBox("Lid", new Vector2(10, 0.5f), Vector2.One);
+        host.Step(120);
+        Assert.False(crate.IsAwake);
+
+        lid.Transform.Position = new Vector3(0.7f, 0.5f, 0);
+        host.Step(30);
+
+        Assert.True(crate.Position.X < -0.2f, $"the crate was pushed aside, yet it is at {crate.Position}");
+    }
 }

@@ -2,7 +2,6 @@ using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 public class GradientAndCurveTests
 {

@@ -4,7 +4,6 @@ using SliceBlend.Engine.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 public class MaterialAndSortingTests
 {
@@ -78,8 +77,13 @@ public class MaterialAndSortingTests
 
         second.Enabled = false;
         background.GameObject.SetActive(false);
+        EngineObject.Destroy(near.GameObject);
+        host.Step();
         RenderWorld.Of(host.Runtime).CollectVisible(null, list);
-        Assert.Equal(new[] { "first", "far", "near", "effects" }, list.Select(r => r.Name));
+        Assert.Equal(new[] { "first", "far", "effects" }, list.Select(r => r.Name));
+        background.GameObject.SetActive(true);
+        RenderWorld.Of(host.Runtime).CollectVisible(null, list);
+        Assert.Equal("background", list[0].Name);
         _ = (effectsLow, near, far, first);
     }
 
@@ -124,6 +128,32 @@ public class MaterialAndSortingTests
         {
             Directory.Delete(directory, recursive: true);
         }
+    }
+
+    [Fact]
+    public void BoundsFollowTheObjectsScaleTurnAndPosition()
+    {
+        using var host = new TestHost();
+        var sprite = new GameObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(Texture.Create(100, 50), new SpriteRect(0, 0, 100, 50), new Vector2(0f, 0f), pixelsPerUnit: 50f);
+        sprite.Transform.Position = new Vector3(1f, 2f, 0f);
+        sprite.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Assert.Equal(new RenderBounds(new Vector3(1f, 2f, 0f), new Vector3(5f, 4f, 0f)), sprite.Bounds);
+        sprite.FlipX = true;
+        Assert.Equal(-3f, sprite.Bounds.Min.X, 4);
+
+        var polygon = new GameObject("Polygon").AddComponent<PolygonRenderer>();
+        polygon.Mesh = PolygonMesh.Rectangle(new Vector2(4f, 2f));
+        polygon.Transform.RotateZ(90f);
+        // A 4 × 2 rectangle turned a quarter: 2 wide, 4 tall.
+        Assert.Equal(1f, polygon.Bounds.Extents.X, 4);
+        Assert.Equal(2f, polygon.Bounds.Extents.Y, 4);
+
+        var cube = new GameObject("Cube").AddComponent<MeshRenderer>();
+        cube.Mesh = Mesh.Cube(2f);
+        cube.Transform.Position = new Vector3(0f, 0f, 5f);
+        Assert.Equal(1f, cube.Bounds.Extents.X, 4);
+        Assert.Equal(5f, cube.Bounds.Center.Z, 4);
     }
 
     [Theory]

@@ -4,7 +4,6 @@ using SliceBlend.Engine.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
-using Gradient = SliceBlend.Engine.Rendering.Gradient;
 
 public class ParticleSystemTests
 {

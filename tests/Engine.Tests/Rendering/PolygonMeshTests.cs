@@ -56,16 +56,29 @@ public class PolygonMeshTests
         var bounds = new UvBounds(new Vector2(-2f, -1f), new Vector2(2f, 1f));
         var fruit = new PolygonMesh(new[] { new Vector2(-2, -1), new Vector2(2, -1), new Vector2(2, 1), new Vector2(-2, 1) }, null, bounds);
         var rightHalf = new PolygonMesh(new[] { new Vector2(0, -1), new Vector2(2, -1), new Vector2(2, 1), new Vector2(0, 1) }, null, bounds);
-        Assert.Equal(new Vector2(0f, 0f), fruit.Uvs[0]);
-        Assert.Equal(new Vector2(1f, 1f), fruit.Uvs[2]);
-        Assert.Equal(new Vector2(0.5f, 0f), rightHalf.Uvs[0]);
-        Assert.Equal(new Vector2(1f, 1f), rightHalf.Uvs[2]);
+        Assert.Equal(new Vector2(0f, 0f), UvAt(fruit, new Vector2(-2, -1)));
+        Assert.Equal(new Vector2(1f, 1f), UvAt(fruit, new Vector2(2, 1)));
+        Assert.Equal(new Vector2(0.5f, 0f), UvAt(rightHalf, new Vector2(0, -1)));
+        Assert.Equal(new Vector2(1f, 1f), UvAt(rightHalf, new Vector2(2, 1)));
         // Without bounds the shape's own bounding box is the picture.
-        var own = new PolygonMesh(rightHalf.Points.ToArray());
-        Assert.Equal(new Vector2(0f, 0f), own.Uvs[0]);
+        var own = new PolygonMesh(new[] { new Vector2(0, -1), new Vector2(2, -1), new Vector2(2, 1), new Vector2(0, 1) });
+        Assert.Equal(new Vector2(0f, 0f), UvAt(own, new Vector2(0, -1)));
         // Hole points get coordinates too.
-        var holed = new PolygonMesh(fruit.Points.ToArray(), new[] { new[] { new Vector2(-1, -0.5f), new Vector2(1, -0.5f), new Vector2(0, 0.5f) } }, bounds);
-        Assert.Equal(new Vector2(0.25f, 0.25f), holed.Uvs[4]);
+        var holed = new PolygonMesh(new[] { new Vector2(-2, -1), new Vector2(2, -1), new Vector2(2, 1), new Vector2(-2, 1) }, new[] { new[] { new Vector2(-1, -0.5f), new Vector2(1, -0.5f), new Vector2(0, 0.5f) } }, bounds);
+        Assert.Equal(new Vector2(0.25f, 0.25f), UvAt(holed, new Vector2(-1, -0.5f)));
+    }
+
+    [Fact]
+    public void ARendererOnACuttableObjectTakesEachNewShapeAsItsMesh()
+    {
+        var renderer = new PolygonRenderer();
+        var square = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(0, 2) };
+        var mapping = new SliceBlend.Engine.Geometry.TextureMapping(new Vector2(-2f, 0f), new Vector2(4f, 2f));
+        renderer.OnShapeChanged(SliceBlend.Engine.Geometry.PolygonShape.FromPaths(new[] { square }), mapping);
+        Assert.NotNull(renderer.Mesh);
+        Assert.Equal(4f, renderer.Mesh!.Area, 4);
+        Assert.Equal(new Vector2(0.5f, 0f), UvAt(renderer.Mesh, new Vector2(0, 0)));
+        Assert.Equal(new Vector2(1f, 1f), UvAt(renderer.Mesh, new Vector2(2, 2)));
     }
 
     [Fact]
@@ -73,6 +86,18 @@ public class PolygonMeshTests
     {
         var error = Assert.Throws<ArgumentException>(() => new PolygonMesh(new[] { Vector2.Zero, Vector2.One }));
         Assert.Contains("at least 3 points", error.Message);
+    }
+
+    private static Vector2 UvAt(PolygonMesh mesh, Vector2 point)
+    {
+        for (var i = 0; i < mesh.Points.Count; i++)
+        {
+            if (Vector2.Distance(mesh.Points[i], point) < 1e-5f)
+            {
+                return mesh.Uvs[i];
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"The mesh has no point at {point}.");
     }
 
     private static Vector2[] Circle(float radius, int segments)

@@ -2,7 +2,6 @@ using System.Numerics;
 using SliceBlend.Desktop;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Engine.Rendering;
-using SliceBlend.Engine.Tests.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace SliceBlend.Engine.Tests.Rendering;
@@ -13,13 +12,12 @@ namespace SliceBlend.Engine.Tests.Rendering;
 /// </summary>
 public class ShowcaseScreenshotTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
-
-    [WindowFact]
-    public void EveryRendererAndWidgetShowsItsColoursWhereTheSceneLaysItOut()
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(600, 1000)]
+    public void EveryRendererAndWidgetShowsItsColoursWhereTheSceneLaysItOut(int width, int height)
     {
-        var shot = Capture(out var toPixel);
+        var shot = Capture(width, height, out var toPixel);
 
         // Background: the vertical gradient's top colour at the top, darker blue towards the bottom.
         AssertNear(RenderShowcaseScene.BackgroundTop, shot.At(6, 3), 0.08f, "gradient top");
@@ -85,16 +83,20 @@ public class ShowcaseScreenshotTests
         Assert.True(shot.Count(text, 50, c => c.R > 0.9f && c.G > 0.8f && c.B < 0.4f) > 400, "yellow letters");
         Assert.True(shot.Count(text, 50, c => c.R > 0.3f && c.G < 0.2f && c.B < 0.1f) > 100, "outline");
 
+        // The Japanese cheer, drawn with the CJK system font: white strokes, not raylib's fallback question marks.
+        var cjk = toPixel(RenderShowcaseScene.CjkTextCenter);
+        Assert.True(shot.Count(cjk, 40, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 150, "Japanese letters");
+
         // The perspective cube in its own small viewport over a near-black clear colour.
         var viewport = RenderShowcaseScene.CubeViewport;
-        var cubeCenter = new Vector2((viewport.X + viewport.Width / 2f) * Width, (1f - viewport.Y - viewport.Height / 2f) * Height);
+        var cubeCenter = new Vector2((viewport.X + viewport.Width / 2f) * width, (1f - viewport.Y - viewport.Height / 2f) * height);
         var cube = shot.At(cubeCenter);
         Assert.True(cube.G > cube.R + 0.25f && cube.G > cube.B + 0.25f, $"cube: {cube}");
-        var viewportCorner = shot.At(new Vector2((viewport.X + 0.01f) * Width, (1f - viewport.Y - 0.01f) * Height));
+        var viewportCorner = shot.At(new Vector2((viewport.X + 0.01f) * width, (1f - viewport.Y - 0.01f) * height));
         Assert.True(viewportCorner.R < 0.1f && viewportCorner.G < 0.1f, $"cube camera clears its viewport: {viewportCorner}");
 
         // UI band (canvas units from the bottom-left, half a pixel each at this size).
-        Vector2 Canvas(Vector2 p) => new(p.X * Width / 1080f, Height - p.Y * Width / 1080f);
+        Vector2 Canvas(Vector2 p) => new(p.X * width / 1080f, height - p.Y * width / 1080f);
         var panel = shot.At(Canvas(new Vector2(40f, 20f)));
         Assert.True(panel.R < 0.2f && panel.G < 0.2f && panel.B < 0.25f, $"panel: {panel}");
         var bar = RenderShowcaseScene.BarCenter;
@@ -113,20 +115,20 @@ public class ShowcaseScreenshotTests
         Assert.True(shot.Count(Canvas(button), 25, c => c.R < 0.1f && c.G < 0.1f && c.B < 0.2f) > 20, "button label");
     }
 
-    private static Screenshot Capture(out Func<Vector2, Vector2> toPixel)
+    private static Screenshot Capture(int width, int height, out Func<Vector2, Vector2> toPixel)
     {
         var directory = Path.Combine(Path.GetTempPath(), "sliceblend-showcase-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(directory, "showcase.png");
         try
         {
             Vector2[] probe;
-            using (var window = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Frames = 120, ScreenshotPath = path, FixedFrameSeconds = 1f / 60f }))
+            using (var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Frames = 120, ScreenshotPath = path, FixedFrameSeconds = 1f / 60f }))
             {
                 window.Open();
                 using var renderer = new RaylibFrameRenderer();
                 using var ui = new RaylibUiLayer(renderer);
                 renderer.AddScreenLayer(ui);
-                using var runtime = new EngineRuntime(new EngineOptions { DataDirectory = directory, ScreenWidth = Width, ScreenHeight = Height }, RaylibHost.CreateInputSource());
+                using var runtime = new EngineRuntime(new EngineOptions { DataDirectory = directory, ScreenWidth = width, ScreenHeight = height }, RaylibHost.CreateInputSource());
                 runtime.Scenes.LoadNow(new SceneDefinition(RenderShowcaseScene.Name, -1, _ => RenderShowcaseScene.Build()));
                 window.Run(new GameLoop(runtime), renderer);
                 var camera = Camera.Main!;
@@ -135,9 +137,9 @@ public class ShowcaseScreenshotTests
             }
             var origin = probe[0];
             var unit = probe[1] - probe[0];
-            toPixel = world => new Vector2(origin.X + world.X * unit.X, Height - (origin.Y + world.Y * unit.Y));
+            toPixel = world => new Vector2(origin.X + world.X * unit.X, height - (origin.Y + world.Y * unit.Y));
             Assert.True(File.Exists(path), "the screenshot was written");
-            return Screenshot.Load(path);
+            return Screenshot.Load(path, width, height);
         }
         finally
         {
@@ -170,12 +172,12 @@ public class ShowcaseScreenshotTests
             _height = height;
         }
 
-        public static Screenshot Load(string path)
+        public static Screenshot Load(string path, int width, int height)
         {
             var image = RL.LoadImage(path);
             try
             {
-                Assert.Equal((Width, Height), (image.Width, image.Height));
+                Assert.Equal((width, height), (image.Width, image.Height));
                 var pixels = new Color[image.Width * image.Height];
                 for (var y = 0; y < image.Height; y++)
                 {

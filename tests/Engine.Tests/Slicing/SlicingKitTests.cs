@@ -12,6 +12,9 @@ public sealed class SlicingKitTests
     private sealed class CutCounter : Component
     {
         public int CutCount;
+
+        /// <summary>Stands for a renderer's material: pieces must share it, never get one each.</summary>
+        public object? Material;
     }
 
     [Fact]
@@ -42,7 +45,9 @@ public sealed class SlicingKitTests
     {
         using var scene = new SlicingScene();
         var fruit = scene.Fruit("Fruit", Vector2.Zero);
-        fruit.GameObject.AddComponent<CutCounter>().CutCount = 2;
+        var counter = fruit.GameObject.AddComponent<CutCounter>();
+        counter.CutCount = 2;
+        counter.Material = new object();
         var order = new List<string>();
         SliceEvents.BeforeSlice += (target, _) =>
         {
@@ -66,6 +71,7 @@ public sealed class SlicingKitTests
         {
             Assert.Equal("Fruit", piece.Name);
             Assert.Equal(3, piece.GetComponent<CutCounter>()!.CutCount);
+            Assert.Same(counter.Material, piece.GetComponent<CutCounter>()!.Material);
             Assert.NotNull(piece.GetComponent<Rigidbody2D>());
             Assert.True(piece.GetComponent<PolygonCollider2D>()!.IsSimulated);
         });
@@ -340,6 +346,35 @@ public sealed class SlicingKitTests
         scene.Fruit("Third", new Vector2(0, -0.05f), TestShapes.Rectangle(-1, -1, 1, 1));
         scene.Host.Step(24);
         Assert.Equal(2, reports.Count);
+    }
+
+    [Fact]
+    public void A_tutorial_style_gesture_without_a_release_lifts_the_pointer_at_its_end_and_cuts()
+    {
+        using var scene = new SlicingScene();
+        var demo = new GameObject("Tutorial");
+        var controller = demo.AddComponent<Slicer2DController>();
+        var fruit = scene.Fruit("Fruit", new Vector2(3, 0));
+        scene.Host.Step();
+
+        var script = controller.ScriptedInput;
+        script.SetPointerPosition(Vector2.Zero);
+        script.Press();
+        script.MoveTo(new Vector2(6, 0.1f), 2f);
+        script.SwitchOffRawInput();
+        script.Play();
+        scene.Host.Host.RunFor(1.9f);
+        Assert.True(script.IsPressed);
+        Assert.False(fruit.GameObject.IsDestroyed);
+
+        scene.Host.Host.RunFor(0.2f);
+        Assert.True(fruit.GameObject.IsDestroyed);
+        Assert.Equal(2, scene.LiveSlicables().Count);
+        // With raw input off the real pointer is ignored: with the player's slicer off, a mouse stroke cuts nothing.
+        Assert.False(script.IsPlaying);
+        scene.Slicer.GameObject.SetActive(false);
+        scene.Stroke(new Vector2(3, -3), new Vector2(3.2f, 3));
+        Assert.Equal(2, scene.LiveSlicables().Count);
     }
 
     [Fact]

@@ -128,6 +128,39 @@ public class PointerEventTests : IDisposable
         Assert.Same(button.GameObject, EventSystem.Current.CurrentSelectedGameObject);
     }
 
+    private sealed class KnifeProbe : Component
+    {
+        public bool SawSelection;
+        public bool SawOverUi;
+
+        protected override void Update()
+        {
+            if (Engine.Input.GetMouseButtonDown(0))
+            {
+                SawSelection = EventSystem.Current.CurrentSelectedGameObject is not null;
+                SawOverUi = EventSystem.Current.IsPointerOverGameObject();
+            }
+        }
+    }
+
+    [Fact]
+    public void Game_code_sees_the_press_already_handled_by_the_ui_in_the_same_frame()
+    {
+        UiFactory.CreateButton(_canvas.Transform, "Settings", Color.White, new Vector2(200f, 200f));
+        var probe = new GameObject("Knife").AddComponent<KnifeProbe>();
+        _host.Step();
+        Tap(new Vector2(540f, 960f));
+        Assert.True(probe.SawSelection);
+        Assert.True(probe.SawOverUi);
+
+        // A press on the world deselects the button before the knife's Update asks.
+        _host.Input.Press(new Vector2(100f, 100f));
+        _host.Step();
+        Assert.False(probe.SawSelection);
+        Assert.False(probe.SawOverUi);
+        Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
+    }
+
     [Fact]
     public void A_button_that_is_not_interactable_does_not_click_and_shows_disabled()
     {
@@ -149,6 +182,23 @@ public class PointerEventTests : IDisposable
         button.OnClick.RemoveListener(listener);
         Tap(new Vector2(540f, 960f));
         Assert.Equal(1, clicked);
+    }
+
+    [Fact]
+    public void A_copied_button_starts_without_the_original_listeners()
+    {
+        var original = UiFactory.CreateButton(_canvas.Transform, "KnifeButton", Color.White, new Vector2(200f, 200f), new Vector2(-300f, 0f));
+        var originalClicks = 0;
+        original.OnClick.AddListener(() => originalClicks++);
+        var copy = EngineObject.Instantiate(original.GameObject, _canvas.Transform).GetComponent<Button>()!;
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300f, 0f);
+        var copyClicks = 0;
+        copy.OnClick.AddListener(() => copyClicks++);
+        _host.Step();
+        Tap(new Vector2(540f + 300f, 960f));
+        Assert.Equal((0, 1), (originalClicks, copyClicks));
+        Tap(new Vector2(540f - 300f, 960f));
+        Assert.Equal((1, 1), (originalClicks, copyClicks));
     }
 
     [Fact]

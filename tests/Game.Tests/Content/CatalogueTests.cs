@@ -13,7 +13,7 @@ public class CatalogueTests
     {
         var catalogue = Shipped.Value;
         Assert.True(catalogue.Fruits.Count >= 8);
-        Assert.Equal(catalogue.Fruits.Count, catalogue.Fruits.Select(f => f.Picture.Style).Count() );
+        Assert.Equal(catalogue.Fruits.Count, catalogue.Fruits.Select(f => f.Picture.Style).Count());
         Assert.True(catalogue.Fruits.Select(f => f.Picture.Style).Distinct().Count() >= 7, "most fruit need a look of their own");
         Assert.Contains(catalogue.Fruits, f => f.Outline.Holes.Any());
         Assert.Contains(catalogue.Fruits, f => f.Outline.Size.X > 1.5f * f.Outline.Size.Y);

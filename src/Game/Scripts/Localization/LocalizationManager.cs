@@ -10,7 +10,8 @@ public sealed class LocalizationManager : Component
 {
     public const string ResourceFolder = "Localization/";
 
-    private static readonly Dictionary<string, string> _localizations = new(StringComparer.Ordinal);
+    // Keys are stored lower-cased; comparing without regard to case lets a look-up skip making a lower-case copy.
+    private static readonly Dictionary<string, string> _localizations = new(StringComparer.OrdinalIgnoreCase);
     private static bool _useCustomFont;
     private static FontAsset? _customFont;
 
@@ -22,21 +23,14 @@ public sealed class LocalizationManager : Component
     /// <summary>Kept for the editor; nothing reads it.</summary>
     public string EditorDebugOverride = "";
 
-    /// <summary>
-    /// The family the CJK languages ask fontconfig for. Droid Sans Fallback is one TrueType file with kana, hangul and
-    /// the Chinese characters; the Noto CJK fonts come as font collections (.ttc), which the window's font loader
-    /// cannot open, so asking for them gives missing glyphs. Without it installed, fontconfig picks another font of the language.
-    /// </summary>
-    public const string CjkFamily = "Droid Sans Fallback";
-
-    // DejaVu Sans has the Cyrillic letters.
+    // DejaVu Sans has the Cyrillic letters; the CJK languages take the system's Noto Sans CJK face for their script.
     public FontAsset? RussianFont = new(FontAsset.DefaultLatinFamily, FontScript.Latin, 64, bold: true);
     public Material? RussianMat;
-    public FontAsset? JapaneseFont = new(CjkFamily, FontScript.Japanese, 64);
+    public FontAsset? JapaneseFont = new(FontAsset.DefaultCjkFamily, FontScript.Japanese, 64, bold: true);
     public Material? JapaneseMat;
-    public FontAsset? KoreanFont = new(CjkFamily, FontScript.Korean, 64);
+    public FontAsset? KoreanFont = new(FontAsset.DefaultCjkFamily, FontScript.Korean, 64, bold: true);
     public Material? KoreanMat;
-    public FontAsset? ChineseFont = new(CjkFamily, FontScript.Chinese, 64);
+    public FontAsset? ChineseFont = new(FontAsset.DefaultCjkFamily, FontScript.Chinese, 64, bold: true);
     public Material? ChineseMat;
 
     /// <summary>The language the table was last loaded for.</summary>
@@ -100,11 +94,12 @@ public sealed class LocalizationManager : Component
     /// <summary>The localized text of <paramref name="key"/> (trimmed, case ignored), or the normalized key itself with a warning.</summary>
     public static string T(string key)
     {
-        var normalized = LocalizationFile.NormalizeKey(key);
-        if (_localizations.TryGetValue(normalized, out var value))
+        var trimmed = key.Length > 0 && (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1])) ? key.Trim() : key;
+        if (_localizations.TryGetValue(trimmed, out var value))
         {
             return value;
         }
+        var normalized = LocalizationFile.NormalizeKey(key);
         Log.Warning("localization text not found for key: " + normalized);
         return normalized;
     }

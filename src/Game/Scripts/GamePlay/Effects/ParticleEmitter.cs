@@ -71,7 +71,7 @@ public sealed class ParticleEmitter : Component
             // The system's own emission decides the amount; its particles take random colours of the fruit.
             if (ev.ColorGradient is { } colors)
             {
-                system.StartColorGradient = PlayColors(colors);
+                system.StartColorGradient = colors;
             }
             system.Play();
             return;
@@ -98,14 +98,6 @@ public sealed class ParticleEmitter : Component
         }
         scratch.StartColor = null;
     }
-
-    /// <summary>The fruit's gradient in the particle system's form, made once per gradient.</summary>
-    private static SliceBlend.Engine.Rendering.Gradient PlayColors(Gradient colors)
-        => PlayColorCache.GetValue(colors, static g => new SliceBlend.Engine.Rendering.Gradient(
-            g.Keys.Select(static k => new GradientColorKey(k.Color, k.Position)),
-            g.Keys.Select(static k => new GradientAlphaKey(k.Color.A, k.Position))));
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Gradient, SliceBlend.Engine.Rendering.Gradient> PlayColorCache = new();
 
     private void OnStartOver()
     {

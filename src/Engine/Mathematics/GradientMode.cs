@@ -1,4 +1,4 @@
-namespace SliceBlend.Engine.Rendering;
+namespace SliceBlend.Engine;
 
 /// <summary>How a gradient fills the space between its keys.</summary>
 public enum GradientMode

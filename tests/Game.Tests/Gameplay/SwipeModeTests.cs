@@ -1,0 +1,48 @@
+using System.Numerics;
+using Brenvik;
+using Brenvik.Framework;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Slicing;
+
+namespace SliceBlend.Game.Tests.Gameplay;
+
+public class SwipeModeTests
+{
+    [Fact]
+    public void Swipe_mode_traces_cuts_counts_every_slice_and_ends_the_level_when_the_time_budget_is_used()
+    {
+        using var game = new GameplayHost();
+        SliceBlend.Game.Scenes.GameSetup.Start(game.Runtime, new SliceBlend.Game.Scenes.GameLaunchOptions());
+        game.StepUntil(() => GamePlayHandler.Instance is not null && ServiceLocator.Instance.TryGetService<ISaveSystem>(out _), 600);
+        game.Save.SetValue("LastLoadedLevel", 7);
+        SceneManager.LoadScene(1);
+        game.Step();
+        game.StepUntil(() => GamePlayHandler.Instance is not null, 60);
+        game.Controller.UseSwipeSlicing = true;
+        game.StartLevel();
+
+        var hud = game.Hud;
+        Assert.True(hud.SwipeSlicingEnabled);
+        Assert.Equal(SwipeSlicingLimitEnum.Time, hud.SwipeModeLimit);
+        Assert.Equal(SliceMode.Trail, GameObject.FindWithTag("Level")!.GetComponentInChildren<Slicer2DController>()!.Mode);
+        Assert.Contains("Set swipe limit to: Time", game.Log.Messages(LogLevel.Info));
+        var cuts = new List<CutEvent>();
+        game.Bus.Connect<CutEvent>(cuts.Add);
+        var completed = new List<LevelCompletedEvent>();
+        game.Bus.Connect<LevelCompletedEvent>(completed.Add);
+
+        // A swipe across the top of the ring: the trail cuts as it goes.
+        Strokes.Cut(game, new Vector2(-4.5f, 5.9f), new Vector2(4.5f, 5.9f), dragFrames: 20);
+        Assert.NotEmpty(cuts);
+        Assert.Equal(Enumerable.Range(1, cuts.Count), cuts.Select(c => c.CutCount));
+        var usedAfterStroke = hud.TimeOrDistanceUsed;
+        Assert.InRange(usedAfterStroke, 0.01f, 1f);
+
+        game.StepSeconds(5f);
+        Assert.Empty(completed);
+        Assert.Equal(ProgressDisplayRules.SecondsLeft(hud.MaxTimeOnLevel, hud.TimeOrDistanceUsed), hud.TimerLeftText!.Value);
+        game.StepUntil(() => completed.Count > 0, 60 * 8);
+        Assert.True(hud.TimeOrDistanceUsed >= hud.MaxTimeOnLevel);
+        Assert.Equal("0s", hud.TimerLeftText.Value);
+    }
+}
