@@ -133,6 +133,17 @@ public sealed class KnifeInputTests : IDisposable
         _game.Step(12, 0.03f);
         Assert.Equal(3, _game.Haptics.Impacts.Count(i => i == HapticImpactType.Medium));
         Assert.False(Knife.LineRenderer!.Enabled);
+
+        // A swipe cuts while the finger moves: the splatter lands on the way to the finger.
+        GamePlayHandler.splashParticleGradientOfObjectBeingCut = Gradient.Solid(Color.Red);
+        _game.Input.MoveTo(Strokes.ToScreen(EmptyTo));
+        _game.Step();
+        Knife.OnObjectSliced(new CutEvent(1, 1));
+        var drop = Knife.splatter!.Transform.GetChild(0);
+        var cursor = Knife.Scissors!.Transform.Position;
+        var expected = Vector2.Lerp(new Vector2(cursor.X, cursor.Y), EmptyTo, CuttingUI.SplatterShare);
+        Assert.Equal(expected.X, drop.Position.X, 2);
+        Assert.Equal(expected.Y, drop.Position.Y, 2);
     }
 
     [Fact]

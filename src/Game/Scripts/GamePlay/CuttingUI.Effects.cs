@@ -18,8 +18,7 @@ public sealed partial class CuttingUI
             return;
         }
         var cursor = Scissors.Transform.Position;
-        // The kit may report the cut before this frame's release reached us; the stroke then ends where the dot is now.
-        var end = _started && Dot is not null ? Dot.Transform.Position : _nextPosFX;
+        var end = StrokeEnd();
         if (!_constantSlicing && !HideSlashTrail && CuttingTrail is { } trails && trails.Transform.ChildCount > 0)
         {
             child %= trails.Transform.ChildCount;
@@ -67,6 +66,24 @@ public sealed partial class CuttingUI
             var at = Vector3.Lerp(cursor, end, SplatterShare);
             drop.Transform.Position = new Vector3(at.X, at.Y, SplatterDepth);
         }
+    }
+
+    /// <summary>
+    /// Where the effects of a cut head. After a release it is the end of that stroke; the kit may report a straight cut
+    /// before this frame's release reached us, and then the stroke ends where the dot is now; a swipe cuts while the
+    /// finger is still moving, so its cuts head for the finger.
+    /// </summary>
+    private Vector3 StrokeEnd()
+    {
+        if (!_started)
+        {
+            return _nextPosFX;
+        }
+        if (_constantSlicing)
+        {
+            return ToWorld(new Vector3(Input.MousePosition, ScreenDepth));
+        }
+        return Dot?.Transform.Position ?? _nextPosFX;
     }
 
     /// <summary>The slash particles and their first two child systems each take their own colour of the fruit.</summary>
