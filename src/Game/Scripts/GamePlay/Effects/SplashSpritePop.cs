@@ -1,11 +1,11 @@
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
-using SliceBlend.Engine.Tweening;
 
 /// <summary>
 /// The splash sprite of a cut: each time it is switched on (the knife colours it first, fully transparent) it bursts
-/// open from <see cref="StartScale"/> while flashing up to <see cref="PeakAlpha"/> and fading away.
+/// open from <see cref="StartScale"/> while flashing up to <see cref="PeakAlpha"/> and fading away. Driven by its own
+/// clock rather than tweens, so a cut's splash costs nothing.
 /// </summary>
 public sealed class SplashSpritePop : Component
 {
@@ -15,34 +15,45 @@ public sealed class SplashSpritePop : Component
 
     [NonSerialized] private SpriteRenderer? _renderer;
     [NonSerialized] private Vector3 _restScale = Vector3.One;
-    [NonSerialized] private Func<float>? _getAlpha;
-    [NonSerialized] private Action<float>? _setAlpha;
+    [NonSerialized] private float _elapsed;
+    [NonSerialized] private bool _playing;
+
+    public bool Playing => _playing;
 
     protected override void Awake()
     {
         _renderer = GetComponent<SpriteRenderer>();
         _restScale = Transform.LocalScale;
-        _getAlpha = () => _renderer?.Color.A ?? 0f;
-        _setAlpha = a =>
-        {
-            if (_renderer is not null)
-            {
-                _renderer.Color = _renderer.Color.WithAlpha(a);
-            }
-        };
     }
 
     protected override void OnEnable()
     {
-        if (_renderer is null)
+        _elapsed = 0f;
+        _playing = _renderer is not null;
+        Apply(0f);
+    }
+
+    protected override void Update()
+    {
+        if (!_playing)
         {
             return;
         }
-        Tween.KillTweensOf(this);
-        Tween.KillTweensOf(Transform);
-        Transform.LocalScale = _restScale * StartScale;
-        Transform.TweenScale(_restScale, Seconds).SetEase(Ease.OutCubic);
-        Tween.To(_getAlpha!, _setAlpha!, PeakAlpha, Seconds * 0.15f).SetEase(Ease.OutQuad).SetTarget(this);
-        Tween.To(_getAlpha!, _setAlpha!, 0f, Seconds * 0.7f).SetDelay(Seconds * 0.3f).SetEase(Ease.InQuad).SetTarget(this);
+        _elapsed += Time.DeltaTime;
+        var t = Math.Clamp(_elapsed / Seconds, 0f, 1f);
+        Apply(t);
+        _playing = t < 1f;
+    }
+
+    /// <summary>Scale eases out to rest; alpha flashes up in the first 15 % and fades over the last 70 %.</summary>
+    private void Apply(float t)
+    {
+        var grow = 1f - ((1f - t) * (1f - t) * (1f - t));
+        Transform.LocalScale = _restScale * (StartScale + ((1f - StartScale) * grow));
+        var alpha = t < 0.15f ? PeakAlpha * (t / 0.15f) : t < 0.3f ? PeakAlpha : PeakAlpha * (1f - ((t - 0.3f) / 0.7f));
+        if (_renderer is not null)
+        {
+            _renderer.Color = _renderer.Color.WithAlpha(Math.Max(0f, alpha));
+        }
     }
 }
