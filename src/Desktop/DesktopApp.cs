@@ -99,6 +99,8 @@ public static class DesktopApp
         AudioSystem.For(runtime).Backend = audio;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
+        // No vibrator on the desktop: haptics show as a light camera shake, with the phone's strengths and cooldown.
+        Brenvik.Native.NativePlugin.UseScreenShakeStandIn();
         if (options.Dev)
         {
             DeveloperScenes.Register(runtime);
