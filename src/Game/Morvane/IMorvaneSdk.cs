@@ -28,6 +28,12 @@ public interface IMorvaneSdk
 
     void HideBanner();
 
+    /// <summary>
+    /// Height the banner now shown along the bottom of the screen takes up, in units of the game's 1080-wide canvas;
+    /// 0 while none shows. The game keeps what the player needs above it.
+    /// </summary>
+    float BannerHeight { get; }
+
     void ShowInterstitial(Action? onComplete, bool ignoreConditions, string interstitialType);
 
     bool IsRewardedVideoAvailable();

@@ -102,6 +102,8 @@ public class LocalMorvaneSdk : IMorvaneSdk
         Ads.SetBannerVisible(false);
     }
 
+    public float BannerHeight => Ads.BannerVisible ? SimulatedAdOverlay.BannerHeight : 0f;
+
     public void ShowInterstitial(Action? onComplete, bool ignoreConditions, string interstitialType)
     {
         var shown = AdsMode == AdsMode.Simulated && (ignoreConditions || InterstitialConditionsMet());

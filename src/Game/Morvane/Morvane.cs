@@ -56,6 +56,9 @@ public static class Morvane
 
     public static void HideBanner() => Sdk.HideBanner();
 
+    /// <summary>Canvas units the banner takes from the bottom of the screen; 0 while none shows.</summary>
+    public static float BannerHeight => Sdk.BannerHeight;
+
     public static void ShowInterstitial(Action? onComplete, bool ignoreConditions, string interstitialType)
         => Sdk.ShowInterstitial(onComplete, ignoreConditions, interstitialType);
 

@@ -16,6 +16,9 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
     public const string ObjectName = "MorvaneSimulatedAds";
     public const int SortingOrder = 30000;
 
+    /// <summary>The banner strip's height in canvas units, about what a phone's 50 dp banner takes.</summary>
+    public const float BannerHeight = 150f;
+
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.94f);
     private static readonly Color CardColour = new(0.16f, 0.18f, 0.26f);
     private static readonly Color Accent = new(1f, 0.78f, 0.2f);
@@ -127,7 +130,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
         LocalizedLabel(closeLabel, "Close");
         _screen.SetActive(false);
 
-        var banner = UiFactory.CreateRect(root, "Banner", new Vector2(0f, 150f), default, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        var banner = UiFactory.CreateRect(root, "Banner", new Vector2(0f, BannerHeight), default, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         banner.AnchorMin = new Vector2(0f, 0f);
         banner.AnchorMax = new Vector2(1f, 0f);
         _banner = banner.GameObject;

@@ -15,11 +15,26 @@ public static class GameArt
 
     public static Sprite Panel => Get("panel", 128, 128, (x, y) => RoundedRect(x, y, 0.2f));
 
+    /// <summary>
+    /// A rounded box painted for a <paramref name="width"/> × <paramref name="height"/> rectangle in canvas units, so its
+    /// corners keep their <paramref name="radius"/> and stay sharp however long or wide the box is.
+    /// </summary>
+    public static Sprite Box(float width, float height, float radius)
+    {
+        // Half the canvas resolution is the window's resolution at the usual 540 × 960.
+        var w = Math.Max(8, (int)MathF.Ceiling(width / 2f));
+        var h = Math.Max(8, (int)MathF.Ceiling(height / 2f));
+        var r = Math.Clamp(radius / 2f, 1f, Math.Min(w, h) / 2f);
+        return Get(FormattableString.Invariant($"box{w}x{h}r{r:0.#}"), w, h, (x, y) => RoundedBox(x * w, y * h, w, h, r));
+    }
+
     public static Sprite Knife => Get("knife", 64, 128, KnifeShape);
 
     public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, y, happy: true));
 
     public static Sprite SmileFace => Get("smile", 128, 128, (x, y) => Face(x, y, happy: false));
+
+    public static Sprite SadFace => Get("sad", 128, 128, SadFaceShape);
 
     private static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
         => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
@@ -77,6 +92,14 @@ public static class GameArt
         return Coverage(-outside, 0.01f);
     }
 
+    private static float RoundedBox(float x, float y, float width, float height, float radius)
+    {
+        var q = new Vector2(MathF.Abs(x - (width / 2f)), MathF.Abs(y - (height / 2f))) - new Vector2((width / 2f) - radius, (height / 2f) - radius);
+        var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        // About one texel of soft edge.
+        return Coverage(-outside, 1.2f);
+    }
+
     private static Color KnifeShape(float x, float y)
     {
         var blade = y > 0.38f && MathF.Abs(x - 0.5f) < 0.32f * (1f - MathF.Pow((y - 0.38f) / 0.62f, 3f)) && x > 0.18f;
@@ -86,6 +109,22 @@ public static class GameArt
             return Color.Lerp(new Color(0.93f, 0.95f, 0.98f), new Color(0.7f, 0.74f, 0.8f), x);
         }
         return handle ? new Color(0.45f, 0.26f, 0.12f) : Color.Clear;
+    }
+
+    private static Color SadFaceShape(float x, float y)
+    {
+        var p = new Vector2(x - 0.5f, y - 0.5f);
+        var disc = Coverage(0.47f - p.Length(), 0.02f);
+        if (disc <= 0f)
+        {
+            return Color.Clear;
+        }
+        var eye = Vector2.Distance(p, new Vector2(-0.15f, 0.1f)) < 0.055f || Vector2.Distance(p, new Vector2(0.15f, 0.1f)) < 0.055f;
+        // The upper arc of a ring under the face: a frown.
+        var r = Vector2.Distance(p, new Vector2(0f, -0.42f));
+        var mouth = p.Y > -0.3f && MathF.Abs(r - 0.22f) < 0.03f;
+        var skin = new Color(0.98f, 0.78f, 0.3f);
+        return (eye || mouth ? new Color(0.35f, 0.2f, 0.08f) : skin).WithAlpha(disc);
     }
 
     private static Color Face(float x, float y, bool happy)

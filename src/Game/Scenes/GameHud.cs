@@ -43,23 +43,23 @@ public static class GameHud
 
         var cuts = UiFactory.CreateRect(gamePlay.Transform, "Cuts", new Vector2(420f, 120f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
         // The cuts count is white (red when few are left), so it sits on a dark pill.
-        UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Panel).RaycastTarget = false;
+        UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Box(300f, 120f, 60f)).RaycastTarget = false;
         var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
         cutsIcon.RaycastTarget = false;
         var cutsText = UiFactory.CreateText(cuts.Transform, "CutsText", "20", 84, Color.White, new Vector2(200f, 110f), new Vector2(40f, 0f));
         var infinity = UiFactory.CreateText(cuts.Transform, "InfinitySymbol", "∞", 96, GameplayScene.TextColor, new Vector2(200f, 110f), new Vector2(40f, 0f)).GameObject;
 
         var time = UiFactory.CreateRect(gamePlay.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
-        UiFactory.CreateImage(time.Transform, "Back", BarBack, new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Panel).RaycastTarget = false;
-        var timeFill = UiFactory.CreateImage(time.Transform, "Fill", new Color(0.3f, 0.75f, 0.95f), new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Panel);
+        UiFactory.CreateImage(time.Transform, "Back", BarBack, new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Box(420f, 40f, 20f)).RaycastTarget = false;
+        var timeFill = UiFactory.CreateImage(time.Transform, "Fill", new Color(0.3f, 0.75f, 0.95f), new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Box(420f, 40f, 20f));
         timeFill.Type = ImageType.Filled;
         timeFill.FillMethod = FillMethod.Horizontal;
         timeFill.RaycastTarget = false;
         var timerText = UiFactory.CreateText(time.Transform, "TimerText", "10s", 56, GameplayScene.TextColor, new Vector2(140f, 70f), new Vector2(220f, 0f));
 
         var bonus = UiFactory.CreateRect(gamePlay.Transform, "BonusProgression", new Vector2(700f, 80f), new Vector2(0f, -230f), new Vector2(0.5f, 1f));
-        UiFactory.CreateImage(bonus.Transform, "Back", BarBack, new Vector2(560f, 44f), default, GameArt.Panel).RaycastTarget = false;
-        var bonusFill = UiFactory.CreateImage(bonus.Transform, "Fill", new Color(0.95f, 0.35f, 0.6f), new Vector2(560f, 44f), default, GameArt.Panel);
+        UiFactory.CreateImage(bonus.Transform, "Back", BarBack, new Vector2(560f, 44f), default, GameArt.Box(560f, 44f, 22f)).RaycastTarget = false;
+        var bonusFill = UiFactory.CreateImage(bonus.Transform, "Fill", new Color(0.95f, 0.35f, 0.6f), new Vector2(560f, 44f), default, GameArt.Box(560f, 44f, 22f));
         bonusFill.Type = ImageType.Filled;
         bonusFill.RaycastTarget = false;
         var bonusCount = UiFactory.CreateText(bonus.Transform, "BonusCount", "0", 60, GameplayScene.TextColor, new Vector2(120f, 80f), new Vector2(330f, 0f));
@@ -71,6 +71,13 @@ public static class GameHud
             icon.RaycastTarget = false;
             icon.GameObject.Tag = CutKnifeCounterTag;
         }
+
+        // The bottom bar sits on the blender's stand and, with the play field, keeps clear of a banner ad.
+        var safeArea = canvas.GameObject.AddComponent<BannerSafeArea>();
+        safeArea.WorldTop = GameplayScene.CameraSize;
+        safeArea.WorldBottom = GameplayScene.FloorY - 2f;
+        safeArea.BarWorldY = GameplayScene.FloorY - 1.03f;
+        safeArea.BottomBar = bottom.GetComponent<RectTransform>();
 
         var hud = canvas.GameObject.AddComponent<UIProgressHandler>();
         hud.TopProgressionMeter = top;
@@ -115,14 +122,17 @@ public static class GameHud
         const float width = 640f;
         var meter = UiFactory.CreateRect(parent, name, new Vector2(width + 200f, 150f), position, anchor).GameObject;
         var line = UiFactory.CreateRect(meter.Transform, "HorizontalLine", new Vector2(width, 46f), new Vector2(-60f, 0f));
-        UiFactory.CreateImage(line.Transform, "Back", BarBack, new Vector2(width, 46f), default, GameArt.Panel).RaycastTarget = false;
-        var fill = UiFactory.CreateImage(line.Transform, "ProgressAmount", BarFill, new Vector2(width, 46f), default, GameArt.Panel);
+        UiFactory.CreateImage(line.Transform, "Back", BarBack, new Vector2(width, 46f), default, GameArt.Box(width, 46f, 23f)).RaycastTarget = false;
+        var fill = UiFactory.CreateImage(line.Transform, "ProgressAmount", BarFill, new Vector2(width, 46f), default, GameArt.Box(width, 46f, 23f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var text = UiFactory.CreateText(line.Transform, "ProgressText", "0%", 56, GameplayScene.TextColor, new Vector2(180f, 70f), new Vector2((width / 2f) + 100f, 0f));
-        _ = text;
+        // White with a dark rim: the bar sits on the blender's red stand.
+        var text = UiFactory.CreateText(line.Transform, "ProgressText", "0%", 56, Color.White, new Vector2(180f, 70f), new Vector2((width / 2f) + 100f, 0f));
+        var rim = text.GameObject.AddComponent<Outline>();
+        rim.EffectColor = GameplayScene.TextColor.WithAlpha(0.8f);
+        rim.EffectDistance = new Vector2(3f, -3f);
         var stars = UiFactory.CreateRect(meter.Transform, "Stars", new Vector2(width, 80f), new Vector2(-60f, 0f)).GameObject;
         var marks = new[] { 0.5f, 0.75f, 0.96f };
         for (var i = 0; i < 3; i++)

@@ -14,6 +14,7 @@ public static class GamePanels
     public static readonly Color WindowColor = new(1f, 0.98f, 0.94f);
     public static readonly Color GoColor = new(0.3f, 0.78f, 0.36f);
     public static readonly Color AltColor = new(1f, 0.62f, 0.2f);
+    public static readonly Vector2 ButtonSize = new(380f, 150f);
 
     public static CanvasPanelsUIHandler Build(GameObject gamePlayCanvas)
     {
@@ -36,32 +37,58 @@ public static class GamePanels
         return handler;
     }
 
-    private static GameObject Panel(Transform parent, string name, Vector2 windowSize, string title, out RectTransform window)
+    private static GameObject Panel(Transform parent, string name, Vector2 windowSize, string title, out RectTransform window, bool dim = false)
     {
         var panel = UiFactory.CreateStretched(parent, name).GameObject;
+        if (dim)
+        {
+            // The revive offer and the settings open over a running level, without the end-of-level gradient.
+            var shade = UiFactory.CreateStretched(panel.Transform, "Dim").GameObject.AddComponent<Image>();
+            shade.Color = new Color(0.12f, 0.06f, 0.02f, 0.55f);
+        }
+        var box = GameArt.Box(windowSize.X, windowSize.Y, 80f);
+        // A shadow under the window lifts it off the darkened game.
+        UiFactory.CreateImage(panel.Transform, "Shadow", new Color(0.1f, 0.04f, 0f, 0.3f), windowSize, new Vector2(0f, 44f), box).RaycastTarget = false;
         window = UiFactory.CreateRect(panel.Transform, "Window", windowSize, new Vector2(0f, 60f));
         var back = window.GameObject.AddComponent<Image>();
-        back.Sprite = GameArt.Panel;
+        back.Sprite = box;
         back.Color = WindowColor;
         var top = UiFactory.CreateRect(window.Transform, "Top", new Vector2(windowSize.X, windowSize.Y * 0.55f), new Vector2(0f, windowSize.Y * 0.2f));
         var titleText = UiFactory.CreateText(top.Transform, "Title", title, 88, GameplayScene.TextColor, new Vector2(windowSize.X - 60f, 130f), new Vector2(0f, (windowSize.Y * 0.275f) - 90f));
         titleText.GameObject.AddComponent<LocalizeText>().Key = title;
-        UiFactory.CreateRect(window.Transform, "Bottom", new Vector2(windowSize.X, 260f), new Vector2(0f, (-windowSize.Y / 2f) + 150f));
+        var bottom = UiFactory.CreateRect(window.Transform, "Bottom", new Vector2(windowSize.X, 260f), new Vector2(0f, (-windowSize.Y / 2f) + 150f));
+        // The buttons share the row and centre themselves, so a lone button (the replay one hides after three stars) sits in the middle.
+        var row = bottom.GameObject.AddComponent<GridLayoutGroup>();
+        row.CellSize = ButtonSize;
+        row.Spacing = new Vector2(40f, 0f);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         panel.SetActive(false);
         return panel;
     }
 
     private static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action onClick)
     {
-        var button = UiFactory.CreateButton(parent, name, color, new Vector2(380f, 150f), position);
+        var button = UiFactory.CreateButton(parent, name, color, ButtonSize, position);
         if (button.TargetGraphic is Image image)
         {
-            image.Sprite = GameArt.Panel;
+            image.Sprite = GameArt.Box(ButtonSize.X, ButtonSize.Y, 44f);
         }
-        var text = UiFactory.CreateText(button.Transform, "Text", label, 64, Color.White, new Vector2(360f, 140f));
-        text.GameObject.AddComponent<LocalizeText>().Key = label;
+        FittedLabel(button.Transform, "Text", label, new Vector2(ButtonSize.X - 30f, ButtonSize.Y - 20f), default);
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>A white, localized label that shrinks to fit its box, so longer translations stay inside their button.</summary>
+    private static Text FittedLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = UiFactory.CreateText(parent, name, key, 64, Color.White, size, position);
+        text.Alignment = alignment;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 30;
+        text.ResizeTextMaxSize = 64;
+        text.RaycastTarget = false;
+        text.GameObject.AddComponent<LocalizeText>().Key = key;
+        return text;
     }
 
     private static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler)
@@ -79,10 +106,10 @@ public static class GamePanels
             lit.RaycastTarget = false;
             lit.GameObject.SetActive(false);
         }
-        var happy = UiFactory.CreateImage(window.Transform, "Emoji_Happy_Anim", Color.White, new Vector2(170f, 170f), new Vector2(0f, -150f), GameArt.HappyFace);
+        var happy = UiFactory.CreateImage(window.Transform, "Emoji_Happy_Anim", Color.White, new Vector2(170f, 170f), new Vector2(0f, -110f), GameArt.HappyFace);
         happy.RaycastTarget = false;
         happy.GameObject.SetActive(false);
-        var smile = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(170f, 170f), new Vector2(0f, -150f), GameArt.SmileFace);
+        var smile = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(170f, 170f), new Vector2(0f, -110f), GameArt.SmileFace);
         smile.RaycastTarget = false;
         smile.GameObject.SetActive(false);
         var bottom = window.Transform.Find("Bottom")!;
@@ -93,19 +120,25 @@ public static class GamePanels
 
     private static GameObject Revive(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "RevivePanel", new Vector2(900f, 900f), "Out of cuts!", out var window);
-        var offer = UiFactory.CreateText(window.Transform, "Offer", "Get 5 more cuts", 64, GameplayScene.TextColor, new Vector2(800f, 120f), new Vector2(0f, 40f));
+        var panel = Panel(parent, "RevivePanel", new Vector2(900f, 900f), "Out of cuts!", out var window, dim: true);
+        // The offer at a glance: a knife and "+5".
+        UiFactory.CreateImage(window.Transform, "Knife", Color.White, new Vector2(64f, 128f), new Vector2(-70f, 170f), GameArt.Knife).RaycastTarget = false;
+        UiFactory.CreateText(window.Transform, "Plus", "+5", 110, GoColor, new Vector2(220f, 140f), new Vector2(70f, 170f));
+        var offer = UiFactory.CreateText(window.Transform, "Offer", "Get 5 more cuts", 64, GameplayScene.TextColor, new Vector2(800f, 120f), new Vector2(0f, 10f));
+        offer.ResizeTextForBestFit = true;
+        offer.ResizeTextMinSize = 32;
+        offer.ResizeTextMaxSize = 64;
         offer.GameObject.AddComponent<LocalizeText>().Key = "Get 5 more cuts";
         var bottom = window.Transform.Find("Bottom")!;
-        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive);
         WideButton(bottom, "NoThanksBtn", "No Thanks", GameplayScene.TextColor.WithAlpha(0.6f), new Vector2(-210f, 0f), handler.NoRevive);
+        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive);
         return panel;
     }
 
     private static GameObject GameOver(Transform parent, CanvasPanelsUIHandler handler)
     {
         var panel = Panel(parent, "GameOverPanel", new Vector2(900f, 800f), "LEVEL FAILED", out var window);
-        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", new Color(0.8f, 0.8f, 0.8f), new Vector2(200f, 200f), new Vector2(0f, 20f), GameArt.SmileFace);
+        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(200f, 200f), new Vector2(0f, 20f), GameArt.SadFace);
         sad.RaycastTarget = false;
         WideButton(window.Transform.Find("Bottom")!, "RestartBtn", "Retry", AltColor, Vector2.Zero, handler.Restart);
         return panel;
@@ -121,22 +154,42 @@ public static class GamePanels
 
     private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 800f), "Settings", out var window);
-        var sound = WideButton(window.Transform, "SoundToggle", "Sound", AltColor, new Vector2(0f, 60f), handler.OnEnableSounds);
-        handler.SoundsDisabledImage = Crossed(sound.Transform);
-        var haptics = WideButton(window.Transform, "HapticsToggle", "Haptics", AltColor, new Vector2(0f, -120f), handler.OnEnableHaptics);
-        handler.HapticsDisabledImage = Crossed(haptics.Transform);
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 800f), "Settings", out var window, dim: true);
+        var sound = Toggle(window.Transform, "SoundToggle", "Sound", new Vector2(0f, 90f), handler.OnEnableSounds);
+        handler.SoundsDisabledImage = Switched(sound.Transform, "Sound");
+        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", new Vector2(0f, -70f), handler.OnEnableHaptics);
+        handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics");
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", GameplayScene.TextColor.WithAlpha(0.7f), new Vector2(0f, -20f), handler.OpenHideSettingsPanel);
         return panel;
     }
 
-    private static GameObject Crossed(Transform parent)
+    private static readonly Vector2 ToggleSize = new(600f, 140f);
+
+    /// <summary>A settings toggle reading "Sound   ON"; its "switched off" cover reads "Sound   OFF" in grey.</summary>
+    private static Button Toggle(Transform parent, string name, string label, Vector2 position, Action onClick)
     {
-        var cross = UiFactory.CreateImage(parent, "Disabled", new Color(0.2f, 0.1f, 0.05f, 0.55f), new Vector2(380f, 150f), default, GameArt.Panel);
-        cross.RaycastTarget = false;
-        var off = UiFactory.CreateText(cross.Transform, "Off", "OFF", 56, Color.White, new Vector2(360f, 140f));
-        off.GameObject.AddComponent<LocalizeText>().Key = "OFF";
-        cross.GameObject.SetActive(false);
-        return cross.GameObject;
+        var button = UiFactory.CreateButton(parent, name, AltColor, ToggleSize, position);
+        if (button.TargetGraphic is Image image)
+        {
+            image.Sprite = GameArt.Box(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        ToggleTexts(button.Transform, label, "ON");
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static GameObject Switched(Transform toggle, string label)
+    {
+        var cover = UiFactory.CreateImage(toggle, "Disabled", new Color(0.62f, 0.56f, 0.52f), ToggleSize, default, GameArt.Box(ToggleSize.X, ToggleSize.Y, 44f));
+        cover.RaycastTarget = false;
+        ToggleTexts(cover.Transform, label, "OFF");
+        cover.GameObject.SetActive(false);
+        return cover.GameObject;
+    }
+
+    private static void ToggleTexts(Transform parent, string label, string state)
+    {
+        FittedLabel(parent, "Label", label, new Vector2(380f, 110f), new Vector2(-80f, 0f), TextAnchor.MiddleLeft);
+        FittedLabel(parent, "State", state, new Vector2(150f, 110f), new Vector2(200f, 0f), TextAnchor.MiddleRight);
     }
 }
