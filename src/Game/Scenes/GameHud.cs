@@ -29,6 +29,12 @@ public static class GameHud
         var left = Corner(gamePlay.Transform, "LeftSideTop", new Vector2(0f, 1f));
         var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(520f, 100f), new Vector2(50f, -45f));
         levelText.Alignment = TextAnchor.MiddleLeft;
+        levelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        levelText.ResizeTextForBestFit = true;
+        levelText.ResizeTextMinSize = 36;
+        levelText.ResizeTextMaxSize = 64;
+        // The HUD writes the label itself; this only gives it the language's font (Japanese, Chinese, Korean).
+        levelText.GameObject.AddComponent<LocalizeText>().NoText = true;
         PinTo(levelText.RectTransform, new Vector2(0f, 1f));
 
         var right = Corner(gamePlay.Transform, "RightSideTop", new Vector2(1f, 1f));

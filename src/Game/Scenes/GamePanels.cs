@@ -55,6 +55,11 @@ public static class GamePanels
         back.Color = WindowColor;
         var top = UiFactory.CreateRect(window.Transform, "Top", new Vector2(windowSize.X, windowSize.Y * 0.55f), new Vector2(0f, windowSize.Y * 0.2f));
         var titleText = UiFactory.CreateText(top.Transform, "Title", title, 88, GameplayScene.TextColor, new Vector2(windowSize.X - 60f, 130f), new Vector2(0f, (windowSize.Y * 0.275f) - 90f));
+        // One line, shrunk to fit: a longer translation ("УРОВЕНЬ ПРОЙДЕН") must not wrap onto the stars.
+        titleText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        titleText.ResizeTextForBestFit = true;
+        titleText.ResizeTextMinSize = 44;
+        titleText.ResizeTextMaxSize = 88;
         titleText.GameObject.AddComponent<LocalizeText>().Key = title;
         var bottom = UiFactory.CreateRect(window.Transform, "Bottom", new Vector2(windowSize.X, 260f), new Vector2(0f, (-windowSize.Y / 2f) + 150f));
         // The buttons share the row and centre themselves, so a lone button (the replay one hides after three stars) sits in the middle.
@@ -78,11 +83,12 @@ public static class GamePanels
         return button;
     }
 
-    /// <summary>A white, localized label that shrinks to fit its box, so longer translations stay inside their button.</summary>
+    /// <summary>A white, localized one-line label that shrinks to fit its box, so longer translations stay inside their button.</summary>
     private static Text FittedLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = UiFactory.CreateText(parent, name, key, 64, Color.White, size, position);
         text.Alignment = alignment;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = 30;
         text.ResizeTextMaxSize = 64;
