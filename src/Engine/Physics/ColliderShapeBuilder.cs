@@ -11,6 +11,12 @@ internal sealed class ColliderShapeBuilder
 {
     private const float MinArea = 1e-6f;
 
+    /// <summary>Corners closer than this are one corner to the solver too, so they are merged before it sees them.</summary>
+    private const float WeldDistance = 0.5f * nkast.Aether.Physics2D.Settings.LinearSlop;
+
+    /// <summary>A corner this close to the line through its neighbours is dropped: the solver's single-precision hull cannot tell it from straight.</summary>
+    private const float Flatness = 1e-5f;
+
     private Collider2D _collider = null!;
     private Body _body = null!;
     private Matrix3x2 _toBody;
@@ -26,27 +32,35 @@ internal sealed class ColliderShapeBuilder
         _radiusScale = MathF.Max(sx, sy);
     }
 
-    /// <summary>A convex polygon of at most the engine's vertex limit, any winding.</summary>
+    /// <summary>
+    /// A convex polygon of at most the engine's vertex limit, any winding. Corners that scaling has pushed together
+    /// or into a line are merged first; a piece with no area left is skipped rather than given to the solver.
+    /// </summary>
     public void AddConvex(ReadOnlySpan<NVector2> localPoints)
     {
         if (localPoints.Length < 3)
         {
             return;
         }
-        var vertices = new Vertices(localPoints.Length);
-        foreach (var p in localPoints)
+        Span<NVector2> bodyPoints = stackalloc NVector2[localPoints.Length];
+        for (var i = 0; i < localPoints.Length; i++)
         {
-            var q = NVector2.Transform(p, _toBody);
-            vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(q.X, q.Y));
+            bodyPoints[i] = NVector2.Transform(localPoints[i], _toBody);
         }
-        var area = vertices.GetSignedArea();
-        if (MathF.Abs(area) < MinArea)
+        Span<NVector2> hull = stackalloc NVector2[localPoints.Length];
+        var count = ConvexHullCleaner.Clean(bodyPoints, hull, WeldDistance, Flatness);
+        if (count < 3)
         {
             return;
         }
-        if (area < 0f)
+        var vertices = new Vertices(count);
+        for (var i = 0; i < count; i++)
         {
-            vertices.Reverse();
+            vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(hull[i].X, hull[i].Y));
+        }
+        if (vertices.GetSignedArea() < MinArea)
+        {
+            return;
         }
         Add(new PolygonShape(vertices, _collider.Density));
     }

@@ -454,17 +454,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             return;
         }
-        var t = body.Transform;
-        var p = t.Position;
-        body.Body.SetTransform(new AVector2(p.X, p.Y), AetherConvert.AngleZ(t.Rotation));
-        body.FrozenPosition = new Vector2(p.X, p.Y);
-        body.SyncedStamp = t.ChangeStamp;
-        body.Body.Awake = true;
-        foreach (var collider in body.Colliders)
-        {
-            collider.SyncedStamp = collider.Transform.ChangeStamp;
-        }
-        WakeTouching(body.Body);
+        // The full pull, not just the pose: a scale or child move made before this call must not be marked as seen.
+        PullMovedBody(body, body.Body, body.Transform);
     }
 
     private void PrepareStep(float dt)
