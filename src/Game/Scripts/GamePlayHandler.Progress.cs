@@ -184,6 +184,7 @@ public sealed partial class GamePlayHandler
         }
         GameState = GameStateEnum.Paused;
         _completed = true;
+        FindObjectOfType<DoubleTimeTap>(includeInactive: true)?.StopDoubleTime();
         FastForwardButton?.SetActive(false);
         // The juice pouring show plays here once the pouring handler and the camera moves are part of the scene.
         yield return LevelCompletedShowEndScreen();
