@@ -1,8 +1,8 @@
 namespace SliceBlend.Engine;
 
 /// <summary>
-/// Waits the given seconds of real time, whatever the time scale, counted from each yield, so one instance can be
-/// kept and reused. An instance times one wait at a time: routines that wait side by side each need their own.
+/// Waits the given seconds of real time, whatever the time scale, counted from each yield. The scheduler keeps each routine's deadline itself,
+/// so one instance can be kept and yielded by any number of routines, also side by side.
 /// </summary>
 public sealed class WaitForSecondsRealtime : IWaitInstruction
 {

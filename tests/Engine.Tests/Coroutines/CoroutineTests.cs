@@ -104,6 +104,23 @@ public class CoroutineTests
         Assert.Equal(new[] { 24 }, dropper.DropFrames);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_timed_wait_shared_by_routines_waiting_side_by_side_times_each_from_its_own_yield(bool realtime)
+    {
+        using var host = new TestHost();
+        var runner = new GameObject("R").AddComponent<Runner>();
+        object shared = realtime ? new WaitForSecondsRealtime(0.25f) : new WaitForSeconds(0.25f);
+        runner.StartCoroutine(runner.Wait(shared, "first"));
+        host.Step(2, Dt);
+        runner.StartCoroutine(runner.Wait(shared, "second"));
+        host.Step(8, Dt);
+
+        // 0.25 s is four frames of 1/16 s: each routine ends four frames after its own yield.
+        Assert.Equal(new[] { "first begin 0", "second begin 2", "first end 4", "second end 6" }, runner.Log);
+    }
+
     [Fact]
     public void Wait_until_and_wait_while_check_once_per_frame()
     {
