@@ -14,7 +14,7 @@ namespace SliceBlend.Game.Scenes;
 public static class PouringSetup
 {
     public const float DrainHalfWidth = 0.55f;
-    public const float GlassHalfWidth = 1.6f;
+    public const float GlassHalfWidth = 1.05f;
     public const float GlassRimY = -10.6f;
     public const float GlassFloorY = -14.2f;
 
@@ -135,18 +135,18 @@ public static class PouringSetup
 
         var handler = glass.AddComponent<IceCubeHandler>();
         handler.BuoyancyEffector = effector;
-        handler.XOffsetMin = -0.6f;
-        handler.XOffsetMax = 0.6f;
+        handler.XOffsetMin = -0.4f;
+        handler.XOffsetMax = 0.4f;
         var ice = new Material("IceCube") { Color = new Color(0.86f, 0.95f, 1f, 0.8f) };
         for (var i = 0; i < 3; i++)
         {
-            var cube = glass.CreateChild($"IceCube{i + 1}", new Vector3((i - 1) * 0.85f, height + 0.4f + (i * 0.3f), -1f));
+            var cube = glass.CreateChild($"IceCube{i + 1}", new Vector3((i - 1) * 0.6f, height + 0.4f + (i * 0.3f), -1f));
             cube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i - 1) * 0.35f);
             var cubeBody = cube.AddComponent<Rigidbody2D>();
-            cubeBody.Mass = 0.2f;
-            cube.AddComponent<BoxCollider2D>().Size = new Vector2(0.55f, 0.55f);
+            cubeBody.Mass = 0.12f;
+            cube.AddComponent<BoxCollider2D>().Size = new Vector2(0.42f, 0.42f);
             var cubeRenderer = cube.AddComponent<PolygonRenderer>();
-            cubeRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(0.55f, 0.55f));
+            cubeRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(0.42f, 0.42f));
             cubeRenderer.SharedMaterial = ice;
             cubeRenderer.SortingOrder = 3;
             handler.IceCubes.Add(cube);
