@@ -70,7 +70,7 @@ public class SliceCutBenchmarks
         var mapping = TextureMapping.FromBounds(_fruit.Bounds);
         foreach (var piece in result.Pieces)
         {
-            var mesh = ShapeMesh.Build(piece, mapping);
+            var mesh = ShapeMesh.Build(piece, mapping, PolygonCollider2D.MaxConvexVertices);
             var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
             foreach (var part in ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices))
             {

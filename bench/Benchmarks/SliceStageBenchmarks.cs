@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using SliceBlend.Engine.Geometry;
+using SliceBlend.Engine.Physics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace SliceBlend.Benchmarks;
@@ -14,6 +18,9 @@ public class SliceStageBenchmarks
     private IReadOnlyList<PolygonShape> _pieces = null!;
     private ShapeMesh[] _meshes = null!;
     private TextureMapping _mapping;
+    private List<System.Numerics.Vector2[]>[] _parts = null!;
+    private World _world = null!;
+    private readonly List<Body> _bodies = new();
 
     [GlobalSetup]
     public void Setup()
@@ -23,6 +30,8 @@ public class SliceStageBenchmarks
         _mapping = TextureMapping.FromBounds(_fruit.Bounds);
         _pieces = _cutter.Cut(_fruit, _stroke, requireEndsOutside: true).Pieces;
         _meshes = _pieces.Select(p => ShapeMesh.Build(p, _mapping)).ToArray();
+        _parts = _meshes.Select(m => ConvexDecomposition.Decompose(m, PolygonCollider2D.MaxConvexVertices)).ToArray();
+        _world = new World(new AVector2(0f, -9.81f));
     }
 
     [Benchmark(Description = "cut (chords + Clipper2 difference + pieces)")]
@@ -45,8 +54,35 @@ public class SliceStageBenchmarks
         var parts = 0;
         foreach (var mesh in _meshes)
         {
-            parts += ConvexDecomposition.Decompose(mesh, 8).Count;
+            parts += ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices).Count;
         }
         return parts;
+    }
+
+    [Benchmark(Description = "bodies from the convex parts (created and removed)")]
+    public int Bodies()
+    {
+        var fixtures = 0;
+        foreach (var parts in _parts)
+        {
+            var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+            foreach (var part in parts)
+            {
+                var vertices = new Vertices(part.Length);
+                foreach (var p in part)
+                {
+                    vertices.Add(new AVector2(p.X, p.Y));
+                }
+                body.CreatePolygon(vertices, 1f);
+                fixtures++;
+            }
+            _bodies.Add(body);
+        }
+        foreach (var body in _bodies)
+        {
+            _world.Remove(body);
+        }
+        _bodies.Clear();
+        return fixtures;
     }
 }

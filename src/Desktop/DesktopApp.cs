@@ -63,12 +63,13 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(host.Runtime);
         }
+        var autoplay = options.Autoplay ? new AutoplayRun(host.Runtime, options.Levels) : null;
         GameSetup.Start(host.Runtime, launch);
-        if (options.Autoplay)
+        if (autoplay is not null)
         {
-            return AutoplayRunner.Run(host, options.Levels ?? 15, options.Frames ?? int.MaxValue);
+            return autoplay.RunHeadless(host, options.Frames);
         }
-        var frames = options.Frames ?? 600;
+        var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
         {
             host.StepFrame();
@@ -93,28 +94,24 @@ public static class DesktopApp
         using var renderer = new RaylibFrameRenderer { ShowFrameTimes = options.Dev && !benchmark && options.Screenshot is null, FrameTimes = window.FrameTimes };
         using var uiLayer = new RaylibUiLayer(renderer);
         renderer.AddScreenLayer(uiLayer);
-        var autoplay = options.Autoplay ? new AutoplayInput(options.Levels ?? 15) : null;
-        using var runtime = new EngineRuntime(engineOptions, autoplay ?? RaylibHost.CreateInputSource());
+        using var runtime = new EngineRuntime(engineOptions, RaylibHost.CreateInputSource());
         using var audio = new RaylibAudioBackend();
         AudioSystem.For(runtime).Backend = audio;
         var loop = new GameLoop(runtime);
         GameSetup.Configure(runtime, launch);
+        // No vibrator on the desktop: haptics show as a light camera shake, with the phone's strengths and cooldown.
+        Brenvik.Native.NativePlugin.UseScreenShakeStandIn();
         if (options.Dev)
         {
             DeveloperScenes.Register(runtime);
         }
+        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels, quitWhenDone: options.Frames is null) : null;
         GameSetup.Start(runtime, launch);
-        var autoplayLog = new MemoryLogSink();
-        if (autoplay is not null)
-        {
-            Log.AddSink(autoplayLog);
-        }
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (autoplay is not null)
         {
-            Log.RemoveSink(autoplayLog);
-            Console.WriteLine(AutoplayRunner.Summary(autoplay.Bot.Results, autoplayLog, window.FrameTimes.Select(t => t * 1000.0).ToList()));
+            return autoplay.Finish("window", window.FrameTimes.Select(static s => s * 1000.0).ToList());
         }
         if (benchmark)
         {

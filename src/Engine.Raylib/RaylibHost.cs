@@ -71,7 +71,8 @@ public sealed class RaylibHost : IDisposable
             loop.RunFrame(dt);
             FrameTimes.Add((float)(stopwatch.Elapsed.TotalSeconds - frameStart));
             frames++;
-            var last = _options.Frames is int budget && frames >= budget;
+            // The game quitting (e.g. a bot run that has played its levels) also ends on a saved frame.
+            var last = (_options.Frames is int budget && frames >= budget) || runtime.Application.QuitRequested;
             if (last && _options.ScreenshotPath is not null)
             {
                 SaveScreenshot(_options.ScreenshotPath);

@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Grows whenever this transform or an ancestor moves; lets systems (physics, renderers) spot outside moves.</summary>
     internal long ChangeStamp { get; private set; }
 
+    /// <summary>Raised whenever this transform or an ancestor moves; the physics world watches its bodies' transforms this way.</summary>
+    internal ChangeSignal? MoveSignal { get; set; }
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -331,6 +334,10 @@ public sealed class Transform : Component
     {
         _worldDirty = true;
         ChangeStamp = stamp;
+        if (MoveSignal is { } signal)
+        {
+            signal.Raised = true;
+        }
         foreach (var child in _children)
         {
             child.MarkDirty(stamp);

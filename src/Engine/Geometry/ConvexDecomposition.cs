@@ -4,10 +4,10 @@ namespace SliceBlend.Engine.Geometry;
 
 /// <summary>
 /// Splits a shape into convex polygons of at most a given number of vertices, for physics fixtures. The shape is
-/// triangulated (holes included), then neighbouring pieces are merged across their shared diagonal while the
-/// union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are counter-clockwise, free of
-/// collinear and repeated points, and never smaller than <see cref="MinPartArea"/>, so a physics engine never sees
-/// a degenerate polygon. The parts cover the shape exactly, less any such dropped crumbs.
+/// triangulated (holes included) into convex groups of triangles, then neighbouring groups are merged across their
+/// shared diagonal while the union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are
+/// counter-clockwise, free of collinear and repeated points, and never smaller than <see cref="MinPartArea"/>, so a
+/// physics engine never sees a degenerate polygon. The parts cover the shape exactly, less any such dropped crumbs.
 /// </summary>
 public static class ConvexDecomposition
 {
@@ -18,7 +18,11 @@ public static class ConvexDecomposition
     public static List<Vector2[]> Decompose(PolygonShape shape, int maxVertices = 8)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        var mesh = ShapeMesh.Build(shape, new TextureMapping(Vector2.Zero, Vector2.One));
+        if (maxVertices < 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxVertices), maxVertices, "A convex part needs at least 3 vertices.");
+        }
+        var mesh = ShapeMesh.Build(shape, new TextureMapping(Vector2.Zero, Vector2.One), maxVertices);
         return Decompose(mesh, maxVertices);
     }
 
@@ -32,36 +36,39 @@ public static class ConvexDecomposition
         }
         var scratch = _scratch ??= new Scratch();
         var vertices = mesh.Vertices;
-        var triangles = mesh.TriangleCount;
+        // Start from the convex groups the triangulation gathered when they fit the limit, else from its triangles.
+        var fromParts = mesh.PartLimit >= 3 && mesh.PartLimit <= maxVertices && mesh.PartStarts.Length > 1;
+        var seedIndices = fromParts ? mesh.PartIndices : mesh.Indices;
+        var seeds = fromParts ? mesh.PartStarts.Length - 1 : mesh.TriangleCount;
         var stride = 2 * maxVertices;
-        scratch.Prepare(triangles, stride);
+        scratch.Prepare(seeds, stride);
         var parts = scratch.Parts;
         var counts = scratch.Counts;
         var owner = scratch.Owner;
         var cornerCounts = scratch.Corners;
         var edges = scratch.Edges;
+        edges.Prepare(vertices.Length);
         var diagonals = scratch.Diagonals;
-        for (var t = 0; t < triangles; t++)
+        for (var t = 0; t < seeds; t++)
         {
+            var start = fromParts ? mesh.PartStarts[t] : t * 3;
+            var length = fromParts ? mesh.PartStarts[t + 1] - start : 3;
             owner[t] = t;
-            counts[t] = 3;
-            cornerCounts[t] = 3;
-            for (var k = 0; k < 3; k++)
+            counts[t] = length;
+            var seed = parts.AsSpan(t * stride, length);
+            seedIndices.AsSpan(start, length).CopyTo(seed);
+            for (var k = 0; k < length; k++)
             {
-                parts[(t * stride) + k] = mesh.Indices[(t * 3) + k];
-            }
-            for (var k = 0; k < 3; k++)
-            {
-                var key = EdgeKey(mesh.Indices[(t * 3) + k], mesh.Indices[(t * 3) + ((k + 1) % 3)]);
-                if (edges.Remove(key, out var other))
+                var key = EdgeKey(seed[k], seed[k + 1 == length ? 0 : k + 1]);
+                var other = edges.TakeOrAdd(key, t);
+                if (other >= 0)
                 {
                     diagonals.Add((other, t, key));
                 }
-                else
-                {
-                    edges[key] = t;
-                }
             }
+            // Every point of a gathered part turns left (the triangulator grows parts only so), so each one counts as a
+            // corner; should one turn too slightly to count later, the count only errs towards the limit.
+            cornerCounts[t] = length;
         }
 
         // Longest diagonals first: removing them first leaves fewer, rounder parts than merging in triangulation order.
@@ -96,7 +103,7 @@ public static class ConvexDecomposition
 
         var result = new List<Vector2[]>();
         var cleaned = scratch.Points;
-        for (var t = 0; t < triangles; t++)
+        for (var t = 0; t < seeds; t++)
         {
             if (owner[t] != t)
             {
@@ -119,7 +126,7 @@ public static class ConvexDecomposition
         public int[] Counts = Array.Empty<int>();
         public int[] Owner = Array.Empty<int>();
         public int[] Corners = Array.Empty<int>();
-        public readonly Dictionary<long, int> Edges = new(MixedKeys.Instance);
+        public readonly OpenEdges Edges = new();
         public readonly List<(int First, int Second, long Key)> Diagonals = new();
         public readonly List<Vector2> Points = new();
         private int[] _order = Array.Empty<int>();
@@ -138,19 +145,66 @@ public static class ConvexDecomposition
                 Owner = new int[Counts.Length];
                 Corners = new int[Counts.Length];
             }
-            Edges.Clear();
             Diagonals.Clear();
         }
     }
 
-    // long's own hash folds the two vertex indices together (a ^ b), which collides for nearly every edge.
-    private sealed class MixedKeys : IEqualityComparer<long>
+    // Edges seen once so far, listed under their lower vertex: a vertex has only a handful, so a short walk finds
+    // the edge's second side without any hashing.
+    private sealed class OpenEdges
     {
-        public static readonly MixedKeys Instance = new();
+        private int[] _head = Array.Empty<int>();
+        private int[] _next = new int[64];
+        private int[] _upper = new int[64];
+        private int[] _seed = new int[64];
+        private int _count;
+        private int _vertices;
 
-        public bool Equals(long x, long y) => x == y;
+        public void Prepare(int vertices)
+        {
+            if (_head.Length < vertices)
+            {
+                _head = new int[Math.Max(vertices, _head.Length * 2)];
+            }
+            Array.Fill(_head, -1, 0, Math.Max(vertices, _vertices));
+            _vertices = vertices;
+            _count = 0;
+        }
 
-        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+        /// <summary>The seed that already had this edge (unlinking it), or -1 after recording <paramref name="seed"/> as its first side.</summary>
+        public int TakeOrAdd(long key, int seed)
+        {
+            var lower = (int)(key >> 32);
+            var upper = (int)(key & 0xffffffff);
+            for (int e = _head[lower], previous = -1; e >= 0; previous = e, e = _next[e])
+            {
+                if (_upper[e] != upper)
+                {
+                    continue;
+                }
+                if (previous < 0)
+                {
+                    _head[lower] = _next[e];
+                }
+                else
+                {
+                    _next[previous] = _next[e];
+                }
+                return _seed[e];
+            }
+            if (_count == _next.Length)
+            {
+                Array.Resize(ref _next, _count * 2);
+                Array.Resize(ref _upper, _count * 2);
+                Array.Resize(ref _seed, _count * 2);
+            }
+            var added = _count++;
+            _upper[added] = upper;
+            _seed[added] = seed;
+            _next[added] = _head[lower];
+            _head[lower] = added;
+            return -1;
+        }
     }
 
     private static int Find(int[] owner, int i)

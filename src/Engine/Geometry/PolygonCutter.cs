@@ -17,9 +17,18 @@ public sealed class PolygonCutter
     /// <summary>Decimal places Clipper2 keeps (coordinates are snapped to a 1e-6 grid).</summary>
     public const int Precision = 6;
 
+    // Clipper2 works on integers; its double-precision front end only scales to this grid and back, so the cutter
+    // does that itself, straight from and to the shape's points.
+    private const double Scale = 1e6;
+    private const double InverseScale = 1e-6;
+
     private readonly StrokeChords _chords = new();
-    private readonly ClipperD _clipper = new(Precision);
-    private readonly PolyTreeD _tree = new();
+    private readonly Clipper64 _clipper = new();
+    private readonly Paths64 _subject = new();
+    private readonly Paths64 _bands = new();
+    private readonly Paths64 _solution = new();
+    private readonly List<int> _outers = new();
+    private readonly List<int> _holes = new();
     private readonly List<Vector2> _chordPoints = new();
     private readonly List<PolygonShape> _pieces = new();
 
@@ -46,23 +55,20 @@ public sealed class PolygonCutter
         }
 
         _clipper.Clear();
-        _clipper.AddSubject(ToPaths(shape));
-        var bands = new PathsD();
+        _clipper.AddSubject(ToPaths(shape, _subject));
+        _bands.Clear();
         var cutLength = 0.0;
         foreach (var (enter, exit) in _chords.Chords)
         {
-            cutLength += AddBand(stroke, enter, exit, bands);
+            cutLength += AddBand(stroke, enter, exit, _bands);
         }
-        _clipper.AddClip(bands);
-        _tree.Clear();
-        _clipper.Execute(ClipType.Difference, FillRule.NonZero, _tree);
+        _clipper.AddClip(_bands);
+        _solution.Clear();
+        _clipper.Execute(ClipType.Difference, FillRule.NonZero, _solution);
 
         _pieces.Clear();
         var dropped = 0.0;
-        for (var i = 0; i < _tree.Count; i++)
-        {
-            CollectPieces(_tree[i], ref dropped);
-        }
+        CollectPieces(ref dropped);
         if (_pieces.Count <= shape.Regions.Count)
         {
             return PolygonCutResult.NotCut;
@@ -91,15 +97,15 @@ public sealed class PolygonCutter
         return Cut(shape, segment, requireEndsOutside: true);
     }
 
-    private static PathsD ToPaths(PolygonShape shape)
+    private static Paths64 ToPaths(PolygonShape shape, Paths64 paths)
     {
-        var paths = new PathsD(shape.PathCount);
+        paths.Clear();
         foreach (var source in shape.Paths)
         {
-            var path = new PathD(source.Length);
+            var path = new Path64(source.Length);
             foreach (var p in source)
             {
-                path.Add(new PointD(p.X, p.Y));
+                path.Add(new Point64(p.X * Scale, p.Y * Scale));
             }
             paths.Add(path);
         }
@@ -108,7 +114,7 @@ public sealed class PolygonCutter
 
     // One rectangle per stroke segment of the pass, each reaching half the kerf past its ends so the joints leave
     // no bridge of material; the pass itself is stretched slightly past the boundary so the band cuts clean through.
-    private double AddBand(ReadOnlySpan<Vector2> stroke, double enter, double exit, PathsD bands)
+    private double AddBand(ReadOnlySpan<Vector2> stroke, double enter, double exit, Paths64 bands)
     {
         _chordPoints.Clear();
         var overshoot = (float)(Kerf * 10);
@@ -140,12 +146,12 @@ public sealed class PolygonCutter
             length += segmentLength;
             double ux = dx / segmentLength * half, uy = dy / segmentLength * half;
             // Counter-clockwise, so overlapping rectangles add up under the non-zero rule.
-            bands.Add(new PathD(4)
+            bands.Add(new Path64(4)
             {
-                new PointD(a.X - ux + uy, a.Y - uy - ux),
-                new PointD(b.X + ux + uy, b.Y + uy - ux),
-                new PointD(b.X + ux - uy, b.Y + uy + ux),
-                new PointD(a.X - ux - uy, a.Y - uy + ux),
+                new Point64((a.X - ux + uy) * Scale, (a.Y - uy - ux) * Scale),
+                new Point64((b.X + ux + uy) * Scale, (b.Y + uy - ux) * Scale),
+                new Point64((b.X + ux - uy) * Scale, (b.Y + uy + ux) * Scale),
+                new Point64((a.X - ux - uy) * Scale, (a.Y - uy + ux) * Scale),
             });
         }
         return length;
@@ -157,54 +163,102 @@ public sealed class PolygonCutter
         return d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.Zero;
     }
 
-    private void CollectPieces(PolyPathD outer, ref double dropped)
+    // Clipper2 returns outer contours counter-clockwise and holes clockwise; each hole belongs to the smallest outer
+    // contour around it (an island inside a hole is an outer contour of its own, so it is a piece of its own).
+    private void CollectPieces(ref double dropped)
     {
-        var holes = new List<Vector2[]>(outer.Count);
-        double holeArea = 0;
-        for (var i = 0; i < outer.Count; i++)
+        _outers.Clear();
+        _holes.Clear();
+        for (var i = 0; i < _solution.Count; i++)
         {
-            var hole = outer[i];
-            holes.Add(ToVectors(hole.Polygon!));
-            holeArea += Math.Abs(Clipper.Area(hole.Polygon!));
-            // Islands inside a hole are pieces of their own.
-            for (var j = 0; j < hole.Count; j++)
+            if (_solution[i].Count < 3)
             {
-                CollectPieces(hole[j], ref dropped);
+                continue;
             }
+            (Clipper.IsPositive(_solution[i]) ? _outers : _holes).Add(i);
         }
-        var outerPath = outer.Polygon!;
-        if (outerPath.Count < 3)
+        Span<int> owners = _holes.Count <= 64 ? stackalloc int[_holes.Count] : new int[_holes.Count];
+        for (var h = 0; h < _holes.Count; h++)
         {
-            return;
+            owners[h] = OwnerOf(_solution[_holes[h]]);
         }
-        var area = Math.Abs(Clipper.Area(outerPath)) - holeArea;
-        var perimeter = Perimeter(outerPath);
-        if (area < MinPieceArea || 2 * area / Math.Max(perimeter, 1e-12) < MinPieceThickness)
+        foreach (var o in _outers)
         {
-            dropped += Math.Max(0, area);
-            return;
+            var outerPath = _solution[o];
+            List<Vector2[]>? holes = null;
+            double holeArea = 0;
+            for (var h = 0; h < _holes.Count; h++)
+            {
+                if (owners[h] == o)
+                {
+                    var hole = _solution[_holes[h]];
+                    (holes ??= new List<Vector2[]>()).Add(ToVectors(hole));
+                    holeArea += Math.Abs(Clipper.Area(hole));
+                }
+            }
+            var area = (Math.Abs(Clipper.Area(outerPath)) - holeArea) * InverseScale * InverseScale;
+            var perimeter = Perimeter(outerPath) * InverseScale;
+            if (area < MinPieceArea || 2 * area / Math.Max(perimeter, 1e-12) < MinPieceThickness)
+            {
+                dropped += Math.Max(0, area);
+                continue;
+            }
+            _pieces.Add(new PolygonShape(new PolygonRegion(ToVectors(outerPath), holes)));
         }
-        _pieces.Add(new PolygonShape(new PolygonRegion(ToVectors(outerPath), holes)));
     }
 
-    private static double Perimeter(PathD path)
+    private int OwnerOf(Path64 hole)
+    {
+        if (_outers.Count == 1)
+        {
+            return _outers[0];
+        }
+        var owner = -1;
+        var ownerArea = double.MaxValue;
+        foreach (var o in _outers)
+        {
+            var outer = _solution[o];
+            foreach (var point in hole)
+            {
+                var location = Clipper.PointInPolygon(point, outer);
+                if (location == PointInPolygonResult.IsOn)
+                {
+                    continue;
+                }
+                if (location == PointInPolygonResult.IsInside)
+                {
+                    var area = Math.Abs(Clipper.Area(outer));
+                    if (area < ownerArea)
+                    {
+                        owner = o;
+                        ownerArea = area;
+                    }
+                }
+                break;
+            }
+        }
+        return owner;
+    }
+
+    private static double Perimeter(Path64 path)
     {
         double sum = 0;
         var a = path[^1];
         foreach (var b in path)
         {
-            sum += Math.Sqrt(((b.x - a.x) * (b.x - a.x)) + ((b.y - a.y) * (b.y - a.y)));
+            double dx = b.X - a.X, dy = b.Y - a.Y;
+            sum += Math.Sqrt((dx * dx) + (dy * dy));
             a = b;
         }
         return sum;
     }
 
-    private static Vector2[] ToVectors(PathD path)
+    private static Vector2[] ToVectors(Path64 path)
     {
         var points = new Vector2[path.Count];
         for (var i = 0; i < points.Length; i++)
         {
-            points[i] = new Vector2((float)path[i].x, (float)path[i].y);
+            points[i] = new Vector2((float)(path[i].X * InverseScale), (float)(path[i].Y * InverseScale));
         }
         return points;
     }

@@ -15,6 +15,26 @@ public sealed class ShapeMesh
         Uvs = uvs;
     }
 
+    private ShapeMesh(Vector2[] vertices, int[] indices, Vector2[] uvs, int[] partIndices, int[] partStarts, int partLimit)
+        : this(vertices, indices, uvs)
+    {
+        PartIndices = partIndices;
+        PartStarts = partStarts;
+        PartLimit = partLimit;
+    }
+
+    /// <summary>Most points of a convex part gathered while triangulating (what physics fixtures take by default).</summary>
+    public const int DefaultPartVertices = 8;
+
+    /// <summary>Convex groups of the triangles, as runs of vertex indices (see <see cref="PartStarts"/>); empty when not gathered.</summary>
+    internal int[] PartIndices { get; } = Array.Empty<int>();
+
+    /// <summary>Where each part starts in <see cref="PartIndices"/>, plus one closing entry.</summary>
+    internal int[] PartStarts { get; } = Array.Empty<int>();
+
+    /// <summary>Most points any part has; 0 when no parts were gathered.</summary>
+    internal int PartLimit { get; }
+
     public Vector2[] Vertices { get; }
 
     public int[] Indices { get; }
@@ -37,21 +57,46 @@ public sealed class ShapeMesh
         }
     }
 
-    /// <summary>Triangulates <paramref name="shape"/> and maps every vertex through <paramref name="mapping"/>.</summary>
-    public static ShapeMesh Build(PolygonShape shape, TextureMapping mapping)
+    /// <summary>
+    /// Triangulates <paramref name="shape"/> and maps every vertex through <paramref name="mapping"/>. The triangles
+    /// come in convex groups of at most <paramref name="convexPartVertices"/> points, which
+    /// <see cref="ConvexDecomposition.Decompose(ShapeMesh, int)"/> starts from.
+    /// </summary>
+    public static ShapeMesh Build(PolygonShape shape, TextureMapping mapping, int convexPartVertices = DefaultPartVertices)
     {
-        var vertices = new List<Vector2>(shape.VertexCount);
-        var indices = new List<int>(shape.VertexCount * 3);
-        var triangulator = new Triangulator();
+        ArgumentNullException.ThrowIfNull(shape);
+        if (convexPartVertices < 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(convexPartVertices), convexPartVertices, "A convex part needs at least 3 vertices.");
+        }
+        var scratch = _scratch ??= new Scratch();
+        var vertices = scratch.Vertices;
+        var indices = scratch.Indices;
+        var parts = scratch.Parts;
+        vertices.Clear();
+        indices.Clear();
+        parts.Clear();
         foreach (var region in shape.Regions)
         {
-            triangulator.Triangulate(region, vertices, indices);
+            scratch.Triangulator.Triangulate(region, vertices, indices, parts, convexPartVertices);
         }
-        var uvs = new Vector2[vertices.Count];
+        var points = vertices.ToArray();
+        var uvs = new Vector2[points.Length];
         for (var i = 0; i < uvs.Length; i++)
         {
-            uvs[i] = mapping.ToUv(vertices[i]);
+            uvs[i] = mapping.ToUv(points[i]);
         }
-        return new ShapeMesh(vertices.ToArray(), indices.ToArray(), uvs);
+        var (partIndices, partStarts) = parts.ToArrays();
+        return new ShapeMesh(points, indices.ToArray(), uvs, partIndices, partStarts, convexPartVertices);
+    }
+
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private sealed class Scratch
+    {
+        public readonly Triangulator Triangulator = new();
+        public readonly List<Vector2> Vertices = new();
+        public readonly List<int> Indices = new();
+        public readonly ConvexParts Parts = new();
     }
 }

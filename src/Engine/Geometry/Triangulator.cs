@@ -31,11 +31,22 @@ public sealed class Triangulator
     /// into <paramref name="vertices"/>) to <paramref name="indices"/>.
     /// </summary>
     public void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices)
+        => Triangulate(region, vertices, indices, null, 3);
+
+    /// <summary>
+    /// As <see cref="Triangulate(PolygonRegion, List{Vector2}, List{int})"/>, and also groups the triangles into convex
+    /// parts of at most <paramref name="maxPartVertices"/> points: each ear clipped grows, while the union stays convex,
+    /// by the neighbouring ears that share its diagonal, so every part is a fan of the triangles emitted with it. Parts
+    /// are appended to <paramref name="parts"/> as counter-clockwise runs of vertex indices.
+    /// </summary>
+    internal void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices, ConvexParts? parts, int maxPartVertices)
     {
         var firstIndex = indices.Count;
+        var firstPart = parts?.Count ?? 0;
         var firstVertex = vertices.Count;
         var capacity = region.VertexCount + (2 * region.Holes.Count) + 2;
         Reset(capacity);
+        ReserveChain(maxPartVertices);
 
         var outer = BuildRing(region.Outer, vertices);
         if (outer < 0)
@@ -57,10 +68,18 @@ public sealed class Triangulator
         {
             outer = Bridge(node, outer);
         }
-        if (!ClipEars(outer, indices))
+        if (!ClipEars(outer, indices, parts, maxPartVertices))
         {
             indices.RemoveRange(firstIndex, indices.Count - firstIndex);
             TriangulateWithClipper(region, vertices, firstVertex, indices);
+            if (parts is not null)
+            {
+                parts.Truncate(firstPart);
+                for (var i = firstIndex; i < indices.Count; i += 3)
+                {
+                    parts.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);
+                }
+            }
         }
     }
 
@@ -76,6 +95,16 @@ public sealed class Triangulator
             _next = new int[size];
         }
         _count = 0;
+    }
+
+    private int[] _chain = new int[64];
+
+    private void ReserveChain(int maxPartVertices)
+    {
+        if (_chain.Length < (2 * maxPartVertices) + 1)
+        {
+            _chain = new int[(2 * maxPartVertices) + 1];
+        }
     }
 
     private int NewNode(double x, double y, int vertex)
@@ -251,7 +280,7 @@ public sealed class Triangulator
         return !(negative && positive);
     }
 
-    private bool ClipEars(int start, List<int> indices)
+    private bool ClipEars(int start, List<int> indices, ConvexParts? parts, int maxPartVertices)
     {
         var ear = start;
         var stop = ear;
@@ -276,6 +305,10 @@ public sealed class Triangulator
                 indices.Add(_vertex[c]);
                 Remove(ear);
                 remaining--;
+                if (parts is not null)
+                {
+                    c = GrowPart(a, ear, c, indices, parts, maxPartVertices, ref remaining);
+                }
                 ear = stop = _next[c];
                 continue;
             }
@@ -286,6 +319,58 @@ public sealed class Triangulator
             }
         }
         return true;
+    }
+
+    // The ear head–middle–tail was just clipped; keep clipping the ears on its diagonal head–tail (forwards past the
+    // tail, backwards before the head) while their union stays convex, then record the part. Returns the final tail.
+    private int GrowPart(int head, int middle, int tail, List<int> indices, ConvexParts parts, int maxPartVertices, ref int remaining)
+    {
+        var chain = _chain;
+        var first = maxPartVertices;
+        var last = first + 2;
+        chain[first] = head;
+        chain[first + 1] = middle;
+        chain[last] = tail;
+        while (remaining > 2 && last - first + 1 < maxPartVertices)
+        {
+            var beforeTail = chain[last - 1];
+            var afterHead = chain[first + 1];
+            var next = _next[tail];
+            if (next != head && TurnsLeft(beforeTail, tail, next) && TurnsLeft(tail, next, head) && TurnsLeft(next, head, afterHead) && IsEar(head, tail, next))
+            {
+                indices.Add(_vertex[head]);
+                indices.Add(_vertex[tail]);
+                indices.Add(_vertex[next]);
+                Remove(tail);
+                remaining--;
+                chain[++last] = tail = next;
+                continue;
+            }
+            var previous = _previous[head];
+            if (previous != tail && TurnsLeft(previous, head, afterHead) && TurnsLeft(beforeTail, tail, previous) && TurnsLeft(tail, previous, head) && IsEar(previous, head, tail))
+            {
+                indices.Add(_vertex[previous]);
+                indices.Add(_vertex[head]);
+                indices.Add(_vertex[tail]);
+                Remove(head);
+                remaining--;
+                chain[--first] = head = previous;
+                continue;
+            }
+            break;
+        }
+        parts.BeginPart();
+        for (var k = first; k <= last; k++)
+        {
+            parts.Add(_vertex[chain[k]]);
+        }
+        return tail;
+    }
+
+    private bool TurnsLeft(int a, int b, int c)
+    {
+        var area = Cross(a, b, c);
+        return area > AreaTolerance * Scale(a, b, c) && !SamePoint(a, b) && !SamePoint(b, c);
     }
 
     private double Scale(int a, int b, int c)

@@ -55,8 +55,10 @@ public sealed class BuoyancyEffector2D : Component
 
     protected override void OnDisable() => _world?.RemoveEffector(this);
 
-    internal void Apply(PhysicsWorld world)
+    /// <summary>Pushes the bodies in the fluid; returns whether it pushed any (which wakes them).</summary>
+    internal bool Apply(PhysicsWorld world)
     {
+        var pushed = false;
         var pairs = world.ActivePairs;
         var gravity = world.Gravity;
         var normal = new AVector2(0f, 1f);
@@ -100,7 +102,9 @@ public sealed class BuoyancyEffector2D : Component
                 var drag = -pointVelocity * (_linearDrag * area * _density);
                 body.ApplyForce(drag.ToAether(), centroid);
                 body.ApplyTorque(-body.Inertia / MathF.Max(body.Mass, 1e-6f) * area * _angularDrag * body.AngularVelocity);
+                pushed = true;
             }
         }
+        return pushed;
     }
 }

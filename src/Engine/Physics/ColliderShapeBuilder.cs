@@ -11,6 +11,9 @@ internal sealed class ColliderShapeBuilder
 {
     private const float MinArea = 1e-6f;
 
+    /// <summary>Half the solver's linear slop: convex points closer than this are one point.</summary>
+    private const float WeldDistance = 0.0025f;
+
     private Collider2D _collider = null!;
     private Body _body = null!;
     private Matrix3x2 _toBody;
@@ -37,7 +40,15 @@ internal sealed class ColliderShapeBuilder
         foreach (var p in localPoints)
         {
             var q = NVector2.Transform(p, _toBody);
-            vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(q.X, q.Y));
+            // Points this close make Aether's convex hull walk loop past its end; one of them is enough.
+            if (!HasPointNear(vertices, q))
+            {
+                vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(q.X, q.Y));
+            }
+        }
+        if (vertices.Count < 3)
+        {
+            return;
         }
         var area = vertices.GetSignedArea();
         if (MathF.Abs(area) < MinArea)
@@ -49,6 +60,20 @@ internal sealed class ColliderShapeBuilder
             vertices.Reverse();
         }
         Add(new PolygonShape(vertices, _collider.Density));
+    }
+
+    private static bool HasPointNear(Vertices vertices, NVector2 point)
+    {
+        foreach (var v in vertices)
+        {
+            var dx = v.X - point.X;
+            var dy = v.Y - point.Y;
+            if ((dx * dx) + (dy * dy) < WeldDistance * WeldDistance)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void AddCircle(NVector2 localCenter, float radius)

@@ -26,12 +26,27 @@ internal sealed class ContactTracker
     private readonly List<(ContactPair Pair, EventKind Kind)> _events = new();
     private readonly List<ContactPair> _released = new();
     private long _step;
+    private bool _changed = true;
+    private int _pairsHearingStay;
 
     /// <summary>Pairs touching after the last step, in a stable order.</summary>
     public List<ContactPair> Active => _active;
 
-    public void Collect(World world)
+    /// <summary>The next <see cref="Collect"/> walks Aether's contacts even if no body moved.</summary>
+    public void MarkChanged() => _changed = true;
+
+    /// <summary>
+    /// Gathers this step's pairs and queues their callbacks. When no body moved and nothing was added, removed or
+    /// started or stopped touching, every pair is as it was after the last walk, so only the stays are queued again.
+    /// </summary>
+    public void Collect(World world, bool anyBodyMoved)
     {
+        if (!anyBodyMoved && !_changed)
+        {
+            RepeatStays();
+            return;
+        }
+        _changed = false;
         _step++;
         var head = world.ContactList;
         for (var contact = head.Next; contact is not null && contact != head; contact = contact.Next)
@@ -93,6 +108,7 @@ internal sealed class ContactTracker
         }
 
         _events.Clear();
+        _pairsHearingStay = 0;
         var write = 0;
         for (var i = 0; i < _active.Count; i++)
         {
@@ -127,10 +143,31 @@ internal sealed class ContactTracker
             {
                 _events.Add((pair, kind));
             }
+            if (((pair.ListenersA | pair.ListenersB) & Flag(EventKind.Stay, pair.IsTrigger)) != 0)
+            {
+                _pairsHearingStay++;
+            }
             pair.IsNew = false;
             _active[write++] = pair;
         }
         _active.RemoveRange(write, _active.Count - write);
+    }
+
+    private void RepeatStays()
+    {
+        _events.Clear();
+        if (_pairsHearingStay == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var pair = _active[i];
+            if (((pair.ListenersA | pair.ListenersB) & Flag(EventKind.Stay, pair.IsTrigger)) != 0)
+            {
+                _events.Add((pair, EventKind.Stay));
+            }
+        }
     }
 
     public void Dispatch()
@@ -194,6 +231,8 @@ internal sealed class ContactTracker
         _pairs.Clear();
         _active.Clear();
         _events.Clear();
+        _pairsHearingStay = 0;
+        _changed = true;
     }
 
     private static void SendTrigger(Collider2D receiver, Collider2D other, EventKind kind)

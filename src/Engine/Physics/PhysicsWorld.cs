@@ -8,6 +8,7 @@ namespace SliceBlend.Engine.Physics;
 /// The 2D simulation of one runtime, over Aether.Physics2D. Each fixed step it: rebuilds changed shapes, creates
 /// pending joints, pushes transforms moved by code into their bodies, applies gravity scales, move targets and
 /// effectors, steps Aether, writes the bodies back to their transforms, then sends the contact and trigger callbacks.
+/// Once every body sleeps, a step in which nothing moved or woke skips the bodies and the contact walk altogether.
 /// Created on first use; reach it with <see cref="Current"/> or <see cref="Physics2D"/>.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -15,6 +16,8 @@ public sealed class PhysicsWorld : EngineSystem
     public const int LayerCount = 32;
 
     private readonly List<Rigidbody2D> _bodies = new();
+    // The Aether body of each entry of _bodies, at the same index, so the check for a woken body reads nothing else.
+    private readonly List<Body> _aetherBodies = new();
     private readonly List<Collider2D> _statics = new();
     private readonly List<Collider2D> _dirty = new();
     private readonly List<Joint2D> _pendingJoints = new();
@@ -22,7 +25,11 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ColliderShapeBuilder _builder = new();
     private readonly ContactTracker _contacts = new();
     private readonly uint[] _collidesWith = new uint[LayerCount];
+    // Raised by the transforms of bodies and colliders when they move, and by move targets; cleared each step.
+    private readonly ChangeSignal _syncNeeded = new();
     private int _nextColliderId;
+    // The last step found every body asleep and left their velocities-before-step at zero.
+    private bool _settled;
 
     public PhysicsWorld()
     {
@@ -33,6 +40,20 @@ public sealed class PhysicsWorld : EngineSystem
         Aether.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         Aether.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         Ground = Aether.CreateBody(AVector2.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        // Whatever Aether adds, removes, starts or stops touching may change the pairs, so the next contact walk
+        // must not be skipped, even when every body is asleep.
+        Aether.BodyAdded += (_, _) => _contacts.MarkChanged();
+        Aether.BodyRemoved += (_, _) => _contacts.MarkChanged();
+        Aether.FixtureAdded += (_, _, _) => _contacts.MarkChanged();
+        Aether.FixtureRemoved += (_, _, _) => _contacts.MarkChanged();
+        Aether.JointAdded += (_, _) => _contacts.MarkChanged();
+        Aether.JointRemoved += (_, _) => _contacts.MarkChanged();
+        Aether.ContactManager.BeginContact += _ =>
+        {
+            _contacts.MarkChanged();
+            return true;
+        };
+        Aether.ContactManager.EndContact += _ => _contacts.MarkChanged();
         Array.Fill(_collidesWith, uint.MaxValue);
         Queries = new PhysicsQueries(this);
     }
@@ -92,14 +113,25 @@ public sealed class PhysicsWorld : EngineSystem
         {
             return;
         }
-        PrepareStep(stepSeconds);
+        // With every body asleep and nothing moved, Aether changes no pose and no contact: the write-back and the
+        // contact walk have nothing to find.
+        var anyBodyMoving = PrepareStep(stepSeconds);
         Aether.Step(stepSeconds);
-        FinishStep();
+        if (anyBodyMoving)
+        {
+            FinishStep();
+        }
         StepCount++;
         LastStepSeconds = stepSeconds;
-        _contacts.Collect(Aether);
+        _contacts.Collect(Aether, anyBodyMoving);
         _contacts.Dispatch();
     }
+
+    /// <summary>Makes the next step walk the contacts again, for changes Aether does not report.</summary>
+    internal void ContactsChanged() => _contacts.MarkChanged();
+
+    /// <summary>Makes the next step visit every body, for changes a woken body or a moved transform would not show.</summary>
+    internal void SyncNeeded() => _syncNeeded.Raised = true;
 
     // ----- layers -----
 
@@ -257,6 +289,11 @@ public sealed class PhysicsWorld : EngineSystem
         collider.Host = body.Body;
         collider.OwnsHost = false;
         body.Colliders.Add(collider);
+        collider.Transform.MoveSignal = _syncNeeded;
+        if (collider.GameObject != body.GameObject)
+        {
+            body.ChildColliderCount++;
+        }
         // Built at the next flush, so a copy whose shape is replaced right after it appears is built once.
         _dirty.Add(collider);
     }
@@ -267,6 +304,7 @@ public sealed class PhysicsWorld : EngineSystem
         collider.OwnsHost = true;
         collider.Host = Aether.CreateBody(AVector2.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         collider.Host.Tag = collider;
+        collider.Transform.MoveSignal = _syncNeeded;
         PlaceStaticHost(collider);
         collider.StaticIndex = _statics.Count;
         _statics.Add(collider);
@@ -293,9 +331,9 @@ public sealed class PhysicsWorld : EngineSystem
             _statics.RemoveAt(_statics.Count - 1);
             collider.StaticIndex = -1;
         }
-        else
+        else if (collider.Rigidbody is { } owner && owner.Colliders.Remove(collider) && collider.GameObject != owner.GameObject)
         {
-            collider.Rigidbody?.Colliders.Remove(collider);
+            owner.ChildColliderCount--;
         }
         collider.Host = null;
         collider.OwnsHost = false;
@@ -353,8 +391,11 @@ public sealed class PhysicsWorld : EngineSystem
         var p = t.Position;
         var aetherBody = Aether.CreateBody(new AVector2(p.X, p.Y), AetherConvert.AngleZ(t.Rotation), Rigidbody2D.ToAether(body.BodyType));
         body.Configure(aetherBody);
+        body.OwnTransform = t;
+        t.MoveSignal = _syncNeeded;
         body.Index = _bodies.Count;
         _bodies.Add(body);
+        _aetherBodies.Add(aetherBody);
         body.SyncedStamp = t.ChangeStamp;
         body.SyncedScale = t.LossyScale;
 
@@ -391,8 +432,10 @@ public sealed class PhysicsWorld : EngineSystem
         var index = body.Index;
         var last = _bodies[^1];
         _bodies[index] = last;
+        _aetherBodies[index] = _aetherBodies[^1];
         last.Index = index;
         _bodies.RemoveAt(_bodies.Count - 1);
+        _aetherBodies.RemoveAt(_aetherBodies.Count - 1);
         body.Index = -1;
         // Colliders still active fall back to the next body up, or become static.
         foreach (var collider in colliders)
@@ -424,33 +467,72 @@ public sealed class PhysicsWorld : EngineSystem
         WakeTouching(body.Body);
     }
 
-    private void PrepareStep(float dt)
+    /// <summary>Brings Aether up to date with the scene; returns whether any body is awake or being moved.</summary>
+    private bool PrepareStep(float dt)
     {
         FlushDirty();
         if (_pendingJoints.Count > 0)
         {
             CreatePendingJoints();
         }
+        var transformsMoved = _syncNeeded.Raised;
+        _syncNeeded.Raised = false;
+        // A settled world in which nothing moved and nothing woke has nothing to push into Aether.
+        var anyBodyMoving = (transformsMoved || !_settled || AnyBodyAwake()) && PrepareBodies(dt);
+        if (transformsMoved && PullMovedStatics())
+        {
+            // The bodies they woke were already passed over.
+            anyBodyMoving = true;
+        }
+        foreach (var effector in _effectors)
+        {
+            anyBodyMoving |= effector.Apply(this);
+        }
+        _settled = !anyBodyMoving;
+        return anyBodyMoving;
+    }
+
+    private bool AnyBodyAwake()
+    {
+        for (var i = 0; i < _aetherBodies.Count; i++)
+        {
+            if (_aetherBodies[i].Awake)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Pulls moved transforms into their bodies and readies the awake ones; returns whether any body is awake or being moved.</summary>
+    private bool PrepareBodies(float dt)
+    {
         var gravity = Aether.Gravity;
+        var anyBodyMoving = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            var t = rb.Transform;
+            var t = rb.OwnTransform!;
+            // A move by code wakes what the body touches, including bodies this loop has already passed over.
             if (t.ChangeStamp != rb.SyncedStamp)
             {
                 PullMovedBody(rb, body, t);
+                anyBodyMoving = true;
             }
-            else if (rb.Colliders.Count > 1 || (rb.Colliders.Count == 1 && rb.Colliders[0].Transform != t))
+            else if (rb.ChildColliderCount > 0 && PullMovedChildColliders(rb))
             {
-                PullMovedChildColliders(rb);
+                anyBodyMoving = true;
             }
 
             if (!body.Awake && !rb.HasMoveTarget && !rb.HasRotationTarget)
             {
                 rb.VelocityBeforeStep = Vector2.Zero;
+                rb.SteppedAwake = false;
                 continue;
             }
+            anyBodyMoving = true;
+            rb.SteppedAwake = true;
             if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f && body.Awake)
             {
                 var scale = rb.GravityScale * body.Mass;
@@ -481,6 +563,13 @@ public sealed class PhysicsWorld : EngineSystem
             }
             rb.VelocityBeforeStep = body.LinearVelocity.ToNumerics();
         }
+        return anyBodyMoving;
+    }
+
+    /// <summary>Puts static colliders moved by code where their transforms are; returns whether any moved.</summary>
+    private bool PullMovedStatics()
+    {
+        var anyMoved = false;
         for (var i = 0; i < _statics.Count; i++)
         {
             var collider = _statics[i];
@@ -500,11 +589,10 @@ public sealed class PhysicsWorld : EngineSystem
                 collider.SyncedStamp = collider.Transform.ChangeStamp;
             }
             WakeTouching(collider.Host!);
+            anyMoved = true;
+            _contacts.MarkChanged();
         }
-        foreach (var effector in _effectors)
-        {
-            effector.Apply(this);
-        }
+        return anyMoved;
     }
 
     private void PullMovedBody(Rigidbody2D rb, Body body, Transform t)
@@ -514,6 +602,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.FrozenPosition = new Vector2(p.X, p.Y);
         body.Awake = true;
         WakeTouching(body);
+        _contacts.MarkChanged();
         var scale = t.LossyScale;
         var rescaled = scale != rb.SyncedScale;
         rb.SyncedScale = scale;
@@ -538,7 +627,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.SyncedStamp = t.ChangeStamp;
     }
 
-    private void PullMovedChildColliders(Rigidbody2D rb)
+    private bool PullMovedChildColliders(Rigidbody2D rb)
     {
         var changed = false;
         foreach (var collider in rb.Colliders)
@@ -553,6 +642,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             rb.ApplyMass();
         }
+        return changed;
     }
 
     private void RebuildNow(Collider2D collider)
@@ -597,12 +687,15 @@ public sealed class PhysicsWorld : EngineSystem
                     body.SetTransformIgnoreContacts(ref p, body.Rotation);
                 }
             }
-            if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !body.Awake && rb.SyncedStamp == rb.Transform.ChangeStamp)
+            // A body that fell asleep during this step still moved in it; its pose is written once more.
+            if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || !body.Awake && !rb.SteppedAwake && rb.SyncedStamp == rb.OwnTransform!.ChangeStamp)
             {
                 continue;
             }
             WriteTransform(rb, body);
         }
+        // Written back here, so already in step; only moves by code after this need the next step's visit.
+        _syncNeeded.Raised = false;
     }
 
     private static void WriteTransform(Rigidbody2D rb, Body body)

@@ -28,11 +28,17 @@ public sealed class Rigidbody2D : Component
 
     [NonSerialized] internal readonly List<Collider2D> Colliders = new();
     [NonSerialized] internal Body? Body;
+    /// <summary>The object's transform, held directly so the per-step check for moves by code is one load.</summary>
+    [NonSerialized] internal Transform? OwnTransform;
+    /// <summary>Attached colliders on other objects than the body's, whose own moves change the body's shape.</summary>
+    [NonSerialized] internal int ChildColliderCount;
     [NonSerialized] internal PhysicsWorld? World;
     [NonSerialized] internal int Index = -1;
     [NonSerialized] internal long SyncedStamp;
     [NonSerialized] internal Vector3 SyncedScale;
     [NonSerialized] internal Vector2 VelocityBeforeStep;
+    /// <summary>Awake (or being moved) when the current step began.</summary>
+    [NonSerialized] internal bool SteppedAwake;
     [NonSerialized] internal bool HasMoveTarget;
     [NonSerialized] internal Vector2 MoveTarget;
     [NonSerialized] internal bool HasRotationTarget;
@@ -50,6 +56,7 @@ public sealed class Rigidbody2D : Component
                 Body.BodyType = ToAether(value);
                 ApplyMass();
                 Body.Awake = true;
+                World?.ContactsChanged();
             }
         }
     }
@@ -189,6 +196,7 @@ public sealed class Rigidbody2D : Component
                 {
                     Body.Awake = true;
                 }
+                World?.ContactsChanged();
             }
         }
     }
@@ -311,6 +319,7 @@ public sealed class Rigidbody2D : Component
         HasMoveTarget = true;
         MoveTarget = position;
         Body.Awake = true;
+        World?.SyncNeeded();
     }
 
     /// <summary>Turns the body to <paramref name="degrees"/> during the next step.</summary>
@@ -324,6 +333,7 @@ public sealed class Rigidbody2D : Component
         HasRotationTarget = true;
         RotationTarget = degrees * AetherConvert.DegToRad;
         Body.Awake = true;
+        World?.SyncNeeded();
     }
 
     /// <summary>Force in mass·units/s² over the next step, or an impulse in mass·units/s now, at the centre of mass.</summary>

@@ -74,7 +74,7 @@ public sealed class Slicer2D : Component
     public void SetShape(PolygonShape shape)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        var mesh = ShapeMesh.Build(shape, TextureMapping);
+        var mesh = ShapeMesh.Build(shape, TextureMapping, PolygonCollider2D.MaxConvexVertices);
         ApplyShape(shape, mesh, ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices));
     }
 

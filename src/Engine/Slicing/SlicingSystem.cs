@@ -151,7 +151,7 @@ public sealed class SlicingSystem : EngineSystem
                 pieces.DebrisArea += shape.Area;
                 continue;
             }
-            var mesh = ShapeMesh.Build(shape, mapping);
+            var mesh = ShapeMesh.Build(shape, mapping, PolygonCollider2D.MaxConvexVertices);
             var convex = ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices);
             if (convex.Count == 0)
             {

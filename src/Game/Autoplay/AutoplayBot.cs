@@ -2,6 +2,7 @@ using System.Numerics;
 using Brenvik;
 using Brenvik.Framework;
 using Brenvik.Framework.Events;
+using MorvaneSdk;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
@@ -11,227 +12,682 @@ using SliceBlend.Game.Scenes;
 namespace SliceBlend.Game.Autoplay;
 
 /// <summary>
-/// Plays the game through the same input a player's mouse gives: it presses, drags and releases on the pointer of a
-/// <see cref="ScriptedInputSource"/>, and clicks the panels' buttons where they are on screen. Its plan: wait for
-/// the pieces to settle, then cut the biggest piece still outside the blender straight down through its middle, so
-/// the parts drop into the jar; decline revives; go on after every result. Call <see cref="Tick"/> once per frame,
-/// before the frame runs.
+/// A bot that plays the game as a player would, through the pointer only: it is the runtime's input source, and at the
+/// start of every frame it looks at the scene (the slicable pieces, the panels, the simulated ad screen) and moves,
+/// presses and releases a pointer in screen pixels. In tap mode it makes one straight stroke at a time through the
+/// large pieces (see <see cref="StrokePlanner"/>) and lets the pieces fall and settle before the next; in swipe mode it
+/// drags one continuous path through them. It presses the panels' buttons: next level, revive when offered, retry on
+/// game over. It keeps a record of every level it finished.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IInputSource
 {
-    private const float SettleSeconds = 0.9f;
-    private const int DragFrames = 6;
+    /// <summary>Frames a straight stroke takes from press to release.</summary>
+    public const int StrokeFrames = 8;
 
-    private readonly ScriptedInputSource _input;
-    private readonly int _levelsToPlay;
-    private readonly List<AutoplayResult> _results = new();
-    private readonly Queue<Action> _gesture = new();
+    /// <summary>Longest wait for pieces to come to rest before the bot cuts again anyway.</summary>
+    public const float MaxSettleSeconds = 3.5f;
+
+    /// <summary>Speed below which a piece counts as resting, in world units per second.</summary>
+    public const float RestingSpeed = 0.6f;
+
+    /// <summary>Seconds with neither play nor a panel (a level stuck between states) before the bot reloads it.</summary>
+    public const float LimboSeconds = 30f;
+
+    /// <summary>Time from deciding a first cut until the freed fruit pass the obstacles under them.</summary>
+    public const float SpinnerLeadSeconds = 0.5f;
+
+    /// <summary>Longest wait for a spinning bar to turn out of the way before the first cut.</summary>
+    public const float MaxSpinnerWaitSeconds = 4f;
+
+    /// <summary>Seconds the bot looks at a new level before its first stroke, as a player would.</summary>
+    public const float LookSeconds = 0.8f;
+
+    /// <summary>Seconds pieces may lie still, all small, before the bot cuts them again to set them moving.</summary>
+    public const float StuckSeconds = 2.5f;
+
+    /// <summary>Smallest piece worth a cut to set it moving.</summary>
+    public const double NudgeArea = 0.05;
+
+    /// <summary>Seconds of play with nothing changing on the board (and nothing the bot can do) before it restarts the level.</summary>
+    public const float StallSeconds = 12f;
+
+    /// <summary>Swipe paths move the pointer this far per frame, in world units.</summary>
+    public const float SwipeStep = 0.45f;
+
+    private readonly EngineRuntime _runtime;
+    private readonly ScriptedInputSource _pointer = new() { EmulateTouch = true };
+    private readonly PointerScript _script = new();
+    private readonly StrokePlanner _planner = new();
+    private readonly List<LevelOutcome> _outcomes = new();
+    private readonly List<PieceView> _pieces = new();
+    private readonly List<PieceView> _targets = new();
+    private readonly List<Vector2> _pathScratch = new();
+
     private IEventManager? _bus;
-    private GamePlayHandler? _controller;
-    private float _idle;
-    private int _levelNumber = -1;
-    private bool _levelOver;
-    private float _overFor;
+    private LevelManager? _levelManager;
+    private LevelOutcome? _current;
+    private double _levelStart;
+    private GameObject? _panel;
+    private double _panelSince;
+    private double _lastStrokeEnd = double.NegativeInfinity;
+    private int _cutsBeforeStroke;
+    private int _misses;
+    private bool _strokePending;
+    private bool _strokeToJudge;
+    private KeyCode? _keyToTap;
+    private GameObject? _revivePressedOn;
+    private double _lastChange;
+    private double _lastAction;
+    private bool _started;
+    private (int, double, int, double) _boardSignature;
+    private bool _keyHeld;
+    private KeyCode _heldKey;
+    private double _lastIdleTrace;
 
-    public AutoplayBot(ScriptedInputSource input, int levelsToPlay)
+    public AutoplayBot(EngineRuntime runtime, int? levelsToPlay = null)
     {
-        _input = input;
-        _levelsToPlay = levelsToPlay;
+        _runtime = runtime;
+        LevelsToPlay = levelsToPlay;
     }
 
-    public IReadOnlyList<AutoplayResult> Results => _results;
+    /// <summary>Stop after this many finished levels; null plays on.</summary>
+    public int? LevelsToPlay { get; }
 
-    public bool Done => _results.Count >= _levelsToPlay;
+    /// <summary>Seconds the bot waits on an end panel before pressing its button, as a player reads it.</summary>
+    public float PanelReadSeconds { get; set; } = 1.6f;
 
-    public void Tick(float dt)
+    public IReadOnlyList<LevelOutcome> Outcomes => _outcomes;
+
+    /// <summary>After this many losses of one level in a row, move on with the developer key instead of retrying; null retries forever.</summary>
+    public int? GiveUpAfterLosses { get; set; }
+
+    /// <summary>Told what the bot decides (strokes, clicks), for watching it work.</summary>
+    public Action<string>? Trace { get; set; }
+
+    /// <summary>Every level asked for has been played; the bot no longer touches the screen.</summary>
+    public bool Finished => LevelsToPlay is int k && _outcomes.Count(o => o.Finished) >= k;
+
+    /// <summary>The level under way, if any.</summary>
+    public LevelOutcome? Current => _current;
+
+    public Vector2 PointerPosition => _pointer.PointerPosition;
+
+    public bool PointerDown => _pointer.IsPressed;
+
+    public void Poll(InputSnapshot into)
     {
-        if (Done)
+        try
         {
+            Think();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "autoplay bot");
+            _script.Clear();
+            _pointer.Release();
+        }
+        _pointer.Poll(into);
+    }
+
+    private double Now => _runtime.Clock.UnscaledTime;
+
+    private void Think()
+    {
+        if (_keyHeld)
+        {
+            _pointer.ReleaseKey(_heldKey);
+            _keyHeld = false;
+        }
+        if (_keyToTap is { } key)
+        {
+            _pointer.HoldKey(key);
+            _keyToTap = null;
+            _keyHeld = true;
+            _heldKey = key;
             return;
         }
-        if (_gesture.Count > 0)
+        if (!_started)
         {
-            _gesture.Dequeue()();
-            return;
+            _started = true;
+            _lastAction = Now;
         }
-        var controller = GamePlayHandler.Instance;
-        if (controller is null || EngineObject.FindObjectOfType<LevelManager>()?.LevelRoot is null)
+        Subscribe();
+        TrackLevel();
+        if (_script.TryNext(out var screen, out var down))
         {
-            return;
-        }
-        if (!ReferenceEquals(controller, _controller))
-        {
-            StartLevel(controller);
-        }
-        if (_levelOver)
-        {
-            _overFor += dt;
-            if (_overFor > 1.8f)
+            _pointer.MoveTo(screen);
+            if (down)
             {
-                _overFor = 0f;
-                PressVisibleButton();
+                _pointer.Press();
+            }
+            else
+            {
+                _pointer.Release();
+            }
+            if (_script.IsEmpty && _strokePending)
+            {
+                _strokePending = false;
+                _strokeToJudge = true;
+                _lastStrokeEnd = Now;
             }
             return;
         }
-        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>();
-        if (panels?.RevivePanel is { ActiveSelf: true })
+        _pointer.Release();
+        if (Finished || AdOnScreen())
         {
-            _overFor += dt;
-            if (_overFor > 0.8f)
-            {
-                _overFor = 0f;
-                Click(panels.RevivePanel.Transform.Find("Window/Bottom/NoThanksBtn")?.GameObject);
-            }
+            _lastAction = Now;
             return;
         }
-        if (GamePlayHandler.GameState != GameStateEnum.Playing)
+        if (VisiblePanel() is { } panel)
         {
+            _lastAction = Now;
+            HandlePanel(panel);
             return;
         }
-        _idle += dt;
-        if (_idle < SettleSeconds && !Settled())
+        _panel = null;
+        _revivePressedOn = null;
+        if (GamePlayHandler.GameState == GameStateEnum.Playing && _levelManager?.LevelRoot is { IsDestroyed: false } root
+            && root.Transform.Find("Slicer") is { GameObject.ActiveInHierarchy: true })
         {
-            return;
+            _lastAction = Now;
+            Play();
         }
-        if (_idle < 0.35f)
+        else if (Now - _lastAction > LimboSeconds)
         {
-            return;
-        }
-        if (ChooseTarget() is { } target)
-        {
-            _idle = 0f;
-            QueueVerticalCut(target);
+            // Neither playing nor shown a panel for this long: the level is stuck between states. The developer key
+            // R reloads the level.
+            Trace?.Invoke("reload: no panel and no play for a long time");
+            _lastAction = Now;
+            _keyToTap = KeyCode.R;
         }
     }
 
-    private void StartLevel(GamePlayHandler controller)
+    private void Subscribe()
     {
-        _controller = controller;
-        _levelOver = false;
-        _overFor = 0f;
-        _idle = 0f;
-        _levelNumber = controller.GetLevelNumber();
-        if (_bus is null && ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
+        if (_bus is not null || !ServiceLocator.Instance.TryGetService<IEventManager>(out var bus) || bus is null)
         {
-            _bus = bus;
-            bus.Connect<LevelCompletedEvent>(OnCompleted);
-            bus.Connect(GenericGameEvents.GameOverRequest, OnGameOver);
+            return;
         }
+        _bus = bus;
+        bus.Connect<LevelCompletedEvent>(OnLevelCompleted);
+        bus.Connect(GenericGameEvents.GameOverRequest, OnGameOver);
     }
 
-    private void OnCompleted(LevelCompletedEvent ev)
+    private void TrackLevel()
     {
-        _results.Add(new AutoplayResult(_levelNumber, ev.Stars > 0, ev.Stars, ev.TotalCuts, _controller?.CuttedArea ?? 0, _controller?.DestroyedArea ?? 0));
-        _levelOver = true;
+        var manager = EngineObject.FindObjectOfType<LevelManager>();
+        if (manager is null || ReferenceEquals(manager, _levelManager) || manager.LevelRoot is null)
+        {
+            return;
+        }
+        _levelManager = manager;
+        _script.Clear();
+        _lastStrokeEnd = double.NegativeInfinity;
+        _misses = 0;
+        if (_current is { Finished: false })
+        {
+            // Left without an end screen (a restart): the attempt is not counted.
+            _outcomes.Remove(_current);
+        }
+        var hud = EngineObject.FindObjectOfType<UIProgressHandler>();
+        _current = new LevelOutcome
+        {
+            LevelNumber = GamePlayHandler.Instance?.GetLevelNumber() ?? 0,
+            Name = manager.CurrentLevel?.Name ?? "",
+            CutBudget = hud?.MaxCutsOnLevel ?? 0,
+        };
+        _outcomes.Add(_current);
+        _levelStart = Now;
+        _lastChange = Now;
+    }
+
+    private void OnLevelCompleted(LevelCompletedEvent e)
+    {
+        if (_current is null || _current.Finished)
+        {
+            return;
+        }
+        Close(_current, e.TotalCuts);
+        _current.Stars = e.Stars;
+        _current.Won = e.Stars > 0;
     }
 
     private void OnGameOver()
     {
-        _results.Add(new AutoplayResult(_levelNumber, false, 0, _controller?.CutCount ?? 0, _controller?.CuttedArea ?? 0, _controller?.DestroyedArea ?? 0));
-        _levelOver = true;
+        if (_current is null || _current.Finished)
+        {
+            return;
+        }
+        Close(_current, GamePlayHandler.Instance?.CutCount ?? 0);
+        _current.Won = false;
     }
 
-    private static bool Settled()
+    private void Close(LevelOutcome outcome, int cuts)
     {
-        foreach (var slicable in EngineObject.FindObjectsOfType<SlicableData>())
+        outcome.Finished = true;
+        outcome.Cuts = cuts;
+        outcome.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
+        outcome.Seconds = (float)(Now - _levelStart);
+        if (GamePlayHandler.Instance is { } controller)
         {
-            if (slicable.GetComponent<Rigidbody2D>() is { } body && body.Velocity.LengthSquared() > 0.25f)
-            {
-                return false;
-            }
+            outcome.CreditedArea = controller.CuttedArea;
+            outcome.LostArea = controller.DestroyedArea;
+        }
+    }
+
+    // A rewarded video is watched to its end (that is what earns the revive); an interstitial is closed when it can be.
+    private bool AdOnScreen()
+    {
+        if (Morvane.Sdk is not LocalMorvaneSdk sdk || sdk.Ads.Current is not { } ad)
+        {
+            return false;
+        }
+        if (ad.Kind == SimulatedAdKind.Interstitial && ad.ElapsedSeconds > 0.5f && sdk.Overlay?.CloseButton is { IsDestroyed: false } close
+            && close.GameObject.ActiveInHierarchy && ScreenRectOf(close.GameObject) is { } rect)
+        {
+            _script.AddClick(rect.Center);
         }
         return true;
     }
 
-    /// <summary>The biggest piece above the blender's rim, or one stuck on a shelf; none when everything is in the jar.</summary>
-    private static Bounds2D? ChooseTarget()
-    {
-        Bounds2D? best = null;
-        double bestArea = 0;
-        foreach (var slicable in EngineObject.FindObjectsOfType<SlicableData>())
-        {
-            if (slicable.Shredded || slicable.GetComponent<PolygonCollider2D>() is not { } collider)
-            {
-                continue;
-            }
-            var bounds = collider.Bounds;
-            if (bounds.Max.Y < GameplayScene.RimY + 0.3f)
-            {
-                continue;
-            }
-            var area = slicable.Area;
-            if (area > bestArea)
-            {
-                bestArea = area;
-                best = bounds;
-            }
-        }
-        return best;
-    }
-
-    private void QueueVerticalCut(Bounds2D bounds)
-    {
-        var centre = (bounds.Min + bounds.Max) / 2f;
-        // Cut the part that hangs past the rim off first, then through the middle.
-        var x = centre.X;
-        if (bounds.Max.X > GameplayScene.RimHalfWidth && bounds.Min.X < GameplayScene.RimHalfWidth)
-        {
-            x = MathF.Max(centre.X, GameplayScene.RimHalfWidth - 0.4f);
-        }
-        else if (bounds.Min.X < -GameplayScene.RimHalfWidth && bounds.Max.X > -GameplayScene.RimHalfWidth)
-        {
-            x = MathF.Min(centre.X, -GameplayScene.RimHalfWidth + 0.4f);
-        }
-        var top = new Vector2(x + 0.15f, bounds.Max.Y + 0.8f);
-        var bottom = new Vector2(x - 0.15f, bounds.Min.Y - 0.8f);
-        Stroke(top, bottom);
-    }
-
-    private void Stroke(Vector2 fromWorld, Vector2 toWorld)
-    {
-        _gesture.Enqueue(() => _input.MoveTo(ToScreen(fromWorld)));
-        _gesture.Enqueue(() => _input.Press());
-        for (var i = 1; i <= DragFrames; i++)
-        {
-            var t = i / (float)DragFrames;
-            _gesture.Enqueue(() => _input.MoveTo(ToScreen(Vector2.Lerp(fromWorld, toWorld, t))));
-        }
-        _gesture.Enqueue(() => _input.Release());
-    }
-
-    private void PressVisibleButton()
+    private GameObject? VisiblePanel()
     {
         var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>();
-        foreach (var (panel, button) in new[] { (panels?.LevelCompletedCanvas, "Window/Bottom/NextBtn"), (panels?.GameOverPanel, "Window/Bottom/RestartBtn"), (panels?.RevivePanel, "Window/Bottom/NoThanksBtn") })
+        if (panels is null)
         {
-            if (panel is { ActiveSelf: true } && panel.Transform.Find(button) is { } target)
+            return null;
+        }
+        foreach (var panel in new[] { panels.RevivePanel, panels.GameOverPanel, panels.LevelCompletedCanvas, panels.LevelCompletedCanvasBonusProgression, panels.InfinteBonusModePanel, panels.SettingsPanel })
+        {
+            if (panel is { IsDestroyed: false } && panel.ActiveInHierarchy)
             {
-                Click(target.GameObject);
+                return panel;
+            }
+        }
+        return null;
+    }
+
+    private void HandlePanel(GameObject panel)
+    {
+        if (!ReferenceEquals(panel, _panel))
+        {
+            _panel = panel;
+            _panelSince = Now;
+            var handler = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>();
+            if (handler is not null && ReferenceEquals(panel, handler.RevivePanel) && _current is not null)
+            {
+                _current.ReviveOffered = true;
+            }
+        }
+        if (Now - _panelSince < PanelReadSeconds)
+        {
+            return;
+        }
+        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>()!;
+        if (ReferenceEquals(panel, panels.GameOverPanel) && GiveUpAfterLosses is int limit && LossesInARow() >= limit)
+        {
+            // The developer key that moves on to the next level: the run goes on rather than retrying forever.
+            Trace?.Invoke($"moving on after {limit} losses in a row");
+            _keyToTap = KeyCode.RightArrow;
+            _panelSince = Now + 1.0;
+            return;
+        }
+        string[] choices = ReferenceEquals(panel, panels.RevivePanel) ? new[] { "Window/Bottom/ReviveBtn", "Window/Bottom/NoThanksBtn" }
+            : ReferenceEquals(panel, panels.GameOverPanel) ? new[] { "Window/Bottom/RestartBtn" }
+            : ReferenceEquals(panel, panels.SettingsPanel) ? new[] { "Window/Bottom/CloseBtn" }
+            : new[] { "Window/Bottom/NextBtn" };
+        if (ReferenceEquals(panel, _revivePressedOn))
+        {
+            // The revive was asked for: the video plays and the panel goes once it has been watched.
+            return;
+        }
+        foreach (var path in choices)
+        {
+            if (panel.Transform.Find(path)?.GameObject is { ActiveInHierarchy: true } button
+                && button.GetComponent<Button>() is { Interactable: true } && ScreenRectOf(button) is { } rect)
+            {
+                if (path.EndsWith("ReviveBtn", StringComparison.Ordinal))
+                {
+                    _revivePressedOn = panel;
+                    if (_current is not null)
+                    {
+                        _current.Revived = true;
+                    }
+                }
+                Trace?.Invoke($"click {button.Name} on {panel.Name}");
+                _script.AddClick(rect.Center);
+                _panelSince = Now + 1.0;
                 return;
             }
         }
     }
 
-    private void Click(GameObject? button)
+    private int LossesInARow()
     {
-        if (button?.GetComponent<RectTransform>() is not { } rect)
+        var count = 0;
+        for (var i = _outcomes.Count - 1; i >= 0 && _outcomes[i].Finished && !_outcomes[i].Won && _outcomes[i].LevelNumber == _outcomes[^1].LevelNumber; i--)
+        {
+            count++;
+        }
+        return count;
+    }
+
+    private static UiRect? ScreenRectOf(GameObject gameObject) => gameObject.GetComponent<RectTransform>()?.GetScreenRect();
+
+    private void Play()
+    {
+        var camera = Camera.Main;
+        var controller = GamePlayHandler.Instance;
+        if (camera is null || controller is null)
         {
             return;
         }
-        var r = rect.GetScreenRect();
-        var centre = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
-        _gesture.Enqueue(() => _input.MoveTo(centre));
-        _gesture.Enqueue(() => _input.Press());
-        _gesture.Enqueue(() => _input.Release());
+        ReadPieces();
+        var now = Now;
+        if (now - _levelStart < LookSeconds)
+        {
+            return;
+        }
+        if (BoardChanged(controller))
+        {
+            _lastChange = now;
+        }
+        else if (now - _lastChange > StallSeconds && now - _lastStrokeEnd > StallSeconds)
+        {
+            Restart();
+            return;
+        }
+        if (_pieces.Count == 0)
+        {
+            return;
+        }
+        if (_strokePending || now - _lastStrokeEnd < 0.5)
+        {
+            return;
+        }
+        if (_strokeToJudge)
+        {
+            _strokeToJudge = false;
+            if (controller.CutCount == _cutsBeforeStroke)
+            {
+                _misses++;
+            }
+            else
+            {
+                _misses = 0;
+            }
+            _cutsBeforeStroke = controller.CutCount;
+        }
+        var sinceStroke = now - _lastStrokeEnd;
+        var resting = _pieces.TrueForAll(p => p.Frozen || p.Speed < RestingSpeed || !InField(p.Centroid));
+        if (!resting && sinceStroke < MaxSettleSeconds && !controller.UseSwipeSlicing)
+        {
+            return;
+        }
+        SetField(camera);
+        ChooseTargets(sinceStroke);
+        if (_targets.Count > 0)
+        {
+            ReadSupports();
+        }
+        if (_targets.Count == 0)
+        {
+            if (Trace is not null && now - _lastIdleTrace > 3)
+            {
+                _lastIdleTrace = now;
+                Trace(string.Join("; ", _pieces.Select(p => FormattableString.Invariant($"area {p.Area:F1} at ({p.Centroid.X:F2}, {p.Centroid.Y:F2}) speed {p.Speed:F2}{(p.Frozen ? " frozen" : "")}"))));
+            }
+            return;
+        }
+        if (_misses >= 3 && sinceStroke < 1.5)
+        {
+            return;
+        }
+        if (SpinnerInTheWay(now))
+        {
+            return;
+        }
+        _cutsBeforeStroke = controller.CutCount;
+        if (controller.UseSwipeSlicing)
+        {
+            PlanSwipe(camera);
+        }
+        else
+        {
+            PlanStroke(camera);
+        }
     }
 
-    private static Vector2 ToScreen(Vector2 world)
+    private bool BoardChanged(GamePlayHandler controller)
     {
-        var camera = Camera.Main;
-        if (camera is null)
+        var area = 0.0;
+        foreach (var piece in _pieces)
         {
-            return world;
+            area += piece.Area;
         }
+        var signature = (_pieces.Count, Math.Round(area, 2), controller.CutCount, Math.Round(controller.CuttedArea, 2));
+        if (signature == _boardSignature)
+        {
+            return false;
+        }
+        _boardSignature = signature;
+        return true;
+    }
+
+    // Stuck for good (crumbs lying where nothing reaches them, cuts left): give the attempt up as a player would.
+    private void Restart()
+    {
+        _lastChange = Now;
+        if (_current is { Finished: false })
+        {
+            Close(_current, GamePlayHandler.Instance?.CutCount ?? 0);
+            _current.Restarted = true;
+        }
+        if (GiveUpAfterLosses is int limit && LossesInARow() >= limit)
+        {
+            Trace?.Invoke($"moving on after {limit} losses in a row");
+            _keyToTap = KeyCode.RightArrow;
+            return;
+        }
+        var button = GameObject.Find("GameCanvas")?.Transform.Find("GamePlay/RightSideTop/RestartButton")?.GameObject;
+        if (button is { ActiveInHierarchy: true } && ScreenRectOf(button) is { } rect)
+        {
+            Trace?.Invoke("restart: nothing has changed on the board for a while");
+            _script.AddClick(rect.Center);
+        }
+    }
+
+    private void ReadPieces()
+    {
+        _pieces.Clear();
+        foreach (var data in EngineObject.FindObjectsOfType<SlicableData>())
+        {
+            if (data.GetComponent<PolygonCollider2D>() is not { } collider || collider.PathCount == 0)
+            {
+                continue;
+            }
+            var transform = data.Transform;
+            var paths = new Vector2[collider.PathCount][];
+            for (var k = 0; k < paths.Length; k++)
+            {
+                var local = collider.GetPathSpan(k);
+                var world = new Vector2[local.Length];
+                for (var i = 0; i < local.Length; i++)
+                {
+                    var p = transform.TransformPoint(new Vector3(local[i] + collider.Offset, 0f));
+                    world[i] = new Vector2(p.X, p.Y);
+                }
+                paths[k] = world;
+            }
+            var body = data.GetComponent<Rigidbody2D>();
+            var frozen = body is not null && (body.Constraints & RigidbodyConstraints2D.FreezePosition) == RigidbodyConstraints2D.FreezePosition;
+            _pieces.Add(new PieceView(paths, data.Area, body?.Velocity ?? Vector2.Zero, frozen));
+        }
+    }
+
+    // The first cut lets the fruit fall: with a spinning bar below, wait until it will stand upright as they pass it,
+    // so it does not bat them off the side.
+    private bool SpinnerInTheWay(double now)
+    {
+        if (!_targets.TrueForAll(static t => t.Frozen) || now - _levelStart > LookSeconds + MaxSpinnerWaitSeconds)
+        {
+            return false;
+        }
+        foreach (var mover in EngineObject.FindObjectsOfType<ObjectMover>())
+        {
+            if (!mover.RotationEnabled || mover.RotationSpeed == 0f || mover.GetComponent<Rigidbody2D>() is not { } body)
+            {
+                continue;
+            }
+            var ahead = body.Rotation + (mover.RotationSpeed * SpinnerLeadSeconds);
+            var fromUpright = MathF.Abs((((ahead % 180f) + 180f) % 180f) - 90f);
+            if (fromUpright > 30f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void ReadSupports()
+    {
+        _planner.Supports.Clear();
+        foreach (var collider in EngineObject.FindObjectsOfType<Collider2D>())
+        {
+            if (!collider.IsTrigger && (collider.GameObject.CompareTag("Obstacle") || collider.GameObject.CompareTag("ObstacleBouncy")))
+            {
+                var bounds = collider.Bounds;
+                _planner.Supports.Add((bounds.Min, bounds.Max));
+            }
+        }
+    }
+
+    private void SetField(Camera camera)
+    {
+        var (min, max) = camera.OrthographicBounds;
+        _planner.FieldMin = min + new Vector2(0.25f, 0.35f);
+        _planner.FieldMax = max - new Vector2(0.25f, 0.35f);
+    }
+
+    private bool InField(Vector2 point)
+        => point.X >= _planner.FieldMin.X - 1f && point.X <= _planner.FieldMax.X + 1f && point.Y >= _planner.FieldMin.Y - 1f;
+
+    // Large pieces at rest (or still held in place) and in sight; the blender gets time to chop what fell into it.
+    private void ChooseTargets(double sinceStroke)
+    {
+        _targets.Clear();
+        foreach (var piece in _pieces)
+        {
+            if (piece.Area < StrokePlanner.BlenderArea || !InField(piece.Centroid))
+            {
+                continue;
+            }
+            if (InJar(piece.Centroid) && sinceStroke < 2.5)
+            {
+                continue;
+            }
+            _targets.Add(piece);
+        }
+        if (_targets.Count > 0 || sinceStroke < StuckSeconds)
+        {
+            return;
+        }
+        // Everything is small yet pieces lie still where the blender cannot reach them (on a shelf, wedged in the
+        // jar): cutting them again sets the new pieces moving.
+        foreach (var piece in _pieces)
+        {
+            if (piece.Area >= NudgeArea && !piece.Frozen && piece.Speed < RestingSpeed && InField(piece.Centroid))
+            {
+                _targets.Add(piece);
+            }
+        }
+    }
+
+    private static bool InJar(Vector2 point)
+        => point.Y < GameplayScene.RimY + 0.4f && point.Y > GameplayScene.FloorY - 1f && MathF.Abs(point.X) < GameplayScene.RimHalfWidth + 0.3f;
+
+    private void PlanStroke(Camera camera)
+    {
+        if (_planner.Plan(_targets, _pieces) is not { } stroke)
+        {
+            return;
+        }
+        var start = stroke.Start;
+        var end = stroke.End;
+        if (_misses > 0)
+        {
+            // The last stroke cut nothing: shift the line a little so it does not repeat the same miss.
+            var normal = Vector2.Normalize(new Vector2(-(end - start).Y, (end - start).X));
+            var shift = normal * (0.15f * _misses * (_misses % 2 == 0 ? 1f : -1f));
+            start += shift;
+            end += shift;
+        }
+        start = AwayFromUi(camera, start, end);
+        Trace?.Invoke(FormattableString.Invariant($"frame {_runtime.Clock.FrameCount}: stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2}) through {stroke.PiecesCrossed} of {_targets.Count} large pieces, {_pieces.Count} on the board, misses {_misses}"));
+        _script.AddStroke(ToScreen(camera, start), ToScreen(camera, end), StrokeFrames);
+        _strokePending = true;
+    }
+
+    private void PlanSwipe(Camera camera)
+    {
+        _pathScratch.Clear();
+        _targets.Sort(static (a, b) => a.Centroid.X.CompareTo(b.Centroid.X));
+        foreach (var target in _targets)
+        {
+            var direction = target.MinorAxis.Y < 0 ? -target.MinorAxis : target.MinorAxis;
+            var reach = Vector2.Distance(target.BoundsMin, target.BoundsMax) * 0.5f + 0.6f;
+            var a = target.Centroid - (direction * reach);
+            var b = target.Centroid + (direction * reach);
+            if (_pathScratch.Count > 0 && Vector2.DistanceSquared(_pathScratch[^1], b) < Vector2.DistanceSquared(_pathScratch[^1], a))
+            {
+                (a, b) = (b, a);
+            }
+            _pathScratch.Add(a);
+            _pathScratch.Add(b);
+        }
+        var first = AwayFromUi(camera, Clamp(_pathScratch[0]), Clamp(_pathScratch[Math.Min(1, _pathScratch.Count - 1)]));
+        var previous = first;
+        _script.Add(ToScreen(camera, first), true);
+        for (var i = 1; i < _pathScratch.Count; i++)
+        {
+            var next = Clamp(_pathScratch[i]);
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(previous, next) / SwipeStep));
+            for (var s = 1; s <= steps; s++)
+            {
+                _script.Add(ToScreen(camera, Vector2.Lerp(previous, next, s / (float)steps)), true);
+            }
+            previous = next;
+        }
+        _script.Add(ToScreen(camera, previous), false);
+        _strokePending = true;
+    }
+
+    private Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, _planner.FieldMin, _planner.FieldMax);
+
+    // A press that lands on the HUD would work its button instead of starting a stroke: slide the start along the line.
+    private Vector2 AwayFromUi(Camera camera, Vector2 start, Vector2 end)
+    {
+        var ui = UiSystem.For(_runtime);
+        var length = Vector2.Distance(start, end);
+        if (length < 1e-3f)
+        {
+            return start;
+        }
+        var step = (end - start) / length * 0.25f;
+        var point = start;
+        for (var i = 0; i < 24; i++)
+        {
+            if (ui.Raycast(ToScreen(camera, point)) is null && !StrokePlanner.InsideAny(point, _pieces))
+            {
+                return point;
+            }
+            point += step;
+        }
+        return start;
+    }
+
+    private static Vector2 ToScreen(Camera camera, Vector2 world)
+    {
         var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
         return new Vector2(screen.X, screen.Y);
     }

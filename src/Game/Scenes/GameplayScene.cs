@@ -57,14 +57,14 @@ public static class GameplayScene
         trailRenderer.StartColor = Color.White;
         trailRenderer.SortingLayerName = "Effects";
 
-        new GameObject("CheerTextContainerSlice");
-        new GameObject("CheerTextContainerBlender");
+        EffectsRig.Build();
 
         var hud = GameHud.Build();
         var panels = GamePanels.Build(hud.GamePlayCanvas);
         hud.RestartButton.OnClick.AddListener(panels.Restart);
         hud.SettingsButton.OnClick.AddListener(panels.OpenHideSettingsPanel);
         controller.WinParticles = BuildWinParticles();
+        KnifeRig.Build(hud.GamePlayCanvas, controller);
         new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
     }
 

@@ -189,6 +189,7 @@ public sealed partial class GamePlayHandler
         }
         GameState = GameStateEnum.Paused;
         _completed = true;
+        FindObjectOfType<DoubleTimeTap>(includeInactive: true)?.StopDoubleTime();
         FastForwardButton?.SetActive(false);
         if (!PouringEnabled)
         {

@@ -70,6 +70,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _timeUsedCutting;
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private CheerTextHandler? _cheerTextHandler;
+    [NonSerialized] private AudioPlayerManager? _audio;
 
     /// <summary>The level name last reported to analytics.</summary>
     public static string LevelName => _levelName;
@@ -175,6 +177,10 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         {
             splashParticleGradientOfObjectBeingCut = null;
         }
+        if (data is not null && CheerTextAfterCutEnabled && SliceCheers() is { } cheers)
+        {
+            cheers.ShowText(1, cutObject!.Transform.Position, true);
+        }
         var t = Time.RealtimeSinceStartup;
         if (FastForwardEnabled && FastForwardButton is { ActiveSelf: false })
         {
@@ -187,6 +193,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             {
                 _cutCount++;
                 _evMan?.Send(new CutEvent(_cutCount, data?.CutCount ?? 0));
+                PlaySplashSound(0.1f);
             }
         }
         else
@@ -219,7 +226,29 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         return true;
     }
 
-    public void EnableSlicablesRotation()
+    /// <summary>After <paramref name="delay"/> seconds, the juicy splash of a cut; nothing without an audio player.</summary>
+    public void PlaySplashSound(float delay)
+    {
+        if (_audio is null || _audio.IsDestroyed)
+        {
+            _audio = FindObjectOfType<AudioPlayerManager>();
+        }
+        if (_audio is { } audio)
+        {
+            Invoke(audio.PlaySplash, delay);
+        }
+    }
+
+        private CheerTextHandler? SliceCheers()
+    {
+        if (_cheerTextHandler is null || _cheerTextHandler.IsDestroyed)
+        {
+            _cheerTextHandler = GameObject.Find("CheerTextContainerSlice")?.GetComponent<CheerTextHandler>() ?? FindObjectOfType<CheerTextHandler>();
+        }
+        return _cheerTextHandler;
+    }
+
+        public void EnableSlicablesRotation()
     {
         foreach (var rotation in FindObjectsOfType<EnableSliceRotation>())
         {

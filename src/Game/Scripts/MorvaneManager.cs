@@ -45,9 +45,18 @@ public sealed class MorvaneManager : Component
             hud.SetProgressionBarPosition(false);
             hud.UseProgressCurve = false;
         }
+        if (FindObjectOfType<CuttingUI>() is { } cutting)
+        {
+            cutting.JuiceFXEnabled = true;
+            cutting.ReplaceScissorsWithWeapon = true;
+        }
         if (_blenderCheerContainer is not null)
         {
             _blenderCheerContainer.SetActive(true);
+            if (_blenderCheerContainer.GetComponent<CheerTextHandler>() is { } cheers)
+            {
+                cheers.CheerTextEnabled = true;
+            }
             hud?.EnableCheerTexts(true);
         }
         FindObjectOfType<LevelManager>()?.SetNewLevelGroup(LevelGroupName);

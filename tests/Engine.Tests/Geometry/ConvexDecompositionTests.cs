@@ -9,6 +9,7 @@ public sealed class ConvexDecompositionTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(8)]
+    [InlineData(12)]
     public void Parts_respect_the_vertex_limit_and_cover_concave_holed_shapes(int maxVertices)
     {
         foreach (var (_, shape) in TestShapes.All)

@@ -51,6 +51,31 @@ public sealed class PolygonCutterTests
     }
 
     [Fact]
+    public void Holes_the_cut_misses_stay_with_the_piece_around_them_and_an_island_stays_a_piece_of_its_own()
+    {
+        static Vector2[] Box(float x0, float y0, float x1, float y1) => new[] { new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1) };
+        var shape = PolygonShape.FromPaths(new[]
+        {
+            Box(-6, -2, 6, 2),
+            Box(-5, -1.5f, -1, 1.5f),   // hole on the left, with an island in it
+            Box(-4, -1, -2, 1),
+            Box(2, -1, 4, 1),           // hole on the right
+        });
+
+        var result = _cutter.Cut(shape, new[] { new Vector2(0, -5), new Vector2(0, 5) }, requireEndsOutside: true);
+
+        Assert.Equal(3, result.Pieces.Count);
+        AssertConserved(shape, result);
+        var left = result.Pieces.Single(p => p.Bounds.Min.X < -5.5f);
+        var right = result.Pieces.Single(p => p.Bounds.Max.X > 5.5f);
+        var island = result.Pieces.Single(p => p != left && p != right);
+        Assert.Equal(-1f, Assert.Single(Assert.Single(left.Regions).Holes).Max(p => p.X), 4);
+        Assert.Equal(2f, Assert.Single(Assert.Single(right.Regions).Holes).Min(p => p.X), 4);
+        Assert.Empty(Assert.Single(island.Regions).Holes);
+        Assert.Equal(4.0, island.Area, 4);
+    }
+
+    [Fact]
     public void A_ring_cut_across_gives_two_c_shapes_without_holes()
     {
         var result = _cutter.CutByLine(TestShapes.Ring, Vector2.Zero, Vector2.UnitX);

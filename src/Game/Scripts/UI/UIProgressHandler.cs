@@ -22,6 +22,8 @@ public sealed class UIProgressHandler : Component
     public Text? BonusCount;
     public bool CheerTextOnProgressEnabled;
 
+    [NonSerialized] private CheerTextHandler? _cheerTextHandler;
+
     /// <summary>Seconds of the time budget.</summary>
     public float MaxTimeOnLevel = 10f;
 
@@ -338,6 +340,12 @@ public sealed class UIProgressHandler : Component
         {
             return;
         }
+        if (CheerTextOnProgressEnabled && progress > 0.3f && _cheerTextHandler is { IsDestroyed: false } cheers)
+        {
+            var shredder = GameObject.Find("Blender")?.Transform.Find("Shredder");
+            var above = (shredder?.Position ?? System.Numerics.Vector3.Zero) + new System.Numerics.Vector3(0f, 1f, 0f);
+            cheers.ShowText(ProgressDisplayRules.CheerTextIndex(progress), above, false);
+        }
         _currentProgress = Math.Clamp(progress, 0f, 1f);
         if (_progressAmountText is null)
         {
@@ -367,7 +375,11 @@ public sealed class UIProgressHandler : Component
         }
     }
 
-    public void EnableCheerTexts(bool enable) => CheerTextOnProgressEnabled = enable;
+    public void EnableCheerTexts(bool enable)
+    {
+        CheerTextOnProgressEnabled = enable;
+        _cheerTextHandler = GameObject.Find("CheerTextContainerBlender")?.GetComponent<CheerTextHandler>() ?? FindObjectOfType<CheerTextHandler>();
+    }
 
     private void ShowCuts()
     {
