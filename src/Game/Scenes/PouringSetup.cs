@@ -17,6 +17,7 @@ public static class PouringSetup
     public const float GlassHalfWidth = 1.05f;
     public const float GlassRimY = -10.6f;
     public const float GlassFloorY = -14.2f;
+    public const float JuiceDatumBelowFloor = 0.45f;
 
     /// <summary>The blender's floor: two slabs either side of the drain, and the lid over it.</summary>
     public static GameObject BuildFloor(GameObject blender, float floorWidth, float floorHeight, Material material)
@@ -123,10 +124,12 @@ public static class PouringSetup
         rimRenderer.SharedMaterial = rimMaterial;
         rimRenderer.SortingOrder = 4;
 
-        var juice = glass.CreateChild("GlassJuice", new Vector3(0f, 0.15f, 0f));
+        // The surface heights count from a little below the glass's floor, so the cubes ride on a glass of juice
+        // rather than above it.
+        var juice = glass.CreateChild("GlassJuice", new Vector3(0f, -JuiceDatumBelowFloor, 0f));
         var area = juice.AddComponent<BoxCollider2D>();
         area.Size = new Vector2(GlassHalfWidth * 2f, height);
-        area.Offset = new Vector2(0f, height / 2f);
+        area.Offset = new Vector2(0f, JuiceDatumBelowFloor + (height / 2f));
         area.IsTrigger = true;
         var effector = juice.AddComponent<BuoyancyEffector2D>();
         effector.Density = 2f;

@@ -125,7 +125,7 @@ public class PouringTests
         Assert.True(one < two && two < three, $"cube heights {one}, {two}, {three}");
         // Each rides on its surface: the gaps follow the authored heights (1.3, 1.6, 2.3).
         Assert.Equal(0.7f, three - two, 1);
-        Assert.InRange(three, PouringSetup.GlassFloorY + 2f, PouringSetup.GlassRimY);
+        Assert.InRange(three, PouringSetup.GlassFloorY + 1.3f, PouringSetup.GlassRimY);
     }
 
     public static TheoryData<string> PouringVariants => new() { "off", "automatic", "tap", "tap-timeout", "hold" };
