@@ -164,7 +164,7 @@ public static class GameplayScene
         particles.GravityModifier = 1.5f;
         particles.SortingLayerName = "Effects";
         shredderDestroyer.PieceSprinkler = particles;
-        PouringSetup.BuildGlass(glass, steel);
+        PouringSetup.BuildGlass(glass, steel, blender);
         return (lid, PouringSetup.BuildRunningAnimation(blender));
     }
 

@@ -64,8 +64,10 @@ public static class PouringSetup
             renderer.Mesh = new PolygonMesh(outline);
             renderer.SharedMaterial = material;
             renderer.SortingOrder = 6;
+            // Part of the blender's body: a piece that slips down the drain (after a revive the lid is gone) is shredded
+            // like one on the floor. No wider than the floor, so nothing falling past the jar is credited.
             var solid = half.AddComponent<BoxCollider2D>();
-            var width = floorHalfWidth + 0.4f - DrainHalfWidth;
+            var width = floorHalfWidth - DrainHalfWidth;
             solid.Size = new Vector2(width, 1.65f);
             solid.Offset = new Vector2(side * (DrainHalfWidth + (width / 2f)), -0.275f);
         }
@@ -98,12 +100,18 @@ public static class PouringSetup
         return animator;
     }
 
-    /// <summary>The glass under the blender's drain, with its ice cubes and the juice they float on.</summary>
-    public static IceCubeHandler BuildGlass(Material glassMaterial, Material rimMaterial)
+    /// <summary>
+    /// The glass under the blender's drain, with its ice cubes and the juice they float on. Built under the blender, it
+    /// belongs to the blender's body, so a piece that ever reaches it is shredded and credited rather than stuck there.
+    /// </summary>
+    public static IceCubeHandler BuildGlass(Material glassMaterial, Material rimMaterial, GameObject? blender = null)
     {
-        var glass = new GameObject("Glass");
+        var glass = blender?.CreateChild("Glass") ?? new GameObject("Glass");
         glass.Transform.Position = new Vector3(0f, GlassFloorY, 0f);
-        glass.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        if (blender is null)
+        {
+            glass.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        }
         var height = GlassRimY - GlassFloorY;
         var floor = glass.AddComponent<BoxCollider2D>();
         floor.Size = new Vector2((GlassHalfWidth * 2f) + 0.3f, 0.3f);

@@ -225,6 +225,26 @@ public class PouringTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void With_the_lid_gone_a_piece_that_drops_down_the_drain_is_shredded_and_credited_not_stuck_in_the_glass()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel();
+        var pouring = game.Controller.GetComponent<JuicePouringHandler>()!;
+        var credited = new List<ProgressUpdatedEvent>();
+        game.Bus.Connect<ProgressUpdatedEvent>(credited.Add);
+        pouring.MoveColliderOff(true);
+        game.Step();
+
+        // A sliver narrower than the drain, dropped straight down its middle.
+        var piece = Pieces.Square(game.Slicables()[0], 0.16, new Vector2(0f, GameplayScene.FloorY + 0.6f));
+        game.StepSeconds(2f);
+
+        Assert.True(piece.IsDestroyed);
+        Assert.Single(credited);
+        Assert.Equal(0.16 * 1.0499999523162842, credited[0].Area, 6);
+    }
+
     private static (JuicePouringHandler Pouring, GameObject Lid) LoadPouringFixture(GameTestHost host)
     {
         JuicePouringHandler? pouring = null;
