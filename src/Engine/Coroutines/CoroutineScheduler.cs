@@ -125,7 +125,7 @@ internal sealed class CoroutineScheduler
                     return;
                 case IWaitInstruction wait:
                     coroutine.Wait = wait;
-                    wait.KeepWaiting(_clock);
+                    wait.Begin(_clock);
                     return;
                 case WaitForEndOfFrame:
                     coroutine.WaitsForEndOfFrame = true;

@@ -76,7 +76,6 @@ public static class GameplayScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
-        cameraObject.AddComponent<CameraSliceProjection>();
     }
 
     private static (GameObject Background, GameObject Gradient) BuildBackdrop()
