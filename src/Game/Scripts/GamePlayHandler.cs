@@ -42,6 +42,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public float PouringGravityModifier = 2f;
     public bool JuicePouringByHolding;
     public bool JuicePouringByTapping;
+    public SliceBlend.Engine.Animation.Animator? BlenderRenderAnimator;
     public GameObject? FastForwardButton;
     public bool FastForwardEnabled;
     public bool PouringEnabled;
@@ -409,5 +410,6 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         }
         SliceEvents.BeforeSlice -= OnBeforeSlice;
         SliceEvents.JointCut -= OnJointCut;
+        RestorePouringGravity();
     }
 }
