@@ -78,11 +78,11 @@ public static class GameHud
             icon.GameObject.Tag = CutKnifeCounterTag;
         }
 
-        // The bottom bar sits on the blender's stand and, with the play field, keeps clear of a banner ad.
+        // The bottom bar sits on the blender's base and, with the play field, keeps clear of a banner ad.
         var safeArea = canvas.GameObject.AddComponent<BannerSafeArea>();
         safeArea.WorldTop = GameplayScene.CameraSize;
-        safeArea.WorldBottom = GameplayScene.FloorY - 2f;
-        safeArea.BarWorldY = GameplayScene.FloorY - 1.03f;
+        safeArea.WorldBottom = -GameplayScene.CameraSize;
+        safeArea.BarWorldY = GameplayScene.FloorY - 0.08f;
         safeArea.BottomBar = bottom.GetComponent<RectTransform>();
 
         var hud = canvas.GameObject.AddComponent<UIProgressHandler>();
@@ -134,7 +134,7 @@ public static class GameHud
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        // White with a dark rim: the bar sits on the blender's red stand.
+        // White with a dark rim: the bar sits on the blender's base.
         var text = UiFactory.CreateText(line.Transform, "ProgressText", "0%", 56, Color.White, new Vector2(180f, 70f), new Vector2((width / 2f) + 100f, 0f));
         var rim = text.GameObject.AddComponent<Outline>();
         rim.EffectColor = GameplayScene.TextColor.WithAlpha(0.8f);

@@ -7,17 +7,17 @@ using SliceBlend.Engine.UI;
 /// <summary>
 /// Keeps what the player needs clear of the banner ad. A phone's banner takes its strip of the screen, so while one
 /// shows, the camera frames the play field from <see cref="WorldTop"/> down to <see cref="WorldBottom"/> in the part
-/// of the screen above the banner, and the bottom progression bar follows the blender's stand it sits on. Without a
+/// of the screen above the banner, and the bottom progression bar follows the blender's base it sits on. Without a
 /// banner the same world range fills the whole screen.
 /// </summary>
 public sealed class BannerSafeArea : Component
 {
-    /// <summary>The world heights that always show: the top of the play field and just under the blender's stand.</summary>
+    /// <summary>The world heights that always show, top and bottom of the play field.</summary>
     public float WorldTop = 9.3f;
-    public float WorldBottom = -10.3f;
+    public float WorldBottom = -9.3f;
 
-    /// <summary>The world height the bottom bar is centred on (the middle of the blender's stand).</summary>
-    public float BarWorldY = -9.33f;
+    /// <summary>The world height the bottom bar is centred on (the blender's floor plate and stand).</summary>
+    public float BarWorldY = -8.38f;
 
     public RectTransform? BottomBar;
 
