@@ -103,7 +103,7 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>
     /// Plays as a careless player would, to show that the levels punish bad play: each stroke crosses a large piece at a
-    /// random point and angle, the bot does not wait for pieces to settle or for a spinning bar to turn away, and it
+    /// random angle and a random distance from its middle (from dead centre to a graze); the bot does not wait for pieces to settle or for a spinning bar to turn away, and it
     /// turns a revive down. Null plays well.
     /// </summary>
     public RandomSource? Carelessly { get; set; }
@@ -647,14 +647,16 @@ public sealed class AutoplayBot : IInputSource
         _strokePending = true;
     }
 
-    // Any large piece, crossed anywhere in its middle at any angle: cuts land, but the pieces go where they will.
+    // Any large piece, crossed at any angle anywhere from its middle to near its edge, as a hasty swipe lands.
     private void PlanCarelessStroke(Camera camera, RandomSource random)
     {
         var target = _targets[random.Range(0, _targets.Count)];
-        var size = target.BoundsMax - target.BoundsMin;
-        var through = target.Centroid + new Vector2(random.Range(-0.3f, 0.3f) * size.X, random.Range(-0.3f, 0.3f) * size.Y);
         var angle = random.Range(0f, MathF.PI);
-        if (_planner.ClipToField(through, new Vector2(MathF.Cos(angle), MathF.Sin(angle))) is not var (start, end))
+        var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var across = new Vector2(-along.Y, along.X);
+        var side = random.NextFloat() < 0.5f ? -1f : 1f;
+        var through = target.Centroid + (across * (side * random.Range(0f, 0.38f) * target.ExtentAlong(across)));
+        if (_planner.ClipToField(through, along) is not var (start, end))
         {
             return;
         }
