@@ -17,6 +17,14 @@ public sealed class Coroutine
 
     internal IWaitInstruction? Wait { get; set; }
 
+    /// <summary>
+    /// When a timed wait ends (scaled or real seconds since start-up), kept here rather than in the wait instruction,
+    /// so one instruction can be shared by any number of routines waiting side by side. NaN when not in a timed wait.
+    /// </summary>
+    internal double ResumeAt { get; set; } = double.NaN;
+
+    internal bool ResumeOnRealTime { get; set; }
+
     internal Coroutine? WaitingFor { get; set; }
 
     internal bool WaitsForEndOfFrame { get; set; }

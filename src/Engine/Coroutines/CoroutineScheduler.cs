@@ -64,6 +64,15 @@ internal sealed class CoroutineScheduler
             {
                 continue;
             }
+            if (!double.IsNaN(coroutine.ResumeAt))
+            {
+                var now = coroutine.ResumeOnRealTime ? _clock.RealtimeSinceStartup : _clock.Time;
+                if (now < coroutine.ResumeAt - 1e-6)
+                {
+                    continue;
+                }
+                coroutine.ResumeAt = double.NaN;
+            }
             if (coroutine.Wait is not null && coroutine.Wait.KeepWaiting(_clock))
             {
                 continue;
@@ -123,9 +132,17 @@ internal sealed class CoroutineScheduler
             {
                 case null:
                     return;
+                case WaitForSeconds seconds:
+                    coroutine.ResumeAt = _clock.Time + seconds.Seconds;
+                    coroutine.ResumeOnRealTime = false;
+                    return;
+                case WaitForSecondsRealtime realSeconds:
+                    coroutine.ResumeAt = _clock.RealtimeSinceStartup + realSeconds.Seconds;
+                    coroutine.ResumeOnRealTime = true;
+                    return;
                 case IWaitInstruction wait:
                     coroutine.Wait = wait;
-                    wait.KeepWaiting(_clock);
+                    wait.Begin(_clock);
                     return;
                 case WaitForEndOfFrame:
                     coroutine.WaitsForEndOfFrame = true;

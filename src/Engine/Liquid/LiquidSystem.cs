@@ -84,6 +84,16 @@ public sealed class LiquidSystem : EngineSystem
         return true;
     }
 
+    /// <summary>Gives every live drop at least <paramref name="seconds"/> more to live (juice kept for pouring).</summary>
+    public void KeepDropsFor(float seconds)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var drop = ref _drops[i];
+            drop.Lifetime = MathF.Max(drop.Lifetime, drop.Age + seconds);
+        }
+    }
+
     /// <summary>Removes every drop.</summary>
     public void Clear() => _count = 0;
 

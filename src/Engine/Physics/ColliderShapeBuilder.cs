@@ -11,8 +11,11 @@ internal sealed class ColliderShapeBuilder
 {
     private const float MinArea = 1e-6f;
 
-    /// <summary>Half the solver's linear slop: convex points closer than this are one point.</summary>
-    private const float WeldDistance = 0.0025f;
+    /// <summary>Corners closer than this are one corner to the solver too, so they are merged before it sees them.</summary>
+    private const float WeldDistance = 0.5f * nkast.Aether.Physics2D.Settings.LinearSlop;
+
+    /// <summary>A corner this close to the line through its neighbours is dropped: the solver's single-precision hull cannot tell it from straight.</summary>
+    private const float Flatness = 1e-5f;
 
     private Collider2D _collider = null!;
     private Body _body = null!;
@@ -29,51 +32,37 @@ internal sealed class ColliderShapeBuilder
         _radiusScale = MathF.Max(sx, sy);
     }
 
-    /// <summary>A convex polygon of at most the engine's vertex limit, any winding.</summary>
+    /// <summary>
+    /// A convex polygon of at most the engine's vertex limit, any winding. Corners that scaling has pushed together
+    /// or into a line are merged first; a piece with no area left is skipped rather than given to the solver.
+    /// </summary>
     public void AddConvex(ReadOnlySpan<NVector2> localPoints)
     {
         if (localPoints.Length < 3)
         {
             return;
         }
-        var vertices = new Vertices(localPoints.Length);
-        foreach (var p in localPoints)
+        Span<NVector2> bodyPoints = stackalloc NVector2[localPoints.Length];
+        for (var i = 0; i < localPoints.Length; i++)
         {
-            var q = NVector2.Transform(p, _toBody);
-            // Points this close make Aether's convex hull walk loop past its end; one of them is enough.
-            if (!HasPointNear(vertices, q))
-            {
-                vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(q.X, q.Y));
-            }
+            bodyPoints[i] = NVector2.Transform(localPoints[i], _toBody);
         }
-        if (vertices.Count < 3)
+        Span<NVector2> hull = stackalloc NVector2[localPoints.Length];
+        var count = ConvexHullCleaner.Clean(bodyPoints, hull, WeldDistance, Flatness);
+        if (count < 3)
         {
             return;
         }
-        var area = vertices.GetSignedArea();
-        if (MathF.Abs(area) < MinArea)
+        var vertices = new Vertices(count);
+        for (var i = 0; i < count; i++)
+        {
+            vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(hull[i].X, hull[i].Y));
+        }
+        if (vertices.GetSignedArea() < MinArea)
         {
             return;
-        }
-        if (area < 0f)
-        {
-            vertices.Reverse();
         }
         Add(new PolygonShape(vertices, _collider.Density));
-    }
-
-    private static bool HasPointNear(Vertices vertices, NVector2 point)
-    {
-        foreach (var v in vertices)
-        {
-            var dx = v.X - point.X;
-            var dy = v.Y - point.Y;
-            if ((dx * dx) + (dy * dy) < WeldDistance * WeldDistance)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     public void AddCircle(NVector2 localCenter, float radius)

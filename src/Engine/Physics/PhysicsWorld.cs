@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Body> _aetherBodies = new();
     private readonly List<Collider2D> _statics = new();
     private readonly List<Collider2D> _dirty = new();
+    private readonly List<Rigidbody2D> _freshBodies = new();
+    private readonly List<Collider2D> _freshStatics = new();
     private readonly List<Joint2D> _pendingJoints = new();
     private readonly List<BuoyancyEffector2D> _effectors = new();
     private readonly ColliderShapeBuilder _builder = new();
@@ -117,6 +119,8 @@ public sealed class PhysicsWorld : EngineSystem
         // contact walk have nothing to find.
         var anyBodyMoving = PrepareStep(stepSeconds);
         Aether.Step(stepSeconds);
+        _freshBodies.Clear();
+        _freshStatics.Clear();
         if (anyBodyMoving)
         {
             FinishStep();
@@ -246,13 +250,48 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Applies shape changes made since the last step (queries call it so they see the new shapes).</summary>
+    /// <summary>
+    /// Applies shape changes made since the last step, and places bodies and static colliders that have not been
+    /// stepped yet where their transforms now are; queries and body reads call it so they see both.
+    /// </summary>
     internal void FlushDirty()
     {
-        if (_dirty.Count == 0)
+        if (_dirty.Count > 0)
         {
-            return;
+            BuildDirty();
         }
+        if (_freshBodies.Count > 0 || _freshStatics.Count > 0)
+        {
+            PlaceFresh();
+        }
+    }
+
+    /// <summary>
+    /// Until its first step a new body has no pose of its own: its transform, however often it is moved, re-parented
+    /// or its parents moved after creation, says where it is. Pulling it before anything reads the simulation (a
+    /// query, a joint working out its anchors) keeps that read from seeing the pose it was created with.
+    /// </summary>
+    private void PlaceFresh()
+    {
+        foreach (var rb in _freshBodies)
+        {
+            var t = rb.Transform;
+            if (rb.Body is { } body && t.ChangeStamp != rb.SyncedStamp)
+            {
+                PullMovedBody(rb, body, t);
+            }
+        }
+        foreach (var collider in _freshStatics)
+        {
+            if (collider.Host is not null && collider.OwnsHost && collider.Transform.ChangeStamp != collider.SyncedStamp)
+            {
+                PullMovedStatic(collider);
+            }
+        }
+    }
+
+    private void BuildDirty()
+    {
         foreach (var collider in _dirty)
         {
             if (collider.Host is null)
@@ -308,6 +347,7 @@ public sealed class PhysicsWorld : EngineSystem
         PlaceStaticHost(collider);
         collider.StaticIndex = _statics.Count;
         _statics.Add(collider);
+        _freshStatics.Add(collider);
         _dirty.Add(collider);
     }
 
@@ -339,6 +379,7 @@ public sealed class PhysicsWorld : EngineSystem
         collider.OwnsHost = false;
         collider.Rigidbody = null;
         _dirty.Remove(collider);
+        _freshStatics.Remove(collider);
     }
 
     private void BuildFixtures(Collider2D collider)
@@ -398,6 +439,7 @@ public sealed class PhysicsWorld : EngineSystem
         _aetherBodies.Add(aetherBody);
         body.SyncedStamp = t.ChangeStamp;
         body.SyncedScale = t.LossyScale;
+        _freshBodies.Add(body);
 
         // Colliders already simulated below this body (as static or on a body further up) now move with it.
         foreach (var collider in body.GetComponentsInChildren<Collider2D>())
@@ -412,7 +454,7 @@ public sealed class PhysicsWorld : EngineSystem
             AttachToBody(collider, body);
         }
         body.ApplyMass();
-        ReconnectJoints(body);
+        // Joints waiting for this body are made at the next step, once the body stands where its transform says.
     }
 
     internal void RemoveBody(Rigidbody2D body)
@@ -422,6 +464,7 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
         DropJointsOf(body);
+        _freshBodies.Remove(body);
         var colliders = body.Colliders.ToArray();
         foreach (var collider in colliders)
         {
@@ -454,17 +497,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             return;
         }
-        var t = body.Transform;
-        var p = t.Position;
-        body.Body.SetTransform(new AVector2(p.X, p.Y), AetherConvert.AngleZ(t.Rotation));
-        body.FrozenPosition = new Vector2(p.X, p.Y);
-        body.SyncedStamp = t.ChangeStamp;
-        body.Body.Awake = true;
-        foreach (var collider in body.Colliders)
-        {
-            collider.SyncedStamp = collider.Transform.ChangeStamp;
-        }
-        WakeTouching(body.Body);
+        // The full pull, not just the pose: a scale or child move made before this call must not be marked as seen.
+        PullMovedBody(body, body.Body, body.Transform);
     }
 
     /// <summary>Brings Aether up to date with the scene; returns whether any body is awake or being moved.</summary>
@@ -573,24 +607,11 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < _statics.Count; i++)
         {
             var collider = _statics[i];
-            if (collider.Transform.ChangeStamp == collider.SyncedStamp)
+            if (collider.Transform.ChangeStamp != collider.SyncedStamp)
             {
-                continue;
+                PullMovedStatic(collider);
+                anyMoved = true;
             }
-            if (collider.Transform.LossyScale != collider.BuiltScale)
-            {
-                DestroyFixtures(collider);
-                PlaceStaticHost(collider);
-                BuildFixtures(collider);
-            }
-            else
-            {
-                PlaceStaticHost(collider);
-                collider.SyncedStamp = collider.Transform.ChangeStamp;
-            }
-            WakeTouching(collider.Host!);
-            anyMoved = true;
-            _contacts.MarkChanged();
         }
         return anyMoved;
     }
@@ -625,6 +646,23 @@ public sealed class PhysicsWorld : EngineSystem
             rb.ApplyMass();
         }
         rb.SyncedStamp = t.ChangeStamp;
+    }
+
+    private void PullMovedStatic(Collider2D collider)
+    {
+        if (collider.Transform.LossyScale != collider.BuiltScale)
+        {
+            DestroyFixtures(collider);
+            PlaceStaticHost(collider);
+            BuildFixtures(collider);
+        }
+        else
+        {
+            PlaceStaticHost(collider);
+            collider.SyncedStamp = collider.Transform.ChangeStamp;
+        }
+        WakeTouching(collider.Host!);
+        _contacts.MarkChanged();
     }
 
     private bool PullMovedChildColliders(Rigidbody2D rb)
@@ -787,14 +825,6 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 owner.DestroyAether();
             }
-        }
-    }
-
-    private void ReconnectJoints(Rigidbody2D body)
-    {
-        if (_pendingJoints.Count > 0)
-        {
-            CreatePendingJoints();
         }
     }
 

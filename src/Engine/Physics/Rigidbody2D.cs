@@ -7,8 +7,8 @@ namespace SliceBlend.Engine.Physics;
 /// Puts an object under the 2D simulation. Colliders on the object and its children (down to the next body) move
 /// with it. Positions are world units, angles degrees, velocities units/s and degrees/s, mass in mass units.
 /// The transform follows the body after every step; moving the transform from code teleports the body before the
-/// next step. Kinematic bodies should be moved with <see cref="MovePosition"/>/<see cref="MoveRotation"/> so they
-/// push what they touch.
+/// next step. Until its first step a new body is wherever its transform is, for queries and reads too. Kinematic
+/// bodies should be moved with <see cref="MovePosition"/>/<see cref="MoveRotation"/> so they push what they touch.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -254,7 +254,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>World position of the body's origin (the object's position).</summary>
     public Vector2 Position
     {
-        get => Body?.Position.ToNumerics() ?? new Vector2(Transform.Position.X, Transform.Position.Y);
+        get
+        {
+            World?.FlushDirty();
+            return Body?.Position.ToNumerics() ?? new Vector2(Transform.Position.X, Transform.Position.Y);
+        }
         set
         {
             var p = Transform.Position;
@@ -266,7 +270,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>World angle about z in degrees.</summary>
     public float Rotation
     {
-        get => Body is not null ? Body.Rotation * AetherConvert.RadToDeg : AetherConvert.AngleZ(Transform.Rotation) * AetherConvert.RadToDeg;
+        get
+        {
+            World?.FlushDirty();
+            return Body is not null ? Body.Rotation * AetherConvert.RadToDeg : AetherConvert.AngleZ(Transform.Rotation) * AetherConvert.RadToDeg;
+        }
         set
         {
             Transform.Rotation = AetherConvert.RotationZ(value * AetherConvert.DegToRad);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Slicing;
 
 namespace SliceBlend.Engine.Rendering;
 
@@ -7,9 +8,10 @@ namespace SliceBlend.Engine.Rendering;
 /// <see cref="CullingMask"/>. Orthographic cameras show <see cref="OrthographicSize"/> world units above and below their
 /// centre; perspective ones a vertical <see cref="FieldOfView"/> in degrees. Screen points are in window pixels from the
 /// bottom-left corner with z the distance in front of the camera; viewport points are the same in 0..1 of the camera's
-/// <see cref="Rect"/>. Cameras draw in ascending <see cref="Depth"/>.
+/// <see cref="Rect"/>. Cameras draw in ascending <see cref="Depth"/>. The slicers read the pointer through the scene's
+/// camera, at <see cref="CutDepth"/> in front of it.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenToWorldProjection
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -39,6 +41,12 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
 
     public float Depth { get; set; }
+
+    /// <summary>
+    /// Distance in front of the camera of the plane the pointer cuts in, for <see cref="ScreenToWorld"/>; an orthographic
+    /// camera sees the same x and y at every distance, so only a perspective one needs it right.
+    /// </summary>
+    public float CutDepth { get; set; } = 10f;
 
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
     public int CullingMask { get; set; } = -1;
@@ -104,6 +112,13 @@ public sealed class Camera : Component
 
     /// <summary>The world point under screen pixel (x, y) at distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>The point of the cut plane (<see cref="CutDepth"/> in front of the camera) under a screen pixel, x and y only.</summary>
+    public Vector2 ScreenToWorld(Vector2 screenPixels)
+    {
+        var world = ScreenToWorldPoint(new Vector3(screenPixels, CutDepth));
+        return new Vector2(world.X, world.Y);
+    }
 
     public Vector3 ScreenToViewportPoint(Vector3 screen)
         => new((screen.X - Rect.X * ScreenWidth) / PixelWidth, (screen.Y - Rect.Y * ScreenHeight) / PixelHeight, screen.Z);

@@ -23,7 +23,7 @@ public static class GameplayScene
     public const float FloorHalfWidth = 3.85f;
     public const float FloorY = -8.3f;
     public const float BladeY = -7.3f;
-    public const float LowerBoundY = -12.5f;
+    public const float LowerBoundY = -17f;
 
     public static readonly Color TextColor = new(0.24f, 0.16f, 0.1f);
 
@@ -32,11 +32,16 @@ public static class GameplayScene
         var content = GameContent.Current;
         BuildCamera();
         var (background, gradient) = BuildBackdrop();
-        BuildBlender();
+        var (lid, blenderAnimator) = BuildBlender();
         BuildBounds();
 
         var controllerObject = new GameObject("GamePlayHandler");
         var controller = controllerObject.AddComponent<GamePlayHandler>();
+        // After a win the player taps to let the juice run into the glass (the lid opens by itself if nobody does).
+        controller.PouringEnabled = true;
+        controller.JuicePouringByTapping = true;
+        controller.BlenderRenderAnimator = blenderAnimator;
+        controllerObject.AddComponent<JuicePouringHandler>().MovableCollider = lid;
         var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
         levelManager.LevelGroups = content.LevelGroups.ToList();
         levelManager.SelectedLevelGroup = MorvaneManager.LevelGroupName;
@@ -71,7 +76,6 @@ public static class GameplayScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
-        cameraObject.AddComponent<CameraSliceProjection>();
     }
 
     private static (GameObject Background, GameObject Gradient) BuildBackdrop()
@@ -92,16 +96,16 @@ public static class GameplayScene
         return (background, gradient);
     }
 
-    private static void BuildBlender()
+    private static (GameObject Lid, SliceBlend.Engine.Animation.Animator Running) BuildBlender()
     {
         var blender = new GameObject("Blender");
         blender.Transform.Position = new Vector3(0f, FloorY, 0f);
         var body = blender.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Static;
-        blender.AddComponent<BoxCollider2D>().Size = new Vector2((FloorHalfWidth * 2f) + 0.6f, 0.5f);
-        var shredderDestroyer = blender.AddComponent<ShedderDestroyer>();
         var glass = new Material("BlenderGlass") { Color = new Color(0.78f, 0.92f, 0.98f, 0.35f) };
         var steel = new Material("BlenderSteel") { Color = new Color(0.55f, 0.6f, 0.66f) };
+        var lid = PouringSetup.BuildFloor(blender, (FloorHalfWidth * 2f) + 0.6f, 0.5f, steel);
+        var shredderDestroyer = blender.AddComponent<ShedderDestroyer>();
         var baseMaterial = new Material("BlenderBase") { Color = new Color(0.86f, 0.27f, 0.24f) };
 
         // The jar drawn behind the fruit: a glass trapezoid from the floor up to the rim.
@@ -115,21 +119,7 @@ public static class GameplayScene
         jarRenderer.SharedMaterial = glass;
         jarRenderer.SortingOrder = -20;
 
-        var plate = blender.CreateChild("Plate");
-        var plateRenderer = plate.AddComponent<PolygonRenderer>();
-        plateRenderer.Mesh = PolygonMesh.Rectangle(new Vector2((FloorHalfWidth * 2f) + 0.6f, 0.5f));
-        plateRenderer.SharedMaterial = steel;
-        plateRenderer.SortingOrder = 5;
-
-        var stand = blender.CreateChild("Stand", new Vector3(0f, -0.75f, 0f));
-        var standRenderer = stand.AddComponent<PolygonRenderer>();
-        standRenderer.Mesh = new PolygonMesh(new[]
-        {
-            new Vector2(-FloorHalfWidth - 0.9f, -1.1f), new Vector2(FloorHalfWidth + 0.9f, -1.1f),
-            new Vector2(FloorHalfWidth + 0.4f, 0.55f), new Vector2(-FloorHalfWidth - 0.4f, 0.55f),
-        });
-        standRenderer.SharedMaterial = baseMaterial;
-        standRenderer.SortingOrder = 6;
+        PouringSetup.BuildBase(blender, FloorHalfWidth, baseMaterial);
 
         BuildWall(-1f, steel);
         BuildWall(1f, steel);
@@ -173,6 +163,8 @@ public static class GameplayScene
         particles.GravityModifier = 1.5f;
         particles.SortingLayerName = "Effects";
         shredderDestroyer.PieceSprinkler = particles;
+        PouringSetup.BuildGlass(glass, steel, blender);
+        return (lid, PouringSetup.BuildRunningAnimation(blender));
     }
 
     private static void BuildWall(float side, Material material)

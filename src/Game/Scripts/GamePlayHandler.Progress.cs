@@ -5,6 +5,7 @@ using Brenvik.Framework.Events;
 using Brenvik.Native;
 using MorvaneSdk;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.UI;
 
 /// <summary>The area bookkeeping, the win and loss decisions and the end-of-level sequences of the level controller.</summary>
@@ -19,6 +20,10 @@ public sealed partial class GamePlayHandler
     [NonSerialized] private bool _reviveUsed;
     [NonSerialized] private float _completeTimer = 1f;
     [NonSerialized] private float _checkSplicesTimer;
+    [NonSerialized] private System.Numerics.Vector2? _gravityBeforePouring;
+
+    /// <summary>Seconds the juice in the jar is kept alive once the pouring show starts.</summary>
+    public const float JuiceKeptForPouring = 30f;
 
     public double TotalArea => _totalArea;
 
@@ -186,8 +191,106 @@ public sealed partial class GamePlayHandler
         _completed = true;
         FindObjectOfType<DoubleTimeTap>(includeInactive: true)?.StopDoubleTime();
         FastForwardButton?.SetActive(false);
-        // The juice pouring show plays here once the pouring handler and the camera moves are part of the scene.
+        if (!PouringEnabled)
+        {
+            yield return LevelCompletedShowEndScreen();
+            yield break;
+        }
+        yield return PourJuice();
         yield return LevelCompletedShowEndScreen();
+    }
+
+    /// <summary>
+    /// The pouring show between the win and the end screen: stronger gravity and faster time while the juice runs
+    /// out of the blender, by the player's tap, hold, or on its own. The camera moves join in once the scene has them.
+    /// </summary>
+    private IEnumerator PourJuice()
+    {
+        // The juice in the jar is what gets poured: it must not fade before it has run into the glass.
+        SliceBlend.Engine.Liquid.LiquidSystem.Current.KeepDropsFor(JuiceKeptForPouring);
+        yield return new WaitForSeconds(1f);
+        var gravity = Physics2D.Gravity;
+        _gravityBeforePouring = gravity;
+        Physics2D.Gravity = gravity * PouringGravityModifier;
+        yield return new WaitForSeconds(0.6f);
+        var pouring = GetComponent<JuicePouringHandler>();
+        if (JuicePouringByTapping)
+        {
+            Time.TimeScale = PouringTimeScale;
+            pouring?.ActivateHolding(true, true);
+            while (pouring is not null && !pouring.Tapped())
+            {
+                yield return new WaitForSeconds(0.1f);
+            }
+            EnableBlenderAnimator();
+            yield return PulseTrain();
+            yield return new WaitForSeconds(0.1f);
+            yield return new WaitForSeconds(1f);
+        }
+        else if (JuicePouringByHolding)
+        {
+            Time.TimeScale = PouringTimeScale;
+            pouring?.ActivateHolding(true, false);
+            while (true)
+            {
+                if (pouring is null || pouring.PouringStopped())
+                {
+                    yield return new WaitForSeconds(2f);
+                    break;
+                }
+                NativePlugin.HapticImpact(HapticImpactType.Light);
+                yield return new WaitForSeconds(GameRandom.Range(0.08f, 0.13f));
+            }
+        }
+        else
+        {
+            pouring?.MoveColliderOff(true);
+            EnableBlenderAnimator();
+            Time.TimeScale = PouringTimeScale;
+            yield return PulseTrain();
+            yield return new WaitForSeconds(0.05f);
+            yield return new WaitForSeconds(0.15f);
+        }
+        pouring?.ActivateHolding(false, false);
+        RestorePouringGravity();
+        while (Time.TimeScale > 1f)
+        {
+            Time.TimeScale -= 0.02f;
+            yield return null;
+        }
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The blender's hum while it pours: light haptic pulses at random short intervals for 4.75 s.</summary>
+    private static IEnumerator PulseTrain()
+    {
+        var budget = 4.75f;
+        do
+        {
+            var r = GameRandom.Range(0.08f, 0.15f);
+            budget -= r;
+            NativePlugin.HapticImpact(HapticImpactType.Light);
+            yield return new WaitForSeconds(r);
+        }
+        while (budget > 0f);
+    }
+
+    /// <summary>Gravity lives in the physics world beyond this scene, so a reload in mid-pour must put it back too.</summary>
+    private void RestorePouringGravity()
+    {
+        if (_gravityBeforePouring is { } gravity)
+        {
+            Physics2D.Gravity = gravity;
+            _gravityBeforePouring = null;
+        }
+    }
+
+    private void EnableBlenderAnimator()
+    {
+        if (BlenderRenderAnimator is not null)
+        {
+            BlenderRenderAnimator.Enabled = true;
+        }
     }
 
     public IEnumerator LevelCompletedShowEndScreen()
@@ -238,6 +341,9 @@ public sealed partial class GamePlayHandler
             _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(old + Stars(), 0, skin.StarForChest));
         }
     }
+
+    /// <summary>The stars the level stands at now.</summary>
+    public int LevelStars => Stars();
 
     private int Stars() => _uiProgress?.GetStars() ?? new StarRule().GetStars(_progMan?.CurrentProgress ?? 0f, 0f);
 

@@ -42,6 +42,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public float PouringGravityModifier = 2f;
     public bool JuicePouringByHolding;
     public bool JuicePouringByTapping;
+    public SliceBlend.Engine.Animation.Animator? BlenderRenderAnimator;
     public GameObject? FastForwardButton;
     public bool FastForwardEnabled;
     public bool PouringEnabled;
@@ -238,7 +239,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         }
     }
 
-        private CheerTextHandler? SliceCheers()
+    private CheerTextHandler? SliceCheers()
     {
         if (_cheerTextHandler is null || _cheerTextHandler.IsDestroyed)
         {
@@ -247,7 +248,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         return _cheerTextHandler;
     }
 
-        public void EnableSlicablesRotation()
+    public void EnableSlicablesRotation()
     {
         foreach (var rotation in FindObjectsOfType<EnableSliceRotation>())
         {
@@ -409,5 +410,6 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         }
         SliceEvents.BeforeSlice -= OnBeforeSlice;
         SliceEvents.JointCut -= OnJointCut;
+        RestorePouringGravity();
     }
 }

@@ -69,6 +69,58 @@ public class CoroutineTests
         Assert.Equal(new[] { "w begin 0", $"w end {resumeFrame}" }, runner.Log);
     }
 
+    private sealed class PieceDropper : Component
+    {
+        public readonly List<int> DropFrames = new();
+
+        public IWaitInstruction? BetweenPieces;
+
+        public IEnumerator DropPieces(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                yield return BetweenPieces;
+                DropFrames.Add(Time.FrameCount);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_timed_wait_waits_its_full_time_every_time_it_is_yielded(bool realtime)
+    {
+        using var host = new TestHost();
+        var dropper = new GameObject("D").AddComponent<PieceDropper>();
+        dropper.BetweenPieces = realtime ? new WaitForSecondsRealtime(0.25f) : new WaitForSeconds(0.25f);
+        dropper.StartCoroutine(dropper.DropPieces(3));
+        host.Step(20, Dt);
+        Assert.Equal(new[] { 4, 8, 12 }, dropper.DropFrames);
+
+        // A later routine reusing the same instance waits from its own yield, not the first routine's.
+        dropper.DropFrames.Clear();
+        dropper.StartCoroutine(dropper.DropPieces(1));
+        host.Step(6, Dt);
+        Assert.Equal(new[] { 24 }, dropper.DropFrames);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_timed_wait_shared_by_routines_waiting_side_by_side_times_each_from_its_own_yield(bool realtime)
+    {
+        using var host = new TestHost();
+        var runner = new GameObject("R").AddComponent<Runner>();
+        object shared = realtime ? new WaitForSecondsRealtime(0.25f) : new WaitForSeconds(0.25f);
+        runner.StartCoroutine(runner.Wait(shared, "first"));
+        host.Step(2, Dt);
+        runner.StartCoroutine(runner.Wait(shared, "second"));
+        host.Step(8, Dt);
+
+        // 0.25 s is four frames of 1/16 s: each routine ends four frames after its own yield.
+        Assert.Equal(new[] { "first begin 0", "second begin 2", "first end 4", "second end 6" }, runner.Log);
+    }
+
     [Fact]
     public void Wait_until_and_wait_while_check_once_per_frame()
     {

@@ -91,6 +91,25 @@ public class LiquidTests
     }
 
     [Fact]
+    public void Kept_drops_outlive_their_lifetime_by_the_time_given_and_no_longer()
+    {
+        using var host = new TestHost();
+        StaticBox("Box", new Vector2(0, 0), new Vector2(4, 1));
+        var emitter = Emitter(new Vector2(0, 1.5f), -90f);
+        emitter.Lifetime = 1.5f;
+        emitter.Spawn(1);
+        host.Step(30);
+        emitter.StopSpawning();
+        var count = LiquidSystem.Current.Count;
+
+        LiquidSystem.Current.KeepDropsFor(3f);
+        host.Step(120);
+        Assert.Equal(count, LiquidSystem.Current.Count);
+        host.Step(62);
+        Assert.Equal(0, LiquidSystem.Current.Count);
+    }
+
+    [Fact]
     public void The_budget_caps_live_drops_and_drops_leaving_the_play_area_are_removed()
     {
         using var host = new TestHost();

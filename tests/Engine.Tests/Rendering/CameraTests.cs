@@ -1,5 +1,8 @@
 using System.Numerics;
+using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
+using SliceBlend.Engine.Tests.Geometry;
 using SliceBlend.Engine.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Rendering;
@@ -60,6 +63,66 @@ public class CameraTests
                 Assert.Equal(screen.Y / 960f, viewport.Y, 3);
             }
         }
+    }
+
+    [Theory]
+    // camera z, orthographic, cut depth: the cut plane is the world's z = 0 when the depth matches the camera
+    [InlineData(-10f, true, 10f)]
+    [InlineData(-19.4f, true, 0f)]
+    [InlineData(-12f, false, 12f)]
+    [InlineData(-19.4f, false, 19.4f)]
+    public void AsTheSlicersProjectionAScreenPixelLandsOnTheWorldPointDrawnThere(float cameraZ, bool orthographic, float cutDepth)
+    {
+        using var host = new TestHost();
+        var camera = MakeCamera(host, new Vector3(1f, 2f, cameraZ), orthographic);
+        camera.CutDepth = cutDepth;
+        IScreenToWorldProjection projection = camera;
+        foreach (var world in new[] { new Vector2(1f, 2f), new Vector2(-3.5f, 7.25f), new Vector2(4f, -6f) })
+        {
+            var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
+            var back = projection.ScreenToWorld(new Vector2(screen.X, screen.Y));
+            Assert.Equal(world.X, back.X, 3);
+            Assert.Equal(world.Y, back.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void ASlicerWithoutItsOwnProjectionCutsWhereThePointerIsOverTheSceneCamera()
+    {
+        using var host = new TestHost();
+        var camera = MakeCamera(host, new Vector3(0f, 0f, -10f));
+        var slicer = new GameObject("Slicer").AddComponent<Slicer2DController>();
+        slicer.PushPieces = false;
+        var fruit = new GameObject("Fruit");
+        fruit.Transform.Position = new Vector3(3f, 4f, 0f);
+        fruit.AddComponent<PolygonCollider2D>().SetPaths(new[] { TestShapes.Rectangle(-1, -1, 1, 1) });
+        fruit.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        fruit.AddComponent<Slicer2D>();
+        host.Step();
+
+        Vector2 ScreenOf(float x, float y)
+        {
+            var screen = camera.WorldToScreenPoint(new Vector3(x, y, 0f));
+            return new Vector2(screen.X, screen.Y);
+        }
+        // A stroke across the middle of the screen passes below the fruit and cuts nothing.
+        host.Input.Press(ScreenOf(-5f, 0f));
+        host.Step();
+        host.Input.MoveTo(ScreenOf(5f, 0f));
+        host.Step();
+        host.Input.Release();
+        host.Step();
+        Assert.False(fruit.IsDestroyed);
+
+        host.Input.Press(ScreenOf(3f, 6f));
+        host.Step();
+        host.Input.MoveTo(ScreenOf(3.2f, 2f));
+        host.Step();
+        host.Input.Release();
+        host.Step();
+        Assert.True(fruit.IsDestroyed);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Slicer2D>().Count);
+        Assert.False(host.Log.Contains(LogLevel.Warning, "no screen-to-world projection"));
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public class GameScreenshotTests
     [GameWindowFact]
     public void The_level_completed_panel_shows_three_lit_stars_and_the_next_button()
     {
-        var shot = Capture(frames: 660, levels: 1);
+        // The panel follows the juice pouring show (up to 7 s of doubled game time waiting for a tap).
+        var shot = Capture(frames: 1200, levels: 1);
 
         var window = shot.At(270, 450);
         Assert.True(window.R > 0.95f && window.G > 0.93f && window.B > 0.85f, $"panel window: {window.ToHex()}");

@@ -41,7 +41,8 @@ public class SwipeModeTests
         game.StepSeconds(5f);
         Assert.Empty(completed);
         Assert.Equal(ProgressDisplayRules.SecondsLeft(hud.MaxTimeOnLevel, hud.TimeOrDistanceUsed), hud.TimerLeftText!.Value);
-        game.StepUntil(() => completed.Count > 0, 60 * 8);
+        // The end screen follows the juice pouring show, which waits up to 7 s of doubled game time for a tap.
+        game.StepUntil(() => completed.Count > 0, 60 * 16);
         Assert.True(hud.TimeOrDistanceUsed >= hud.MaxTimeOnLevel);
         Assert.Equal("0s", hud.TimerLeftText.Value);
     }

@@ -43,6 +43,7 @@ public sealed class ShedderDestroyer : Component
     [NonSerialized] private float _liquidTimer;
     [NonSerialized] private float _lastSplashPlayed;
     [NonSerialized] private IEventManager? _evMan;
+    [NonSerialized] private WaitForSeconds? _destroyAwaiter;
 
     /// <summary>Blender sounds: the slicing loop and the splash; the audio player listens here.</summary>
     public static Action? StartBlenderSlicingSound { get; set; }
@@ -59,6 +60,8 @@ public sealed class ShedderDestroyer : Component
 
     protected override void Start()
     {
+        // One wait for every piece, made once: later changes of CutDelay do not reach it.
+        _destroyAwaiter = new WaitForSeconds(CutDelay);
         if (ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
         {
             _evMan = bus;
@@ -114,8 +117,7 @@ public sealed class ShedderDestroyer : Component
 
     private IEnumerator DestroyPiece(GameObject piece, Vector3 point, Vector2 direction, SlicableData data, float size, float multiplier)
     {
-        // A fresh wait per piece: the engine's waits are single-use, and several pieces wait at once.
-        yield return new WaitForSeconds(CutDelay);
+        yield return _destroyAwaiter ??= new WaitForSeconds(CutDelay);
         if (piece.IsDestroyed || data.IsDestroyed)
         {
             yield break;

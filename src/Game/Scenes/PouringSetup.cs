@@ -1,0 +1,168 @@
+using System.Numerics;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Animation;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>
+/// Where the juice goes after a win: the blender's floor has a drain in its middle, plugged by a lid that belongs to
+/// the blender's body (pieces on it are shredded like anywhere on the floor); a channel through the base leads
+/// down to a glass below the blender, where ice cubes float on the juice at a height set by the stars.
+/// </summary>
+public static class PouringSetup
+{
+    public const float DrainHalfWidth = 0.55f;
+    public const float GlassHalfWidth = 1.05f;
+    public const float GlassRimY = -10.6f;
+    public const float GlassFloorY = -14.2f;
+    public const float JuiceDatumBelowFloor = 0.45f;
+
+    /// <summary>The blender's floor: two slabs either side of the drain, and the lid over it.</summary>
+    public static GameObject BuildFloor(GameObject blender, float floorWidth, float floorHeight, Material material)
+    {
+        var slab = (floorWidth / 2f) - DrainHalfWidth;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var offset = new Vector2(side * (DrainHalfWidth + (slab / 2f)), 0f);
+            var part = blender.AddComponent<BoxCollider2D>();
+            part.Size = new Vector2(slab, floorHeight);
+            part.Offset = offset;
+            var plate = blender.CreateChild(side < 0 ? "PlateLeft" : "PlateRight", new Vector3(offset, 0f));
+            var plateRenderer = plate.AddComponent<PolygonRenderer>();
+            plateRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(slab, floorHeight));
+            plateRenderer.SharedMaterial = material;
+            plateRenderer.SortingOrder = 5;
+        }
+        var lid = blender.CreateChild("Lid");
+        lid.AddComponent<BoxCollider2D>().Size = new Vector2(DrainHalfWidth * 2f, floorHeight);
+        var lidRenderer = lid.AddComponent<PolygonRenderer>();
+        lidRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(DrainHalfWidth * 2f, floorHeight * 0.8f));
+        lidRenderer.SharedMaterial = new Material("BlenderLid") { Color = new Color(0.42f, 0.46f, 0.52f) };
+        lidRenderer.SortingOrder = 5;
+        return lid;
+    }
+
+    /// <summary>The base under the jar in two halves around the drain channel, solid so nothing but juice reaches the glass.</summary>
+    public static void BuildBase(GameObject blender, float floorHalfWidth, Material material)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var half = blender.CreateChild(side < 0 ? "StandLeft" : "StandRight", new Vector3(0f, -0.75f, 0f));
+            var inner = side * DrainHalfWidth;
+            var outline = new[]
+            {
+                new Vector2(inner, -1.1f), new Vector2(side * (floorHalfWidth + 0.9f), -1.1f),
+                new Vector2(side * (floorHalfWidth + 0.4f), 0.55f), new Vector2(inner, 0.55f),
+            };
+            if (side > 0)
+            {
+                Array.Reverse(outline);
+            }
+            var renderer = half.AddComponent<PolygonRenderer>();
+            renderer.Mesh = new PolygonMesh(outline);
+            renderer.SharedMaterial = material;
+            renderer.SortingOrder = 6;
+            // Part of the blender's body: a piece that slips down the drain (after a revive the lid is gone) is shredded
+            // like one on the floor. No wider than the floor, so nothing falling past the jar is credited.
+            var solid = half.AddComponent<BoxCollider2D>();
+            var width = floorHalfWidth - DrainHalfWidth;
+            solid.Size = new Vector2(width, 1.65f);
+            solid.Offset = new Vector2(side * (DrainHalfWidth + (width / 2f)), -0.275f);
+        }
+        // The channel's back wall, drawn behind the juice so the stream shows as it runs down.
+        var channel = blender.CreateChild("DrainChannel", new Vector3(0f, -0.75f, 3f));
+        var channelRenderer = channel.AddComponent<PolygonRenderer>();
+        channelRenderer.Mesh = new PolygonMesh(new[] { new Vector2(-DrainHalfWidth, -1.1f), new Vector2(DrainHalfWidth, -1.1f), new Vector2(DrainHalfWidth, 0.55f), new Vector2(-DrainHalfWidth, 0.55f) });
+        channelRenderer.SharedMaterial = new Material("DrainChannel") { Color = new Color(0.42f, 0.13f, 0.12f) };
+        channelRenderer.SortingOrder = -21;
+    }
+
+    /// <summary>The blender running while it pours: the base trembles and the blade spins. Off until the pouring starts.</summary>
+    public static Animator BuildRunningAnimation(GameObject blender)
+    {
+        var clip = new AnimationClip("BlenderRunning", loop: true);
+        foreach (var name in new[] { "StandLeft", "StandRight" })
+        {
+            clip.Track(AnimatedProperty.Position, name)
+                .Key(0f, new Vector3(0f, -0.75f, 0f)).Key(0.04f, new Vector3(0.05f, -0.74f, 0f))
+                .Key(0.08f, new Vector3(-0.05f, -0.76f, 0f)).Key(0.12f, new Vector3(0f, -0.75f, 0f));
+        }
+        // Seen edge-on, a spinning blade narrows and widens.
+        clip.Track(AnimatedProperty.Scale, "Blade")
+            .Key(0f, new Vector3(1f, 1f, 1f)).Key(0.06f, new Vector3(0.15f, 1f, 1f)).Key(0.12f, new Vector3(1f, 1f, 1f));
+        var controller = new AnimatorController("Blender");
+        controller.AddState("Running", clip);
+        var animator = blender.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.Enabled = false;
+        return animator;
+    }
+
+    /// <summary>
+    /// The glass under the blender's drain, with its ice cubes and the juice they float on. Built under the blender, it
+    /// belongs to the blender's body, so a piece that ever reaches it is shredded and credited rather than stuck there.
+    /// </summary>
+    public static IceCubeHandler BuildGlass(Material glassMaterial, Material rimMaterial, GameObject? blender = null)
+    {
+        var glass = blender?.CreateChild("Glass") ?? new GameObject("Glass");
+        glass.Transform.Position = new Vector3(0f, GlassFloorY, 0f);
+        if (blender is null)
+        {
+            glass.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        }
+        var height = GlassRimY - GlassFloorY;
+        var floor = glass.AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2((GlassHalfWidth * 2f) + 0.3f, 0.3f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wall = glass.AddComponent<BoxCollider2D>();
+            wall.Size = new Vector2(0.15f, height);
+            wall.Offset = new Vector2(side * (GlassHalfWidth + 0.075f), height / 2f);
+        }
+        var body = glass.CreateChild("GlassBody", new Vector3(0f, 0f, 2f));
+        var bodyRenderer = body.AddComponent<PolygonRenderer>();
+        bodyRenderer.Mesh = new PolygonMesh(new[] { new Vector2(-GlassHalfWidth - 0.15f, -0.15f), new Vector2(GlassHalfWidth + 0.15f, -0.15f), new Vector2(GlassHalfWidth + 0.15f, height), new Vector2(-GlassHalfWidth - 0.15f, height) });
+        bodyRenderer.SharedMaterial = glassMaterial;
+        bodyRenderer.SortingOrder = -20;
+        var rim = glass.CreateChild("GlassRim", new Vector3(0f, height, 0f));
+        var rimRenderer = rim.AddComponent<PolygonRenderer>();
+        rimRenderer.Mesh = PolygonMesh.Rectangle(new Vector2((GlassHalfWidth * 2f) + 0.3f, 0.08f));
+        rimRenderer.SharedMaterial = rimMaterial;
+        rimRenderer.SortingOrder = 4;
+
+        // The surface heights count from a little below the glass's floor, so the cubes ride on a glass of juice
+        // rather than above it.
+        var juice = glass.CreateChild("GlassJuice", new Vector3(0f, -JuiceDatumBelowFloor, 0f));
+        var area = juice.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(GlassHalfWidth * 2f, height);
+        area.Offset = new Vector2(0f, JuiceDatumBelowFloor + (height / 2f));
+        area.IsTrigger = true;
+        var effector = juice.AddComponent<BuoyancyEffector2D>();
+        effector.Density = 2f;
+        effector.LinearDrag = 3f;
+        effector.AngularDrag = 2f;
+
+        var handler = glass.AddComponent<IceCubeHandler>();
+        handler.BuoyancyEffector = effector;
+        handler.XOffsetMin = -0.4f;
+        handler.XOffsetMax = 0.4f;
+        var ice = new Material("IceCube") { Color = new Color(0.86f, 0.95f, 1f, 0.8f) };
+        for (var i = 0; i < 3; i++)
+        {
+            var cube = glass.CreateChild($"IceCube{i + 1}", new Vector3((i - 1) * 0.6f, height + 0.4f + (i * 0.3f), -1f));
+            cube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i - 1) * 0.35f);
+            var cubeBody = cube.AddComponent<Rigidbody2D>();
+            cubeBody.Mass = 0.12f;
+            cube.AddComponent<BoxCollider2D>().Size = new Vector2(0.42f, 0.42f);
+            var cubeRenderer = cube.AddComponent<PolygonRenderer>();
+            cubeRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(0.42f, 0.42f));
+            cubeRenderer.SharedMaterial = ice;
+            cubeRenderer.SortingOrder = 3;
+            handler.IceCubes.Add(cube);
+        }
+        glass.AddComponent<PouredGlass>();
+        return handler;
+    }
+}
