@@ -11,7 +11,7 @@ public class CarelessPlayTests
     private const int BananaSliderLevel = 20;
 
     [Fact]
-    public void The_good_bot_takes_three_stars_where_most_careless_attempts_lose()
+    public void The_good_bot_takes_three_stars_on_the_banana_slider_where_about_half_the_careless_attempts_lose()
     {
         using (var good = new GameplayHost())
         {
@@ -22,7 +22,7 @@ public class CarelessPlayTests
             Assert.Equal(3, bot.Outcomes.Single().Stars);
         }
         var losses = new List<int>();
-        for (var seed = 1; seed <= 8; seed++)
+        for (var seed = 1; seed <= 12; seed++)
         {
             using var careless = new GameplayHost();
             careless.StartLevel(levelNumber: BananaSliderLevel);
