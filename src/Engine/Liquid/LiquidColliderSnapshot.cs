@@ -61,42 +61,42 @@ internal sealed class LiquidColliderSnapshot
             switch (fixture.Shape)
             {
                 case PolygonShape polygon:
-                {
-                    var n = polygon.Vertices.Count;
-                    var first = Reserve(n);
-                    var min = new Vector2(float.MaxValue);
-                    var max = new Vector2(float.MinValue);
-                    for (var i = 0; i < n; i++)
                     {
-                        var v = nkast.Aether.Physics2D.Common.Transform.Multiply(polygon.Vertices[i], ref xf).ToNumerics();
-                        var normal = nkast.Aether.Physics2D.Common.Complex.Multiply(polygon.Normals[i], ref xf.q).ToNumerics();
-                        Vertices[first + i] = v;
-                        Normals[first + i] = normal;
-                        min = Vector2.Min(min, v);
-                        max = Vector2.Max(max, v);
+                        var n = polygon.Vertices.Count;
+                        var first = Reserve(n);
+                        var min = new Vector2(float.MaxValue);
+                        var max = new Vector2(float.MinValue);
+                        for (var i = 0; i < n; i++)
+                        {
+                            var v = nkast.Aether.Physics2D.Common.Transform.Multiply(polygon.Vertices[i], ref xf).ToNumerics();
+                            var normal = nkast.Aether.Physics2D.Common.Complex.Multiply(polygon.Normals[i], ref xf.q).ToNumerics();
+                            Vertices[first + i] = v;
+                            Normals[first + i] = normal;
+                            min = Vector2.Min(min, v);
+                            max = Vector2.Max(max, v);
+                        }
+                        Push(Kind.Polygon, min, max, first, n, 0f);
+                        break;
                     }
-                    Push(Kind.Polygon, min, max, first, n, 0f);
-                    break;
-                }
                 case CircleShape circle:
-                {
-                    var first = Reserve(1);
-                    var c = nkast.Aether.Physics2D.Common.Transform.Multiply(circle.Position, ref xf).ToNumerics();
-                    Vertices[first] = c;
-                    var r = new Vector2(circle.Radius);
-                    Push(Kind.Circle, c - r, c + r, first, 1, circle.Radius);
-                    break;
-                }
+                    {
+                        var first = Reserve(1);
+                        var c = nkast.Aether.Physics2D.Common.Transform.Multiply(circle.Position, ref xf).ToNumerics();
+                        Vertices[first] = c;
+                        var r = new Vector2(circle.Radius);
+                        Push(Kind.Circle, c - r, c + r, first, 1, circle.Radius);
+                        break;
+                    }
                 case EdgeShape edge:
-                {
-                    var first = Reserve(2);
-                    var a = nkast.Aether.Physics2D.Common.Transform.Multiply(edge.Vertex1, ref xf).ToNumerics();
-                    var b = nkast.Aether.Physics2D.Common.Transform.Multiply(edge.Vertex2, ref xf).ToNumerics();
-                    Vertices[first] = a;
-                    Vertices[first + 1] = b;
-                    Push(Kind.Edge, Vector2.Min(a, b), Vector2.Max(a, b), first, 2, 0f);
-                    break;
-                }
+                    {
+                        var first = Reserve(2);
+                        var a = nkast.Aether.Physics2D.Common.Transform.Multiply(edge.Vertex1, ref xf).ToNumerics();
+                        var b = nkast.Aether.Physics2D.Common.Transform.Multiply(edge.Vertex2, ref xf).ToNumerics();
+                        Vertices[first] = a;
+                        Vertices[first + 1] = b;
+                        Push(Kind.Edge, Vector2.Min(a, b), Vector2.Max(a, b), first, 2, 0f);
+                        break;
+                    }
             }
         }
     }
@@ -148,63 +148,63 @@ internal sealed class LiquidColliderSnapshot
             switch (Kinds[s])
             {
                 case Kind.Polygon:
-                {
-                    // Least-penetration axis among the faces; a drop beyond any face plane is outside the convex piece.
-                    var n = VertexCount[s];
-                    var best = float.MinValue;
-                    var bestFace = -1;
-                    for (var i = 0; i < n; i++)
                     {
-                        var separation = Vector2.Dot(Normals[first + i], p - Vertices[first + i]) - r;
-                        if (separation > 0f)
+                        // Least-penetration axis among the faces; a drop beyond any face plane is outside the convex piece.
+                        var n = VertexCount[s];
+                        var best = float.MinValue;
+                        var bestFace = -1;
+                        for (var i = 0; i < n; i++)
                         {
-                            bestFace = -1;
-                            break;
+                            var separation = Vector2.Dot(Normals[first + i], p - Vertices[first + i]) - r;
+                            if (separation > 0f)
+                            {
+                                bestFace = -1;
+                                break;
+                            }
+                            if (separation > best)
+                            {
+                                best = separation;
+                                bestFace = i;
+                            }
                         }
-                        if (separation > best)
+                        if (bestFace >= 0)
                         {
-                            best = separation;
-                            bestFace = i;
+                            p -= Normals[first + bestFace] * best;
+                            touched = true;
                         }
+                        break;
                     }
-                    if (bestFace >= 0)
-                    {
-                        p -= Normals[first + bestFace] * best;
-                        touched = true;
-                    }
-                    break;
-                }
                 case Kind.Circle:
-                {
-                    var d = p - Vertices[first];
-                    var minDistance = CircleRadius[s] + r;
-                    var lengthSquared = d.LengthSquared();
-                    if (lengthSquared < minDistance * minDistance)
                     {
-                        var length = MathF.Sqrt(lengthSquared);
-                        var normal = length > 1e-6f ? d / length : Vector2.UnitY;
-                        p = Vertices[first] + normal * minDistance;
-                        touched = true;
+                        var d = p - Vertices[first];
+                        var minDistance = CircleRadius[s] + r;
+                        var lengthSquared = d.LengthSquared();
+                        if (lengthSquared < minDistance * minDistance)
+                        {
+                            var length = MathF.Sqrt(lengthSquared);
+                            var normal = length > 1e-6f ? d / length : Vector2.UnitY;
+                            p = Vertices[first] + normal * minDistance;
+                            touched = true;
+                        }
+                        break;
                     }
-                    break;
-                }
                 default:
-                {
-                    var a = Vertices[first];
-                    var ab = Vertices[first + 1] - a;
-                    var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
-                    var closest = a + ab * t;
-                    var d = p - closest;
-                    var lengthSquared = d.LengthSquared();
-                    if (lengthSquared < r * r)
                     {
-                        var length = MathF.Sqrt(lengthSquared);
-                        var normal = length > 1e-6f ? d / length : new Vector2(-ab.Y, ab.X) / MathF.Max(ab.Length(), 1e-6f);
-                        p = closest + normal * r;
-                        touched = true;
+                        var a = Vertices[first];
+                        var ab = Vertices[first + 1] - a;
+                        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+                        var closest = a + ab * t;
+                        var d = p - closest;
+                        var lengthSquared = d.LengthSquared();
+                        if (lengthSquared < r * r)
+                        {
+                            var length = MathF.Sqrt(lengthSquared);
+                            var normal = length > 1e-6f ? d / length : new Vector2(-ab.Y, ab.X) / MathF.Max(ab.Length(), 1e-6f);
+                            p = closest + normal * r;
+                            touched = true;
+                        }
+                        break;
                     }
-                    break;
-                }
             }
         }
         return touched;

@@ -129,38 +129,38 @@ public sealed class SlicerScriptedInput : Component
                     Next();
                     continue;
                 case StepKind.Move:
-                {
-                    var left = step.Seconds - _stepElapsed;
-                    var used = Math.Min(left, remaining);
-                    _stepElapsed += used;
-                    remaining -= used;
-                    var t = step.Seconds <= 0f ? 1f : Math.Clamp(_stepElapsed / step.Seconds, 0f, 1f);
-                    PointerPosition = Vector2.Lerp(_moveFrom, step.Target, t);
-                    if (IsPressed)
                     {
-                        events.Add(new PointerEvent(PointerEventKind.Move, PointerPosition));
+                        var left = step.Seconds - _stepElapsed;
+                        var used = Math.Min(left, remaining);
+                        _stepElapsed += used;
+                        remaining -= used;
+                        var t = step.Seconds <= 0f ? 1f : Math.Clamp(_stepElapsed / step.Seconds, 0f, 1f);
+                        PointerPosition = Vector2.Lerp(_moveFrom, step.Target, t);
+                        if (IsPressed)
+                        {
+                            events.Add(new PointerEvent(PointerEventKind.Move, PointerPosition));
+                        }
+                        if (t < 1f)
+                        {
+                            return;
+                        }
+                        Next();
+                        continue;
                     }
-                    if (t < 1f)
-                    {
-                        return;
-                    }
-                    Next();
-                    continue;
-                }
                 case StepKind.Release:
-                {
-                    var left = step.Seconds - _stepElapsed;
-                    var used = Math.Min(left, remaining);
-                    _stepElapsed += used;
-                    remaining -= used;
-                    if (_stepElapsed < step.Seconds)
                     {
-                        return;
+                        var left = step.Seconds - _stepElapsed;
+                        var used = Math.Min(left, remaining);
+                        _stepElapsed += used;
+                        remaining -= used;
+                        if (_stepElapsed < step.Seconds)
+                        {
+                            return;
+                        }
+                        Lift(events);
+                        Next();
+                        continue;
                     }
-                    Lift(events);
-                    Next();
-                    continue;
-                }
             }
         }
         Lift(events);

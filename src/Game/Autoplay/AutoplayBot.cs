@@ -101,6 +101,13 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>After this many losses of one level in a row, move on with the developer key instead of retrying; null retries forever.</summary>
     public int? GiveUpAfterLosses { get; set; }
 
+    /// <summary>
+    /// Plays as a careless player would, to show that the levels punish bad play: each stroke crosses a large piece at a
+    /// random angle and a random distance from its middle (from dead centre to a graze); the bot does not wait for pieces to settle or for a spinning bar to turn away, and it
+    /// turns a revive down. Null plays well.
+    /// </summary>
+    public RandomSource? Carelessly { get; set; }
+
     /// <summary>Told what the bot decides (strokes, clicks), for watching it work.</summary>
     public Action<string>? Trace { get; set; }
 
@@ -332,7 +339,8 @@ public sealed class AutoplayBot : IInputSource
             _panelSince = Now + 1.0;
             return;
         }
-        string[] choices = ReferenceEquals(panel, panels.RevivePanel) ? new[] { "Window/Bottom/ReviveBtn", "Window/Bottom/NoThanksBtn" }
+        string[] choices = ReferenceEquals(panel, panels.RevivePanel)
+                ? Carelessly is null ? new[] { "Window/Bottom/ReviveBtn", "Window/Bottom/NoThanksBtn" } : new[] { "Window/Bottom/NoThanksBtn" }
             : ReferenceEquals(panel, panels.GameOverPanel) ? new[] { "Window/Bottom/RestartBtn" }
             : ReferenceEquals(panel, panels.SettingsPanel) ? new[] { "Window/Bottom/CloseBtn" }
             : new[] { "Window/Bottom/NextBtn" };
@@ -420,7 +428,7 @@ public sealed class AutoplayBot : IInputSource
         }
         var sinceStroke = now - _lastStrokeEnd;
         var resting = _pieces.TrueForAll(p => p.Frozen || p.Speed < RestingSpeed || !InField(p.Centroid));
-        if (!resting && sinceStroke < MaxSettleSeconds && !controller.UseSwipeSlicing)
+        if (!resting && sinceStroke < MaxSettleSeconds && !controller.UseSwipeSlicing && Carelessly is null)
         {
             return;
         }
@@ -443,12 +451,16 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        if (SpinnerInTheWay(now))
+        if (Carelessly is null && SpinnerInTheWay(now))
         {
             return;
         }
         _cutsBeforeStroke = controller.CutCount;
-        if (controller.UseSwipeSlicing)
+        if (Carelessly is { } random)
+        {
+            PlanCarelessStroke(camera, random);
+        }
+        else if (controller.UseSwipeSlicing)
         {
             PlanSwipe(camera);
         }
@@ -552,12 +564,19 @@ public sealed class AutoplayBot : IInputSource
     private void ReadSupports()
     {
         _planner.Supports.Clear();
+        _planner.WalledLeft = false;
+        _planner.WalledRight = false;
         foreach (var collider in EngineObject.FindObjectsOfType<Collider2D>())
         {
             if (!collider.IsTrigger && (collider.GameObject.CompareTag("Obstacle") || collider.GameObject.CompareTag("ObstacleBouncy")))
             {
                 var bounds = collider.Bounds;
                 _planner.Supports.Add((bounds.Min, bounds.Max));
+                if (bounds.Max.Y - bounds.Min.Y > 2.5f && bounds.Max.Y > GameplayScene.RimY)
+                {
+                    _planner.WalledLeft |= bounds.Max.X < -3.5f;
+                    _planner.WalledRight |= bounds.Min.X > 3.5f;
+                }
             }
         }
     }
@@ -624,6 +643,25 @@ public sealed class AutoplayBot : IInputSource
         }
         start = AwayFromUi(camera, start, end);
         Trace?.Invoke(FormattableString.Invariant($"frame {_runtime.Clock.FrameCount}: stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2}) through {stroke.PiecesCrossed} of {_targets.Count} large pieces, {_pieces.Count} on the board, misses {_misses}"));
+        _script.AddStroke(ToScreen(camera, start), ToScreen(camera, end), StrokeFrames);
+        _strokePending = true;
+    }
+
+    // Any large piece, crossed at any angle anywhere from its middle to near its edge, as a hasty swipe lands.
+    private void PlanCarelessStroke(Camera camera, RandomSource random)
+    {
+        var target = _targets[random.Range(0, _targets.Count)];
+        var angle = random.Range(0f, MathF.PI);
+        var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var across = new Vector2(-along.Y, along.X);
+        var side = random.NextFloat() < 0.5f ? -1f : 1f;
+        var through = target.Centroid + (across * (side * random.Range(0f, 0.38f) * target.ExtentAlong(across)));
+        if (_planner.ClipToField(through, along) is not var (start, end))
+        {
+            return;
+        }
+        start = AwayFromUi(camera, start, end);
+        Trace?.Invoke(FormattableString.Invariant($"frame {_runtime.Clock.FrameCount}: careless stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2})"));
         _script.AddStroke(ToScreen(camera, start), ToScreen(camera, end), StrokeFrames);
         _strokePending = true;
     }

@@ -80,7 +80,7 @@ public sealed class StrokePlanner
     }
 
     /// <summary>How much a line through <paramref name="origin"/> along <paramref name="direction"/> is worth.</summary>
-    public static double Score(Vector2 origin, Vector2 direction, IReadOnlyList<PieceView> targets, out int crossed)
+    public double Score(Vector2 origin, Vector2 direction, IReadOnlyList<PieceView> targets, out int crossed)
     {
         double score = 0;
         crossed = 0;
@@ -105,9 +105,39 @@ public sealed class StrokePlanner
             // A piece lying on something is usually held at its sides (two screws, a shelf): a steep stroke makes it
             // narrower so it slips through. A fruit still held in place has nothing under it yet.
             var lean = piece.Frozen ? 1.0 : Math.Abs(direction.Y);
-            score += worth * (0.55 + (0.45 * lean));
+            score += worth * (0.55 + (0.45 * lean)) * StaysOverJar(piece, direction);
         }
         return score;
+    }
+
+    /// <summary>Half width of the blender's mouth; what lands outside it is lost.</summary>
+    public const float JarHalfWidth = 4.35f;
+
+    /// <summary>How far sideways a half travels, beyond its own offset, once a cut shoves the halves apart.</summary>
+    public const float PushReach = 2.2f;
+
+    /// <summary>Weight left to a stroke that would shove a half of a piece above the jar out past its mouth.</summary>
+    public const double ThrownOutWeight = 0.25;
+
+    /// <summary>Side walls (tall supports beside the jar) that catch halves shoved outwards.</summary>
+    public bool WalledLeft { get; set; }
+
+    public bool WalledRight { get; set; }
+
+    // A cut shoves the halves apart across the line: a stroke near upright through a fruit above the jar's edge throws
+    // the outer half past the mouth unless a wall stands there.
+    private double StaysOverJar(PieceView piece, Vector2 direction)
+    {
+        if (piece.Centroid.Y < -3f)
+        {
+            return 1.0;
+        }
+        var normal = new Vector2(-direction.Y, direction.X);
+        var offset = (piece.ExtentAlong(normal) / 4f) + PushReach;
+        var left = piece.Centroid.X - (MathF.Abs(normal.X) * offset);
+        var right = piece.Centroid.X + (MathF.Abs(normal.X) * offset);
+        var thrownOut = (!WalledLeft && left < -JarHalfWidth) || (!WalledRight && right > JarHalfWidth);
+        return thrownOut ? ThrownOutWeight : 1.0;
     }
 
     private void Consider(Vector2 origin, Vector2 direction, IReadOnlyList<PieceView> targets, IReadOnlyList<PieceView> all, ref PlannedStroke? best, double factor = 1.0)

@@ -239,7 +239,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         }
     }
 
-        private CheerTextHandler? SliceCheers()
+    private CheerTextHandler? SliceCheers()
     {
         if (_cheerTextHandler is null || _cheerTextHandler.IsDestroyed)
         {
@@ -248,7 +248,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         return _cheerTextHandler;
     }
 
-        public void EnableSlicablesRotation()
+    public void EnableSlicablesRotation()
     {
         foreach (var rotation in FindObjectsOfType<EnableSliceRotation>())
         {

@@ -82,40 +82,40 @@ public class FreshBodyPlacementTests
                 turned = true;
                 break;
             case "child made under a parent moved afterwards":
-            {
-                var parent = new GameObject("Group");
-                fruit = EngineObject.Instantiate(FruitTemplate(), parent.Transform);
-                parent.Transform.Position = Target;
-                break;
-            }
+                {
+                    var parent = new GameObject("Group");
+                    fruit = EngineObject.Instantiate(FruitTemplate(), parent.Transform);
+                    parent.Transform.Position = Target;
+                    break;
+                }
             case "instantiate under a parent moved afterwards":
-            {
-                var parent = new GameObject("Group");
-                host.Step();
-                fruit = EngineObject.Instantiate(FruitTemplate(), parent.Transform);
-                parent.Transform.Position = Target;
-                break;
-            }
+                {
+                    var parent = new GameObject("Group");
+                    host.Step();
+                    fruit = EngineObject.Instantiate(FruitTemplate(), parent.Transform);
+                    parent.Transform.Position = Target;
+                    break;
+                }
             case "instantiate then re-parent under a moved parent":
-            {
-                var parent = new GameObject("Group");
-                parent.Transform.Position = Target;
-                fruit = EngineObject.Instantiate(FruitTemplate());
-                fruit.Transform.SetParent(parent.Transform, worldPositionStays: false);
-                break;
-            }
+                {
+                    var parent = new GameObject("Group");
+                    parent.Transform.Position = Target;
+                    fruit = EngineObject.Instantiate(FruitTemplate());
+                    fruit.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                    break;
+                }
             case "instantiate a group, keep its world pose under a new parent, then set position":
-            {
-                var level = new GameObject("Level");
-                level.Transform.Position = new Vector3(-7f, 2f, 0f);
-                var group = GameObject.CreateTemplate("CutObject");
-                EngineObject.Instantiate(FruitTemplate(), group.Transform).Transform.LocalPosition = new Vector3(1f, 0f, 0f);
-                var cutObject = EngineObject.Instantiate(group);
-                cutObject.Transform.SetParent(level.Transform, worldPositionStays: true);
-                cutObject.Transform.Position = Target - new Vector3(1f, 0f, 0f);
-                fruit = cutObject.Transform.GetChild(0).GameObject;
-                break;
-            }
+                {
+                    var level = new GameObject("Level");
+                    level.Transform.Position = new Vector3(-7f, 2f, 0f);
+                    var group = GameObject.CreateTemplate("CutObject");
+                    EngineObject.Instantiate(FruitTemplate(), group.Transform).Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+                    var cutObject = EngineObject.Instantiate(group);
+                    cutObject.Transform.SetParent(level.Transform, worldPositionStays: true);
+                    cutObject.Transform.Position = Target - new Vector3(1f, 0f, 0f);
+                    fruit = cutObject.Transform.GetChild(0).GameObject;
+                    break;
+                }
             default:
                 fruit = EngineObject.Instantiate(FruitTemplate(withBody: false));
                 fruit.Transform.Position = Target;

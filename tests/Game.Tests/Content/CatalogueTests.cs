@@ -1,4 +1,6 @@
+using System.Numerics;
 using SliceBlend.Game.Content;
+using SliceBlend.Game.Scenes;
 
 namespace SliceBlend.Game.Tests.Content;
 
@@ -69,6 +71,65 @@ public class CatalogueTests
             }
         }
     }
+
+    // The window is portrait 9:16; fruit must start where the player can see and reach them, above the jar.
+    private static readonly float FieldHalfWidth = GameplayScene.CameraSize * 9f / 16f;
+
+    [Fact]
+    public void Every_level_starts_with_its_fruit_in_view_above_the_jar_and_clear_of_its_obstacles()
+    {
+        foreach (var level in Shipped.Value.Levels)
+        {
+            foreach (var placement in level.Fruits)
+            {
+                var outline = Shipped.Value.Fruit(placement.Kind).Outline;
+                var angle = placement.Rotation * MathF.PI / 180f;
+                var centre = level.SlicePosition + placement.Position;
+                foreach (var local in outline.Outer)
+                {
+                    var world = centre + (Rotate(local, angle) * placement.Scale);
+                    Assert.True(MathF.Abs(world.X) <= FieldHalfWidth && world.Y <= GameplayScene.CameraSize && world.Y >= GameplayScene.RimY,
+                        $"{level.Id}: {placement.Kind} reaches {world} outside the field");
+                }
+                foreach (var obstacle in level.Obstacles)
+                {
+                    foreach (var point in ObstacleRim(obstacle))
+                    {
+                        // Into the fruit's own frame, where its outline is defined.
+                        var local = Rotate(point - centre, -angle) / placement.Scale;
+                        Assert.True(outline.SignedDistance(local) * placement.Scale < -0.05f,
+                            $"{level.Id}: {placement.Kind} overlaps the {obstacle.Type} at {obstacle.Position}");
+                    }
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<Vector2> ObstacleRim(ObstacleDefinition obstacle)
+    {
+        if (obstacle.Shape == ObstacleShape.Circle)
+        {
+            for (var i = 0; i < 36; i++)
+            {
+                var a = i * MathF.PI / 18f;
+                yield return obstacle.Position + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * obstacle.Radius);
+            }
+            yield break;
+        }
+        var half = obstacle.Size / 2f;
+        var angle = obstacle.Rotation * MathF.PI / 180f;
+        var corners = new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y) };
+        for (var c = 0; c < 4; c++)
+        {
+            for (var t = 0f; t < 1f; t += 0.05f)
+            {
+                yield return obstacle.Position + Rotate(Vector2.Lerp(corners[c], corners[(c + 1) % 4], t), angle);
+            }
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+        => new((v.X * MathF.Cos(radians)) - (v.Y * MathF.Sin(radians)), (v.X * MathF.Sin(radians)) + (v.Y * MathF.Cos(radians)));
 
     [Fact]
     public void Level_records_are_shared_between_the_lists_of_a_group()

@@ -18,7 +18,7 @@ public class FlowTests
         // A stroke that misses the fruit counts nothing; one that only nicks its top uses the last cut.
         Strokes.Cut(game, new Vector2(-4.5f, 8f), new Vector2(4.5f, 8f));
         Assert.Equal(0, game.Controller.CutCount);
-        Strokes.Cut(game, new Vector2(-4.5f, 5.9f), new Vector2(4.5f, 5.9f));
+        Strokes.Cut(game, new Vector2(-4.5f, 5.6f), new Vector2(4.5f, 5.6f));
         Assert.Equal(1, game.Controller.CutCount);
         Assert.Equal(GameStateEnum.Waiting, GamePlayHandler.GameState);
         game.Step();
@@ -37,19 +37,8 @@ public class FlowTests
 
         var completed = new List<LevelCompletedEvent>();
         game.Bus.Connect<LevelCompletedEvent>(completed.Add);
-        foreach (var x in new[] { -1.35f, 1.35f, -0.5f, 0.5f, 0f })
-        {
-            Strokes.Cut(game, new Vector2(x, 7f), new Vector2(x, -1.6f));
-            game.StepSeconds(0.3f);
-        }
-        // Whatever is left on the shelf takes the remaining cuts.
-        for (var i = 0; i < 10 && GamePlayHandler.GameState == GameStateEnum.Playing && game.Slicables().Count > 0; i++)
-        {
-            var piece = game.Slicables()[0].GetComponent<SliceBlend.Engine.Physics.PolygonCollider2D>()!.Bounds;
-            var centre = (piece.Min + piece.Max) / 2f;
-            Strokes.Cut(game, new Vector2(centre.X - 0.01f, 7f), new Vector2(centre.X + 0.01f, -1.6f));
-            game.StepSeconds(0.3f);
-        }
+        // A good player takes over with the cuts the revive gave: the bot plays on through the pointer.
+        game.Runtime.Input.Source = new SliceBlend.Game.Autoplay.AutoplayBot(game.Runtime, 1);
         game.StepUntil(() => completed.Count > 0, 60 * 30);
         Assert.True(completed[0].Stars >= 1);
         Assert.Equal(1, game.Save.GetValue("LastLoadedLevel", 0) - 7);
@@ -64,7 +53,7 @@ public class FlowTests
         game.Bus.Connect(GenericGameEvents.GameOverRequest, () => gameOver++);
         game.Hud.SetMaxCuts(1, false);
 
-        Strokes.Cut(game, new Vector2(-4.5f, 5.9f), new Vector2(4.5f, 5.9f));
+        Strokes.Cut(game, new Vector2(-4.5f, 5.6f), new Vector2(4.5f, 5.6f));
         game.StepUntil(() => game.Panels.GameOverPanel!.ActiveSelf, 60 * 6);
 
         Assert.Equal(1, gameOver);

@@ -32,7 +32,7 @@ public class SwipeModeTests
         game.Bus.Connect<LevelCompletedEvent>(completed.Add);
 
         // A swipe across the top of the ring: the trail cuts as it goes.
-        Strokes.Cut(game, new Vector2(-4.5f, 5.9f), new Vector2(4.5f, 5.9f), dragFrames: 20);
+        Strokes.Cut(game, new Vector2(-4.5f, 5.6f), new Vector2(4.5f, 5.6f), dragFrames: 20);
         Assert.NotEmpty(cuts);
         Assert.Equal(Enumerable.Range(1, cuts.Count), cuts.Select(c => c.CutCount));
         var usedAfterStroke = hud.TimeOrDistanceUsed;
