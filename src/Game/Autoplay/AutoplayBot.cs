@@ -54,6 +54,12 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Swipe paths move the pointer this far per frame, in world units.</summary>
     public const float SwipeStep = 0.45f;
 
+    /// <summary>How long the bot, like a player reading the hint, waits before tapping to pour.</summary>
+    public const float PourReactionSeconds = 0.4f;
+
+    /// <summary>Where the bot taps to pour: the empty middle of the play field above the jar, in world units.</summary>
+    public static readonly Vector2 PourTapPoint = new(0f, 1.5f);
+
     private readonly EngineRuntime _runtime;
     private readonly ScriptedInputSource _pointer = new() { EmulateTouch = true };
     private readonly PointerScript _script = new();
@@ -83,6 +89,7 @@ public sealed class AutoplayBot : IInputSource
     private bool _keyHeld;
     private KeyCode _heldKey;
     private double _lastIdleTrace;
+    private double? _pourWaitSince;
 
     public AutoplayBot(EngineRuntime runtime, int? levelsToPlay = null)
     {
@@ -193,6 +200,11 @@ public sealed class AutoplayBot : IInputSource
         }
         _panel = null;
         _revivePressedOn = null;
+        if (TapToPour())
+        {
+            _lastAction = Now;
+            return;
+        }
         if (GamePlayHandler.GameState == GameStateEnum.Playing && _levelManager?.LevelRoot is { IsDestroyed: false } root
             && root.Transform.Find("Slicer") is { GameObject.ActiveInHierarchy: true })
         {
@@ -381,6 +393,24 @@ public sealed class AutoplayBot : IInputSource
     }
 
     private static UiRect? ScreenRectOf(GameObject gameObject) => gameObject.GetComponent<RectTransform>()?.GetScreenRect();
+
+    /// <summary>While the won level's pour waits for a tap, taps the play field once after a reader's pause; true while it is waiting.</summary>
+    private bool TapToPour()
+    {
+        if (GamePlayHandler.Instance?.GetComponent<JuicePouringHandler>() is not { WaitingForTap: true } || Camera.Main is not { } camera)
+        {
+            _pourWaitSince = null;
+            return false;
+        }
+        _pourWaitSince ??= Now;
+        if (Now - _pourWaitSince.Value >= PourReactionSeconds)
+        {
+            Trace?.Invoke("tap to pour");
+            _script.AddClick(ToScreen(camera, PourTapPoint));
+            _pourWaitSince = null;
+        }
+        return true;
+    }
 
     private void Play()
     {

@@ -41,7 +41,8 @@ public static class GameplayScene
         controller.PouringEnabled = true;
         controller.JuicePouringByTapping = true;
         controller.BlenderRenderAnimator = blenderAnimator;
-        controllerObject.AddComponent<JuicePouringHandler>().MovableCollider = lid;
+        var pouring = controllerObject.AddComponent<JuicePouringHandler>();
+        pouring.MovableCollider = lid;
         var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
         levelManager.LevelGroups = content.LevelGroups.ToList();
         levelManager.SelectedLevelGroup = MorvaneManager.LevelGroupName;
@@ -65,7 +66,24 @@ public static class GameplayScene
         hud.SettingsButton.OnClick.AddListener(panels.OpenHideSettingsPanel);
         controller.WinParticles = BuildWinParticles();
         KnifeRig.Build(hud.GamePlayCanvas, controller);
+        BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
         new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
+    }
+
+    /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>
+    private static void BuildPourHint(Transform gamePlayCanvas, JuicePouringHandler pouring)
+    {
+        var holder = UiFactory.CreateStretched(gamePlayCanvas, "PourHint");
+        var text = UiFactory.CreateText(holder.Transform, "PourHintText", PourHint.Key, 96, TextColor, new Vector2(900f, 160f), new Vector2(0f, 120f));
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 48;
+        text.ResizeTextMaxSize = 96;
+        text.RaycastTarget = false;
+        text.GameObject.AddComponent<LocalizeText>().Key = PourHint.Key;
+        var hint = holder.GameObject.AddComponent<PourHint>();
+        hint.Pouring = pouring;
+        hint.Hint = text.GameObject;
     }
 
     private static void BuildCamera()

@@ -206,6 +206,37 @@ public class PouringTests
     }
 
     [Fact]
+    public void The_tap_to_pour_hint_shows_localized_while_the_pour_waits_and_goes_once_the_lid_opens()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel();
+        var controller = game.Controller;
+        var pouring = controller.GetComponent<JuicePouringHandler>()!;
+        var hint = EngineObject.FindObjectOfType<PourHint>()!;
+        Assert.False(hint.Showing);
+
+        Strokes.Cut(game, new Vector2(-4.5f, 1.6f), new Vector2(4.5f, 1.4f));
+        game.StepUntil(() => controller.Completed, 60 * 20);
+        Assert.False(hint.Showing);
+        game.StepUntil(() => hint.Showing, 60 * 3);
+        Assert.True(pouring.LidPresent);
+        Assert.Equal(LocalizationManager.T(PourHint.Key), hint.Hint!.GetComponent<SliceBlend.Engine.UI.Text>()!.Value);
+        var scale = hint.Hint.Transform.LocalScale.X;
+        game.StepSeconds(0.2f);
+        Assert.True(hint.Showing);
+        Assert.NotEqual(scale, hint.Hint.Transform.LocalScale.X);
+
+        game.Input.Press(new Vector2(540f, 900f));
+        game.Step();
+        game.Input.Release();
+        game.Step();
+        Assert.False(pouring.LidPresent);
+        Assert.False(hint.Showing);
+        game.StepSeconds(2f);
+        Assert.False(hint.Showing);
+    }
+
+    [Fact]
     public void Reloading_the_scene_in_mid_pour_puts_gravity_back()
     {
         using var game = new GameplayHost();

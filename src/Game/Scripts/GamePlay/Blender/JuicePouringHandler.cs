@@ -37,6 +37,9 @@ public sealed class JuicePouringHandler : Component
     /// <summary>Whether the pointer's release has ended a pour (the controller reads <see cref="PouringStopped"/>).</summary>
     public bool PouringReleased => _pouringStopped;
 
+    /// <summary>Whether the pour is armed for a tap and the lid is still shut: the moment to tell the player to tap.</summary>
+    public bool WaitingForTap => _canStart && _tappingMode && !_tapped && LidPresent;
+
     /// <summary>Whether the lid is still in the scene.</summary>
     public bool LidPresent => MovableCollider is { IsDestroyed: false } && !_lidRemoved;
 
