@@ -183,7 +183,9 @@ public sealed partial class GamePlayHandler
 
     public IEnumerator LevelCompleted()
     {
-        if (GameObject.Find("GameCanvas")?.Transform.Find("RightSideTop/RestartButton") is { } restart)
+        // The HUD corner sits in the canvas's game-play group, which the panels show and hide as one.
+        var canvas = GameObject.Find("GameCanvas")?.Transform;
+        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/RightSideTop/RestartButton")) is { } restart)
         {
             restart.GameObject.SetActive(false);
         }

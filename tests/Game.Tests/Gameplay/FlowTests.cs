@@ -42,6 +42,8 @@ public class FlowTests
         game.StepUntil(() => completed.Count > 0, 60 * 30);
         Assert.True(completed[0].Stars >= 1);
         Assert.Equal(1, game.Save.GetValue("LastLoadedLevel", 0) - 7);
+        // The completed level hides the HUD's restart button.
+        Assert.False(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/RestartButton")!.GameObject.ActiveSelf);
     }
 
     [Fact]
