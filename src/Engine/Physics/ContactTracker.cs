@@ -235,63 +235,56 @@ internal sealed class ContactTracker
         _changed = true;
     }
 
-    private static void SendTrigger(Collider2D receiver, Collider2D other, EventKind kind)
+    private static readonly Action<Component, Collider2D, EventKind> TriggerCallback = static (component, other, kind) =>
     {
-        SendTriggerTo(receiver.GameObject, other, kind);
-        var body = receiver.Rigidbody;
-        if (body is not null && body.GameObject != receiver.GameObject)
+        switch (kind)
         {
-            SendTriggerTo(body.GameObject, other, kind);
+            case EventKind.Enter:
+                component.InvokeTriggerEnter2D(other);
+                break;
+            case EventKind.Stay:
+                component.InvokeTriggerStay2D(other);
+                break;
+            default:
+                component.InvokeTriggerExit2D(other);
+                break;
         }
-    }
+    };
 
-    private static void SendTriggerTo(GameObject target, Collider2D other, EventKind kind)
+    private static readonly Action<Component, Collision2D, EventKind> CollisionCallback = static (component, collision, kind) =>
     {
-        if (target.IsDestroyed)
+        switch (kind)
         {
-            return;
+            case EventKind.Enter:
+                component.InvokeCollisionEnter2D(collision);
+                break;
+            case EventKind.Stay:
+                component.InvokeCollisionStay2D(collision);
+                break;
+            default:
+                component.InvokeCollisionExit2D(collision);
+                break;
         }
-        var components = target.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsDestroyed || !component.Awoken)
-            {
-                continue;
-            }
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter:
-                        component.InvokeTriggerEnter2D(other);
-                        break;
-                    case EventKind.Stay:
-                        component.InvokeTriggerStay2D(other);
-                        break;
-                    default:
-                        component.InvokeTriggerExit2D(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{component.GetType().Name}.OnTrigger{kind}2D on '{target.Name}'");
-            }
-        }
-    }
+    };
+
+    private static void SendTrigger(Collider2D receiver, Collider2D other, EventKind kind)
+        => Send(receiver, other, kind, TriggerCallback, "OnTrigger");
 
     private static void SendCollision(Collider2D receiver, Collision2D collision, EventKind kind)
+        => Send(receiver, collision, kind, CollisionCallback, "OnCollision");
+
+    /// <summary>Delivers to the collider's object and, for a child collider, to its body's object as well.</summary>
+    private static void Send<T>(Collider2D receiver, T argument, EventKind kind, Action<Component, T, EventKind> callback, string callbackName)
     {
-        SendCollisionTo(receiver.GameObject, collision, kind);
+        SendTo(receiver.GameObject, argument, kind, callback, callbackName);
         var body = receiver.Rigidbody;
         if (body is not null && body.GameObject != receiver.GameObject)
         {
-            SendCollisionTo(body.GameObject, collision, kind);
+            SendTo(body.GameObject, argument, kind, callback, callbackName);
         }
     }
 
-    private static void SendCollisionTo(GameObject target, Collision2D collision, EventKind kind)
+    private static void SendTo<T>(GameObject target, T argument, EventKind kind, Action<Component, T, EventKind> callback, string callbackName)
     {
         if (target.IsDestroyed)
         {
@@ -307,22 +300,11 @@ internal sealed class ContactTracker
             }
             try
             {
-                switch (kind)
-                {
-                    case EventKind.Enter:
-                        component.InvokeCollisionEnter2D(collision);
-                        break;
-                    case EventKind.Stay:
-                        component.InvokeCollisionStay2D(collision);
-                        break;
-                    default:
-                        component.InvokeCollisionExit2D(collision);
-                        break;
-                }
+                callback(component, argument, kind);
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{component.GetType().Name}.OnCollision{kind}2D on '{target.Name}'");
+                Log.Exception(e, $"{component.GetType().Name}.{callbackName}{kind}2D on '{target.Name}'");
             }
         }
     }
