@@ -41,6 +41,7 @@ public class SliceCutBenchmarks
             _subject.Add(new PathD(path.Select(p => new PointD(p.X, p.Y))));
         }
         _band = new PathsD { Band(_stroke[0], _stroke[1], _cutter.Kerf) };
+        SolverSettings.Apply();
         _world = new World(new AVector2(0f, -9.81f));
 
         _host = new HeadlessHost(new EngineOptions { DataDirectory = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sliceblend-bench") });

@@ -31,6 +31,7 @@ public class SliceStageBenchmarks
         _pieces = _cutter.Cut(_fruit, _stroke, requireEndsOutside: true).Pieces;
         _meshes = _pieces.Select(p => ShapeMesh.Build(p, _mapping)).ToArray();
         _parts = _meshes.Select(m => ConvexDecomposition.Decompose(m, PolygonCollider2D.MaxConvexVertices)).ToArray();
+        SolverSettings.Apply();
         _world = new World(new AVector2(0f, -9.81f));
     }
 

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
+        SolverSettings.Apply();
         Aether = new World(new AVector2(0f, -9.81f));
         Aether.ContactManager.ContactFilter = ShouldCollide;
         // Keep the solver on one thread: results must not depend on scheduling.
