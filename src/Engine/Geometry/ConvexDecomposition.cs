@@ -36,39 +36,65 @@ public static class ConvexDecomposition
         }
         var scratch = _scratch ??= new Scratch();
         var vertices = mesh.Vertices;
-        // Start from the convex groups the triangulation gathered when they fit the limit, else from its triangles.
-        var fromParts = mesh.PartLimit >= 3 && mesh.PartLimit <= maxVertices && mesh.PartStarts.Length > 1;
-        var seedIndices = fromParts ? mesh.PartIndices : mesh.Indices;
-        var seeds = fromParts ? mesh.PartStarts.Length - 1 : mesh.TriangleCount;
+        // Start from the convex parts the triangulation cut (split where they exceed this limit), else from its triangles.
+        var fromParts = mesh.PartStarts.Length > 1;
+        var sourceIndices = fromParts ? mesh.PartIndices : mesh.Indices;
+        var sources = fromParts ? mesh.PartStarts.Length - 1 : mesh.TriangleCount;
         var stride = 2 * maxVertices;
-        scratch.Prepare(seeds, stride);
+        scratch.Prepare(Math.Max(mesh.TriangleCount, sources), stride);
         var parts = scratch.Parts;
         var counts = scratch.Counts;
         var owner = scratch.Owner;
         var cornerCounts = scratch.Corners;
-        var edges = scratch.Edges;
-        edges.Prepare(vertices.Length);
         var diagonals = scratch.Diagonals;
-        for (var t = 0; t < seeds; t++)
+        var seeds = 0;
+        var split = false;
+        for (var t = 0; t < sources; t++)
         {
             var start = fromParts ? mesh.PartStarts[t] : t * 3;
             var length = fromParts ? mesh.PartStarts[t + 1] - start : 3;
-            owner[t] = t;
-            counts[t] = length;
-            var seed = parts.AsSpan(t * stride, length);
-            seedIndices.AsSpan(start, length).CopyTo(seed);
-            for (var k = 0; k < length; k++)
+            var source = sourceIndices.AsSpan(start, length);
+            if (length <= maxVertices)
             {
-                var key = EdgeKey(seed[k], seed[k + 1 == length ? 0 : k + 1]);
-                var other = edges.TakeOrAdd(key, t);
-                if (other >= 0)
+                AddSeed(source, ref seeds, stride, scratch);
+                continue;
+            }
+            // A convex part cut into fans of at most the limit, all from its first point.
+            split = true;
+            var chunk = scratch.Chunk(maxVertices);
+            chunk[0] = source[0];
+            for (var k = 1; k < length - 1;)
+            {
+                var end = Math.Min(k + maxVertices - 2, length - 1);
+                source[k..(end + 1)].CopyTo(chunk[1..]);
+                AddSeed(chunk[..(end - k + 2)], ref seeds, stride, scratch);
+                k = end;
+            }
+        }
+        if (!split && mesh.PartDiagonals is { } known)
+        {
+            for (var d = 0; d < known.Length; d += 4)
+            {
+                diagonals.Add((known[d], known[d + 1], EdgeKey(known[d + 2], known[d + 3])));
+            }
+        }
+        else
+        {
+            var edges = scratch.Edges;
+            edges.Prepare(vertices.Length);
+            for (var t = 0; t < seeds; t++)
+            {
+                var seed = parts.AsSpan(t * stride, counts[t]);
+                for (var k = 0; k < seed.Length; k++)
                 {
-                    diagonals.Add((other, t, key));
+                    var key = EdgeKey(seed[k], seed[k + 1 == seed.Length ? 0 : k + 1]);
+                    var other = edges.TakeOrAdd(key, t);
+                    if (other >= 0)
+                    {
+                        diagonals.Add((other, t, key));
+                    }
                 }
             }
-            // Every point of a gathered part turns left (the triangulator grows parts only so), so each one counts as a
-            // corner; should one turn too slightly to count later, the count only errs towards the limit.
-            cornerCounts[t] = length;
         }
 
         // Longest diagonals first: removing them first leaves fewer, rounder parts than merging in triangulation order.
@@ -118,6 +144,17 @@ public static class ConvexDecomposition
         return result;
     }
 
+    // Every point of a seed turns left (the triangulator cuts parts only so), so each one counts as a corner; should
+    // one turn too slightly to count later, the count only errs towards the limit.
+    private static void AddSeed(ReadOnlySpan<int> points, ref int seeds, int stride, Scratch scratch)
+    {
+        var t = seeds++;
+        scratch.Owner[t] = t;
+        scratch.Counts[t] = points.Length;
+        scratch.Corners[t] = points.Length;
+        points.CopyTo(scratch.Parts.AsSpan(t * stride, points.Length));
+    }
+
     [ThreadStatic] private static Scratch? _scratch;
 
     private sealed class Scratch
@@ -131,6 +168,10 @@ public static class ConvexDecomposition
         public readonly List<Vector2> Points = new();
         private int[] _order = Array.Empty<int>();
         private float[] _lengths = Array.Empty<float>();
+
+        private int[] _chunk = Array.Empty<int>();
+
+        public Span<int> Chunk(int length) => (_chunk.Length >= length ? _chunk : _chunk = new int[length]).AsSpan(0, length);
 
         public int[] Order(int count) => _order.Length >= count ? _order : _order = new int[count * 2];
 

@@ -15,11 +15,12 @@ public sealed class ShapeMesh
         Uvs = uvs;
     }
 
-    private ShapeMesh(Vector2[] vertices, int[] indices, Vector2[] uvs, int[] partIndices, int[] partStarts, int partLimit)
+    private ShapeMesh(Vector2[] vertices, int[] indices, Vector2[] uvs, int[] partIndices, int[] partStarts, int[]? partDiagonals, int partLimit)
         : this(vertices, indices, uvs)
     {
         PartIndices = partIndices;
         PartStarts = partStarts;
+        PartDiagonals = partDiagonals;
         PartLimit = partLimit;
     }
 
@@ -31,6 +32,12 @@ public sealed class ShapeMesh
 
     /// <summary>Where each part starts in <see cref="PartIndices"/>, plus one closing entry.</summary>
     internal int[] PartStarts { get; } = Array.Empty<int>();
+
+    /// <summary>
+    /// Every diagonal two parts share, as quadruples (part, part, vertex, vertex); null when not known, and then
+    /// neighbours are found by their shared edges.
+    /// </summary>
+    internal int[]? PartDiagonals { get; }
 
     /// <summary>Most points any part has; 0 when no parts were gathered.</summary>
     internal int PartLimit { get; }
@@ -58,9 +65,9 @@ public sealed class ShapeMesh
     }
 
     /// <summary>
-    /// Triangulates <paramref name="shape"/> and maps every vertex through <paramref name="mapping"/>. The triangles
-    /// come in convex groups of at most <paramref name="convexPartVertices"/> points, which
-    /// <see cref="ConvexDecomposition.Decompose(ShapeMesh, int)"/> starts from.
+    /// Triangulates <paramref name="shape"/> and maps every vertex through <paramref name="mapping"/>. The shape is cut
+    /// into convex parts of at most <paramref name="convexPartVertices"/> points, each drawn as a fan of triangles;
+    /// <see cref="ConvexDecomposition.Decompose(ShapeMesh, int)"/> starts from those parts.
     /// </summary>
     public static ShapeMesh Build(PolygonShape shape, TextureMapping mapping, int convexPartVertices = DefaultPartVertices)
     {
@@ -86,8 +93,8 @@ public sealed class ShapeMesh
         {
             uvs[i] = mapping.ToUv(points[i]);
         }
-        var (partIndices, partStarts) = parts.ToArrays();
-        return new ShapeMesh(points, indices.ToArray(), uvs, partIndices, partStarts, convexPartVertices);
+        var (partIndices, partStarts, partDiagonals) = parts.ToArrays();
+        return new ShapeMesh(points, indices.ToArray(), uvs, partIndices, partStarts, partDiagonals, convexPartVertices);
     }
 
     [ThreadStatic] private static Scratch? _scratch;

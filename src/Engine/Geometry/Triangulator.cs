@@ -4,12 +4,13 @@ using Clipper2Lib;
 namespace SliceBlend.Engine.Geometry;
 
 /// <summary>
-/// Ear-clipping triangulation of a region with holes. Each hole is first joined to the outer contour by a bridge
-/// to a vertex it can see (the nearest edge hit by a ray to the right of the hole's rightmost vertex, corrected
-/// for reflex vertices in the way), which turns the region into one ring; ears are then cut off that ring.
-/// Collinear and repeated points are skipped, so no zero-area triangle is emitted. Should the ring ever defeat
-/// ear clipping (numerically self-touching input), the region is handed to Clipper2's triangulator instead.
-/// Reuses its buffers: one instance per thread.
+/// Cuts a region with holes into convex parts and draws each part as a fan of triangles. Each hole is first joined to
+/// the outer contour by a bridge to a vertex it can see (the nearest edge hit by a ray to the right of the hole's
+/// rightmost vertex, corrected for reflex vertices in the way), which turns the region into one ring; runs of
+/// consecutive ring points that form a convex polygon with nothing inside are then cut off that ring, starting at its
+/// reflex corners. With a limit of three points per part this is plain ear clipping. Collinear and repeated points are
+/// skipped, so no zero-area triangle is emitted. Should the ring ever defeat the cutting (numerically self-touching
+/// input), the region is handed to Clipper2's triangulator instead. Reuses its buffers: one instance per thread.
 /// </summary>
 public sealed class Triangulator
 {
@@ -20,7 +21,19 @@ public sealed class Triangulator
     private int[] _vertex = new int[64];
     private int[] _previous = new int[64];
     private int[] _next = new int[64];
+    private bool[] _alive = new bool[64];
+    private int[] _reflexAt = new int[64];
+    private int[] _reflex = new int[64];
+    private int[] _edgePart = new int[64];
+    private int[] _work = new int[128];
+    private int[] _chain = new int[16];
     private int _count;
+    private int _reflexCount;
+    private int _remaining;
+    private int _limit;
+    private int _any;
+    private List<int>? _indices;
+    private ConvexParts? _parts;
     private readonly List<(int Node, double X)> _holes = new();
 
     internal static double TwiceSignedArea(Vector2 a, Vector2 b, Vector2 c)
@@ -34,10 +47,9 @@ public sealed class Triangulator
         => Triangulate(region, vertices, indices, null, 3);
 
     /// <summary>
-    /// As <see cref="Triangulate(PolygonRegion, List{Vector2}, List{int})"/>, and also groups the triangles into convex
-    /// parts of at most <paramref name="maxPartVertices"/> points: each ear clipped grows, while the union stays convex,
-    /// by the neighbouring ears that share its diagonal, so every part is a fan of the triangles emitted with it. Parts
-    /// are appended to <paramref name="parts"/> as counter-clockwise runs of vertex indices.
+    /// As <see cref="Triangulate(PolygonRegion, List{Vector2}, List{int})"/>, with the triangles coming as fans of convex
+    /// parts of at most <paramref name="maxPartVertices"/> points. Parts are appended to <paramref name="parts"/> as
+    /// counter-clockwise runs of vertex indices, with the diagonals each shares with an earlier part.
     /// </summary>
     internal void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices, ConvexParts? parts, int maxPartVertices)
     {
@@ -46,7 +58,6 @@ public sealed class Triangulator
         var firstVertex = vertices.Count;
         var capacity = region.VertexCount + (2 * region.Holes.Count) + 2;
         Reset(capacity);
-        ReserveChain(maxPartVertices);
 
         var outer = BuildRing(region.Outer, vertices);
         if (outer < 0)
@@ -68,7 +79,10 @@ public sealed class Triangulator
         {
             outer = Bridge(node, outer);
         }
-        if (!ClipEars(outer, indices, parts, maxPartVertices))
+        var clipped = ClipConvexRuns(outer, indices, parts, maxPartVertices);
+        _indices = null;
+        _parts = null;
+        if (!clipped)
         {
             indices.RemoveRange(firstIndex, indices.Count - firstIndex);
             TriangulateWithClipper(region, vertices, firstVertex, indices);
@@ -93,18 +107,13 @@ public sealed class Triangulator
             _vertex = new int[size];
             _previous = new int[size];
             _next = new int[size];
+            _alive = new bool[size];
+            _reflexAt = new int[size];
+            _reflex = new int[size];
+            _edgePart = new int[size];
+            _work = new int[(2 * size) + 2];
         }
         _count = 0;
-    }
-
-    private int[] _chain = new int[64];
-
-    private void ReserveChain(int maxPartVertices)
-    {
-        if (_chain.Length < (2 * maxPartVertices) + 1)
-        {
-            _chain = new int[(2 * maxPartVertices) + 1];
-        }
     }
 
     private int NewNode(double x, double y, int vertex)
@@ -114,6 +123,9 @@ public sealed class Triangulator
         _y[n] = y;
         _vertex[n] = vertex;
         _previous[n] = _next[n] = n;
+        _alive[n] = true;
+        _reflexAt[n] = -1;
+        _edgePart[n] = -1;
         return n;
     }
 
@@ -280,91 +292,215 @@ public sealed class Triangulator
         return !(negative && positive);
     }
 
-    private bool ClipEars(int start, List<int> indices, ConvexParts? parts, int maxPartVertices)
+    // Cuts convex parts off the ring, each a run of consecutive ring points whose closing diagonal leaves no other
+    // point inside; a part is drawn as a fan from its first point. Runs start at reflex corners first, since cutting
+    // there opens the corner up, and each run is grown point by point while it stays convex and within the limit.
+    private bool ClipConvexRuns(int start, List<int> indices, ConvexParts? parts, int maxPartVertices)
     {
-        var ear = start;
-        var stop = ear;
-        var remaining = CountRing(start);
-        while (remaining > 2)
+        _indices = indices;
+        _parts = parts;
+        _any = start;
+        _remaining = CountRing(start);
+        _limit = Math.Min(maxPartVertices, _remaining);
+        if (_chain.Length < _limit + 1)
         {
-            var a = _previous[ear];
-            var c = _next[ear];
-            var area = Cross(a, ear, c);
-            if (Math.Abs(area) <= AreaTolerance * Scale(a, ear, c) || SamePoint(a, ear) || SamePoint(ear, c))
+            _chain = new int[_limit + 1];
+        }
+        _reflexCount = 0;
+        var n = start;
+        var pending = 0;
+        do
+        {
+            Classify(n);
+            _work[pending++] = n;
+            n = _next[n];
+        }
+        while (n != start);
+        DropDegenerate(pending);
+        while (_remaining > 2)
+        {
+            if (!ClipFromReflexCorners() && !ClipAnywhere())
             {
-                // A collinear or repeated point adds nothing: drop it.
-                Remove(ear);
-                remaining--;
-                ear = stop = c;
-                continue;
-            }
-            if (area > 0 && IsEar(a, ear, c))
-            {
-                indices.Add(_vertex[a]);
-                indices.Add(_vertex[ear]);
-                indices.Add(_vertex[c]);
-                Remove(ear);
-                remaining--;
-                if (parts is not null)
-                {
-                    c = GrowPart(a, ear, c, indices, parts, maxPartVertices, ref remaining);
-                }
-                ear = stop = _next[c];
-                continue;
-            }
-            ear = c;
-            if (ear == stop)
-            {
-                return remaining <= 2;
+                return false;
             }
         }
         return true;
     }
 
-    // The ear head–middle–tail was just clipped; keep clipping the ears on its diagonal head–tail (forwards past the
-    // tail, backwards before the head) while their union stays convex, then record the part. Returns the final tail.
-    private int GrowPart(int head, int middle, int tail, List<int> indices, ConvexParts parts, int maxPartVertices, ref int remaining)
+    private bool ClipFromReflexCorners()
+    {
+        if (_reflexCount == 0)
+        {
+            // What is left is convex: cut it into runs of at most the limit.
+            return TryClipRun(_any);
+        }
+        var progress = false;
+        for (var i = 0; i < _reflexCount && _remaining > 2; i++)
+        {
+            progress |= TryClipRun(_reflex[i]);
+        }
+        return progress;
+    }
+
+    private bool ClipAnywhere()
+    {
+        var n = _any;
+        var stop = n;
+        do
+        {
+            if (TryClipRun(n))
+            {
+                return true;
+            }
+            n = _next[n];
+        }
+        while (n != stop && _remaining > 2);
+        return _remaining <= 2;
+    }
+
+    // Grows the run first, next, … from first while every corner of the run's polygon turns left, nothing lies in it
+    // and it has at most the limit's points; cuts it off when it has at least three.
+    private bool TryClipRun(int first)
     {
         var chain = _chain;
-        var first = maxPartVertices;
-        var last = first + 2;
-        chain[first] = head;
-        chain[first + 1] = middle;
-        chain[last] = tail;
-        while (remaining > 2 && last - first + 1 < maxPartVertices)
+        var second = _next[first];
+        chain[0] = first;
+        chain[1] = second;
+        var count = 2;
+        var last = second;
+        var limit = Math.Min(_limit, _remaining);
+        while (count < limit)
         {
-            var beforeTail = chain[last - 1];
-            var afterHead = chain[first + 1];
-            var next = _next[tail];
-            if (next != head && TurnsLeft(beforeTail, tail, next) && TurnsLeft(tail, next, head) && TurnsLeft(next, head, afterHead) && IsEar(head, tail, next))
+            var candidate = _next[last];
+            if (!TurnsLeft(_previous[last], last, candidate) || !TurnsLeft(last, candidate, first) || !TurnsLeft(candidate, first, second)
+                || Blocked(first, last, candidate))
             {
-                indices.Add(_vertex[head]);
-                indices.Add(_vertex[tail]);
-                indices.Add(_vertex[next]);
-                Remove(tail);
-                remaining--;
-                chain[++last] = tail = next;
+                break;
+            }
+            chain[count++] = last = candidate;
+        }
+        if (count < 3)
+        {
+            return false;
+        }
+        EmitRun(count);
+        return true;
+    }
+
+    private void EmitRun(int count)
+    {
+        var chain = _chain;
+        var first = chain[0];
+        var last = chain[count - 1];
+        var part = -1;
+        if (_parts is { } parts)
+        {
+            part = parts.Count;
+            parts.BeginPart();
+            for (var k = 0; k < count; k++)
+            {
+                parts.Add(_vertex[chain[k]]);
+            }
+            var closed = count == _remaining;
+            var edges = closed ? count : count - 1;
+            for (var k = 0; k < edges; k++)
+            {
+                var from = chain[k];
+                if (_edgePart[from] >= 0)
+                {
+                    parts.AddDiagonal(_edgePart[from], part, _vertex[from], _vertex[chain[k + 1 == count ? 0 : k + 1]]);
+                }
+            }
+        }
+        var apex = _vertex[first];
+        for (var k = 1; k < count - 1; k++)
+        {
+            _indices!.Add(apex);
+            _indices.Add(_vertex[chain[k]]);
+            _indices.Add(_vertex[chain[k + 1]]);
+        }
+        if (count == _remaining)
+        {
+            _remaining = 0;
+            return;
+        }
+        for (var k = 1; k < count - 1; k++)
+        {
+            Unlink(chain[k]);
+        }
+        _remaining -= count - 2;
+        _edgePart[first] = part;
+        Classify(first);
+        Classify(last);
+        _work[0] = first;
+        _work[1] = last;
+        DropDegenerate(2);
+    }
+
+    // A collinear or repeated point adds nothing: drop it, and look again at its neighbours, whose corners changed.
+    private void DropDegenerate(int pending)
+    {
+        while (pending > 0 && _remaining > 2)
+        {
+            var b = _work[--pending];
+            if (!_alive[b])
+            {
                 continue;
             }
-            var previous = _previous[head];
-            if (previous != tail && TurnsLeft(previous, head, afterHead) && TurnsLeft(beforeTail, tail, previous) && TurnsLeft(tail, previous, head) && IsEar(previous, head, tail))
+            var a = _previous[b];
+            var c = _next[b];
+            if (Math.Abs(Cross(a, b, c)) > AreaTolerance * Scale(a, b, c) && !SamePoint(a, b) && !SamePoint(b, c))
             {
-                indices.Add(_vertex[previous]);
-                indices.Add(_vertex[head]);
-                indices.Add(_vertex[tail]);
-                Remove(head);
-                remaining--;
-                chain[--first] = head = previous;
                 continue;
             }
-            break;
+            Unlink(b);
+            _remaining--;
+            _edgePart[a] = -1;
+            Classify(a);
+            Classify(c);
+            _work[pending++] = a;
+            _work[pending++] = c;
         }
-        parts.BeginPart();
-        for (var k = first; k <= last; k++)
+    }
+
+    // Only points that do not turn strictly left can lie inside a run's polygon without the run being cut wrongly, so
+    // only those are kept listed for the containment test.
+    private void Classify(int n)
+    {
+        var blocker = Cross(_previous[n], n, _next[n]) <= 0;
+        var at = _reflexAt[n];
+        if (blocker && at < 0)
         {
-            parts.Add(_vertex[chain[k]]);
+            _reflexAt[n] = _reflexCount;
+            _reflex[_reflexCount++] = n;
         }
-        return tail;
+        else if (!blocker && at >= 0)
+        {
+            Unlist(n, at);
+        }
+    }
+
+    private void Unlist(int n, int at)
+    {
+        var moved = _reflex[--_reflexCount];
+        _reflex[at] = moved;
+        _reflexAt[moved] = at;
+        _reflexAt[n] = -1;
+    }
+
+    private void Unlink(int node)
+    {
+        if (_reflexAt[node] >= 0)
+        {
+            Unlist(node, _reflexAt[node]);
+        }
+        _alive[node] = false;
+        if (node == _any)
+        {
+            _any = _next[node];
+        }
+        _next[_previous[node]] = _next[node];
+        _previous[_next[node]] = _previous[node];
     }
 
     private bool TurnsLeft(int a, int b, int c)
@@ -383,29 +519,30 @@ public sealed class Triangulator
 
     private bool SamePoint(int a, int b) => _x[a] == _x[b] && _y[a] == _y[b];
 
-    private bool IsEar(int a, int b, int c)
+    // Whether a listed point lies in (or on) the counter-clockwise triangle a–b–c, other than at its corners.
+    private bool Blocked(int a, int b, int c)
     {
-        double minX = Math.Min(_x[a], Math.Min(_x[b], _x[c])), maxX = Math.Max(_x[a], Math.Max(_x[b], _x[c]));
-        double minY = Math.Min(_y[a], Math.Min(_y[b], _y[c])), maxY = Math.Max(_y[a], Math.Max(_y[b], _y[c]));
-        var p = _next[c];
-        while (p != a)
+        double ax = _x[a], ay = _y[a], bx = _x[b], by = _y[b], cx = _x[c], cy = _y[c];
+        double minX = Math.Min(ax, Math.Min(bx, cx)), maxX = Math.Max(ax, Math.Max(bx, cx));
+        double minY = Math.Min(ay, Math.Min(by, cy)), maxY = Math.Max(ay, Math.Max(by, cy));
+        var reflex = _reflex;
+        for (var i = 0; i < _reflexCount; i++)
         {
-            if (_x[p] >= minX && _x[p] <= maxX && _y[p] >= minY && _y[p] <= maxY
-                && !SamePoint(p, a) && !SamePoint(p, b) && !SamePoint(p, c)
-                && Cross(a, b, _x[p], _y[p]) >= 0 && Cross(b, c, _x[p], _y[p]) >= 0 && Cross(c, a, _x[p], _y[p]) >= 0
-                && Cross(_previous[p], p, _next[p]) <= 0)
+            var p = reflex[i];
+            double px = _x[p], py = _y[p];
+            if (px < minX || px > maxX || py < minY || py > maxY
+                || (px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy))
             {
-                return false;
+                continue;
             }
-            p = _next[p];
+            if (((bx - ax) * (py - ay)) - ((by - ay) * (px - ax)) >= 0
+                && ((cx - bx) * (py - by)) - ((cy - by) * (px - bx)) >= 0
+                && ((ax - cx) * (py - cy)) - ((ay - cy) * (px - cx)) >= 0)
+            {
+                return true;
+            }
         }
-        return true;
-    }
-
-    private void Remove(int node)
-    {
-        _next[_previous[node]] = _next[node];
-        _previous[_next[node]] = _previous[node];
+        return false;
     }
 
     private int CountRing(int start)
