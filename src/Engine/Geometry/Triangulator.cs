@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Clipper2Lib;
 
 namespace SliceBlend.Engine.Geometry;
@@ -181,6 +182,7 @@ public sealed class Triangulator
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Cross(int a, int b, int c) => ((_x[b] - _x[a]) * (_y[c] - _y[a])) - ((_y[b] - _y[a]) * (_x[c] - _x[a]));
 
     private double Cross(int a, int b, double cx, double cy) => ((_x[b] - _x[a]) * (cy - _y[a])) - ((_y[b] - _y[a]) * (cx - _x[a]));
@@ -293,8 +295,9 @@ public sealed class Triangulator
     }
 
     // Cuts convex parts off the ring, each a run of consecutive ring points whose closing diagonal leaves no other
-    // point inside; a part is drawn as a fan from its first point. Runs start at reflex corners first, since cutting
-    // there opens the corner up, and each run is grown point by point while it stays convex and within the limit.
+    // point inside; a part is drawn as a fan from its first point. Runs leave from reflex corners first, since cutting
+    // there opens the corner up, and grow forwards while the run's polygon stays convex and within the limit; once no
+    // reflex corner is left the rest is convex and is cut into runs of the limit's length.
     private bool ClipConvexRuns(int start, List<int> indices, ConvexParts? parts, int maxPartVertices)
     {
         _indices = indices;
@@ -302,9 +305,9 @@ public sealed class Triangulator
         _any = start;
         _remaining = CountRing(start);
         _limit = Math.Min(maxPartVertices, _remaining);
-        if (_chain.Length < _limit + 1)
+        if (_chain.Length < (2 * _limit) + 2)
         {
-            _chain = new int[_limit + 1];
+            _chain = new int[(2 * _limit) + 2];
         }
         _reflexCount = 0;
         var n = start;
@@ -317,9 +320,15 @@ public sealed class Triangulator
         }
         while (n != start);
         DropDegenerate(pending);
+
         while (_remaining > 2)
         {
-            if (!ClipFromReflexCorners() && !ClipAnywhere())
+            var progress = _reflexCount == 0 && Clip(_any, backwards: true);
+            for (var i = 0; i < _reflexCount && _remaining > 2; i++)
+            {
+                progress |= Clip(_reflex[i], backwards: false);
+            }
+            if (!progress && !ClipAnywhere())
             {
                 return false;
             }
@@ -327,104 +336,110 @@ public sealed class Triangulator
         return true;
     }
 
-    private bool ClipFromReflexCorners()
-    {
-        if (_reflexCount == 0)
-        {
-            // What is left is convex: cut it into runs of at most the limit.
-            return TryClipRun(_any);
-        }
-        var progress = false;
-        for (var i = 0; i < _reflexCount && _remaining > 2; i++)
-        {
-            progress |= TryClipRun(_reflex[i]);
-        }
-        return progress;
-    }
-
+    // No reflex corner has a run of its own: any ear will do.
     private bool ClipAnywhere()
     {
         var n = _any;
         var stop = n;
         do
         {
-            if (TryClipRun(n))
+            if (Clip(n, backwards: true))
             {
                 return true;
             }
             n = _next[n];
         }
-        while (n != stop && _remaining > 2);
-        return _remaining <= 2;
+        while (n != stop);
+        return false;
     }
 
-    // Grows the run first, next, … from first while every corner of the run's polygon turns left, nothing lies in it
-    // and it has at most the limit's points; cuts it off when it has at least three.
-    private bool TryClipRun(int first)
+    // Grows a run from the ring edge from → next(from), a point at a time forwards past its last point (and, when
+    // asked, backwards before its first), while every corner of the run's polygon turns left, no listed point lies in
+    // it and it has at most the limit's points; cuts it off when it has at least three.
+    private bool Clip(int from, bool backwards)
     {
         var chain = _chain;
-        var second = _next[first];
-        chain[0] = first;
-        chain[1] = second;
+        var lo = _limit;
+        var hi = lo + 1;
+        var first = from;
+        var last = _next[from];
+        chain[lo] = first;
+        chain[hi] = last;
         var count = 2;
-        var last = second;
         var limit = Math.Min(_limit, _remaining);
-        while (count < limit)
+        var forwards = true;
+        while (count < limit && (forwards || backwards))
         {
-            var candidate = _next[last];
-            if (!TurnsLeft(_previous[last], last, candidate) || !TurnsLeft(last, candidate, first) || !TurnsLeft(candidate, first, second)
-                || Blocked(first, last, candidate))
+            if (forwards)
             {
-                break;
+                var candidate = _next[last];
+                if (TurnsLeft(chain[hi - 1], last, candidate) && TurnsLeft(last, candidate, first) && TurnsLeft(candidate, first, chain[lo + 1])
+                    && !Blocked(first, last, candidate))
+                {
+                    chain[++hi] = last = candidate;
+                    count++;
+                    continue;
+                }
+                forwards = false;
             }
-            chain[count++] = last = candidate;
+            if (backwards)
+            {
+                var candidate = _previous[first];
+                if (TurnsLeft(candidate, first, chain[lo + 1]) && TurnsLeft(chain[hi - 1], last, candidate) && TurnsLeft(last, candidate, first)
+                    && !Blocked(candidate, first, last))
+                {
+                    chain[--lo] = first = candidate;
+                    count++;
+                    continue;
+                }
+                backwards = false;
+            }
         }
         if (count < 3)
         {
             return false;
         }
-        EmitRun(count);
+        EmitRun(lo, hi);
         return true;
     }
 
-    private void EmitRun(int count)
+    private void EmitRun(int lo, int hi)
     {
         var chain = _chain;
-        var first = chain[0];
-        var last = chain[count - 1];
+        var vertex = _vertex;
+        var count = hi - lo + 1;
+        var first = chain[lo];
+        var last = chain[hi];
         var part = -1;
         if (_parts is { } parts)
         {
             part = parts.Count;
             parts.BeginPart();
-            for (var k = 0; k < count; k++)
-            {
-                parts.Add(_vertex[chain[k]]);
-            }
             var closed = count == _remaining;
-            var edges = closed ? count : count - 1;
-            for (var k = 0; k < edges; k++)
+            for (var k = lo; k <= hi; k++)
             {
                 var from = chain[k];
-                if (_edgePart[from] >= 0)
+                parts.Add(vertex[from]);
+                if (_edgePart[from] >= 0 && (k < hi || closed))
                 {
-                    parts.AddDiagonal(_edgePart[from], part, _vertex[from], _vertex[chain[k + 1 == count ? 0 : k + 1]]);
+                    parts.AddDiagonal(_edgePart[from], part, vertex[from], vertex[k < hi ? chain[k + 1] : first]);
                 }
             }
         }
-        var apex = _vertex[first];
-        for (var k = 1; k < count - 1; k++)
+        var indices = _indices!;
+        var apex = vertex[first];
+        for (var k = lo + 1; k < hi; k++)
         {
-            _indices!.Add(apex);
-            _indices.Add(_vertex[chain[k]]);
-            _indices.Add(_vertex[chain[k + 1]]);
+            indices.Add(apex);
+            indices.Add(vertex[chain[k]]);
+            indices.Add(vertex[chain[k + 1]]);
         }
         if (count == _remaining)
         {
             _remaining = 0;
             return;
         }
-        for (var k = 1; k < count - 1; k++)
+        for (var k = lo + 1; k < hi; k++)
         {
             Unlink(chain[k]);
         }
@@ -449,7 +464,7 @@ public sealed class Triangulator
             }
             var a = _previous[b];
             var c = _next[b];
-            if (Math.Abs(Cross(a, b, c)) > AreaTolerance * Scale(a, b, c) && !SamePoint(a, b) && !SamePoint(b, c))
+            if (Math.Abs(Cross(a, b, c)) > AreaTolerance * Scale(a, b, c))
             {
                 continue;
             }
@@ -463,8 +478,8 @@ public sealed class Triangulator
         }
     }
 
-    // Only points that do not turn strictly left can lie inside a run's polygon without the run being cut wrongly, so
-    // only those are kept listed for the containment test.
+    // Only a point that does not turn strictly left can lie inside a run's polygon when nothing else of the ring does
+    // (the deepest point of any stretch reaching in would be one), so only those are listed for the containment test.
     private void Classify(int n)
     {
         var blocker = Cross(_previous[n], n, _next[n]) <= 0;
@@ -503,33 +518,37 @@ public sealed class Triangulator
         _previous[_next[node]] = _previous[node];
     }
 
-    private bool TurnsLeft(int a, int b, int c)
-    {
-        var area = Cross(a, b, c);
-        return area > AreaTolerance * Scale(a, b, c) && !SamePoint(a, b) && !SamePoint(b, c);
-    }
+    // Strictly left, beyond rounding: a repeated point (a zero cross product) never counts.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TurnsLeft(int a, int b, int c) => Cross(a, b, c) > AreaTolerance * Scale(a, b, c);
 
+    // The squared lengths of the two sides meeting at b: the cross product's natural size.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Scale(int a, int b, int c)
     {
-        var dx = Math.Max(Math.Abs(_x[a] - _x[b]), Math.Abs(_x[c] - _x[b]));
-        var dy = Math.Max(Math.Abs(_y[a] - _y[b]), Math.Abs(_y[c] - _y[b]));
-        var s = Math.Max(dx, dy);
-        return Math.Max(s * s, 1e-300);
+        var x = _x;
+        var y = _y;
+        double ux = x[b] - x[a], uy = y[b] - y[a], vx = x[c] - x[b], vy = y[c] - y[b];
+        return (ux * ux) + (uy * uy) + (vx * vx) + (vy * vy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool SamePoint(int a, int b) => _x[a] == _x[b] && _y[a] == _y[b];
 
     // Whether a listed point lies in (or on) the counter-clockwise triangle a–b–c, other than at its corners.
     private bool Blocked(int a, int b, int c)
     {
-        double ax = _x[a], ay = _y[a], bx = _x[b], by = _y[b], cx = _x[c], cy = _y[c];
+        var x = _x;
+        var y = _y;
+        double ax = x[a], ay = y[a], bx = x[b], by = y[b], cx = x[c], cy = y[c];
         double minX = Math.Min(ax, Math.Min(bx, cx)), maxX = Math.Max(ax, Math.Max(bx, cx));
         double minY = Math.Min(ay, Math.Min(by, cy)), maxY = Math.Max(ay, Math.Max(by, cy));
         var reflex = _reflex;
-        for (var i = 0; i < _reflexCount; i++)
+        var count = Math.Min(_reflexCount, reflex.Length);
+        for (var i = 0; i < count; i++)
         {
             var p = reflex[i];
-            double px = _x[p], py = _y[p];
+            double px = x[p], py = y[p];
             if (px < minX || px > maxX || py < minY || py > maxY
                 || (px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy))
             {
