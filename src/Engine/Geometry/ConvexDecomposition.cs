@@ -106,13 +106,14 @@ public static class ConvexDecomposition
             lengths[d] = -DiagonalLength(diagonals[d].Key, vertices);
         }
         Array.Sort(lengths, order, 0, diagonals.Count);
-        Span<int> merged = stackalloc int[2 * stride];
+        var merged = scratch.Merged(2 * stride);
         for (var d = 0; d < diagonals.Count; d++)
         {
             var (first, second, key) = diagonals[order[d]];
             var a = Find(owner, first);
             var b = Find(owner, second);
-            if (a == b)
+            // The union loses at most the shared edge's two ends as corners.
+            if (a == b || cornerCounts[a] + cornerCounts[b] - 4 > maxVertices)
             {
                 continue;
             }
@@ -128,15 +129,14 @@ public static class ConvexDecomposition
         }
 
         var result = new List<Vector2[]>();
-        var cleaned = scratch.Points;
         for (var t = 0; t < seeds; t++)
         {
             if (owner[t] != t)
             {
                 continue;
             }
-            var points = Clean(parts.AsSpan(t * stride, counts[t]), vertices, cleaned);
-            if (points is not null && PolygonMath.SignedArea(points) >= MinPartArea)
+            var points = Clean(parts.AsSpan(t * stride, counts[t]), vertices, scratch.Points(2 * counts[t]));
+            if (points is not null)
             {
                 result.Add(points);
             }
@@ -165,7 +165,12 @@ public static class ConvexDecomposition
         public int[] Corners = Array.Empty<int>();
         public readonly OpenEdges Edges = new();
         public readonly List<(int First, int Second, long Key)> Diagonals = new();
-        public readonly List<Vector2> Points = new();
+        private Vector2[] _points = Array.Empty<Vector2>();
+        private int[] _merged = Array.Empty<int>();
+
+        public Span<Vector2> Points(int length) => (_points.Length >= length ? _points : _points = new Vector2[Math.Max(length, 64)]).AsSpan(0, length);
+
+        public Span<int> Merged(int length) => (_merged.Length >= length ? _merged : _merged = new int[length]).AsSpan(0, length);
         private int[] _order = Array.Empty<int>();
         private float[] _lengths = Array.Empty<float>();
 
@@ -296,8 +301,8 @@ public static class ConvexDecomposition
         }
         // Corners of the union: both parts' corners, the shared edge's ends counted once and only where they still turn.
         corners = cornersFirst + cornersSecond
-            - Corner(first, i, vertices) - Corner(first, (i + 1) % first.Length, vertices)
-            - Corner(second, j, vertices) - Corner(second, (j + 1) % second.Length, vertices)
+            - Corner(first, i, vertices) - Corner(first, Next(i, first.Length), vertices)
+            - Corner(second, j, vertices) - Corner(second, Next(j, second.Length), vertices)
             + (TurnsLeftAt(merged, count, vAt, vertices) ? 1 : 0) + (TurnsLeftAt(merged, count, uAt, vertices) ? 1 : 0);
         if (corners > maxVertices)
         {
@@ -308,18 +313,22 @@ public static class ConvexDecomposition
 
     private static bool ConvexAt(Span<int> ring, int count, int k, Vector2[] vertices)
     {
-        var a = vertices[ring[(k + count - 1) % count]];
+        var a = vertices[ring[Previous(k, count)]];
         var b = vertices[ring[k]];
-        var c = vertices[ring[(k + 1) % count]];
+        var c = vertices[ring[Next(k, count)]];
         var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
         return Triangulator.TwiceSignedArea(a, b, c) >= -1e-9 * scale;
     }
 
     private static int Corner(ReadOnlySpan<int> part, int k, Vector2[] vertices)
-        => TurnsLeft(vertices[part[(k + part.Length - 1) % part.Length]], vertices[part[k]], vertices[part[(k + 1) % part.Length]]) ? 1 : 0;
+        => TurnsLeft(vertices[part[Previous(k, part.Length)]], vertices[part[k]], vertices[part[Next(k, part.Length)]]) ? 1 : 0;
 
     private static bool TurnsLeftAt(Span<int> ring, int count, int k, Vector2[] vertices)
-        => TurnsLeft(vertices[ring[(k + count - 1) % count]], vertices[ring[k]], vertices[ring[(k + 1) % count]]);
+        => TurnsLeft(vertices[ring[Previous(k, count)]], vertices[ring[k]], vertices[ring[Next(k, count)]]);
+
+    private static int Previous(int k, int count) => k == 0 ? count - 1 : k - 1;
+
+    private static int Next(int k, int count) => k + 1 == count ? 0 : k + 1;
 
     private static bool TurnsLeft(Vector2 a, Vector2 b, Vector2 c)
     {
@@ -340,49 +349,44 @@ public static class ConvexDecomposition
         return part[last] == from && part[0] == to ? last : -1;
     }
 
-    // The part's corners only: repeated points and points on a straight stretch are left out.
-    private static Vector2[]? Clean(ReadOnlySpan<int> part, Vector2[] vertices, List<Vector2> unique)
+    // The part's corners only: repeated points and points on a straight stretch are left out. Null when fewer than
+    // three corners or less than the smallest area are left.
+    private static Vector2[]? Clean(ReadOnlySpan<int> part, Vector2[] vertices, Span<Vector2> buffer)
     {
-        unique.Clear();
+        var unique = buffer[..part.Length];
+        var n = 0;
         foreach (var index in part)
         {
             var p = vertices[index];
-            if (unique.Count == 0 || unique[^1] != p)
+            if (n == 0 || unique[n - 1] != p)
             {
-                unique.Add(p);
+                unique[n++] = p;
             }
         }
-        while (unique.Count > 1 && unique[0] == unique[^1])
+        while (n > 1 && unique[0] == unique[n - 1])
         {
-            unique.RemoveAt(unique.Count - 1);
+            n--;
         }
-        var corners = 0;
-        Span<bool> keep = stackalloc bool[unique.Count];
-        for (var k = 0; k < unique.Count; k++)
-        {
-            var a = unique[(k + unique.Count - 1) % unique.Count];
-            var b = unique[k];
-            var c = unique[(k + 1) % unique.Count];
-            var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
-            keep[k] = Triangulator.TwiceSignedArea(a, b, c) > 1e-9 * scale;
-            if (keep[k])
-            {
-                corners++;
-            }
-        }
-        if (corners < 3)
+        if (n < 3)
         {
             return null;
         }
-        var points = new Vector2[corners];
-        var n = 0;
-        for (var k = 0; k < unique.Count; k++)
+        var corners = buffer.Slice(part.Length, n);
+        var kept = 0;
+        for (var k = 0; k < n; k++)
         {
-            if (keep[k])
+            var a = unique[k == 0 ? n - 1 : k - 1];
+            var b = unique[k];
+            var c = unique[k + 1 == n ? 0 : k + 1];
+            if (TurnsLeft(a, b, c))
             {
-                points[n++] = unique[k];
+                corners[kept++] = b;
             }
         }
-        return points;
+        if (kept < 3 || PolygonMath.SignedArea(corners[..kept]) < MinPartArea)
+        {
+            return null;
+        }
+        return corners[..kept].ToArray();
     }
 }

@@ -1,73 +1,142 @@
+using System.Numerics;
+
 namespace SliceBlend.Engine.Geometry;
 
 /// <summary>
-/// Convex polygons as runs of vertex indices in one flat list, gathered while a shape is triangulated, and the
-/// diagonals along which neighbouring parts meet.
+/// What triangulating a shape gathers, in flat buffers reused from shape to shape: the points, the triangles that
+/// draw it, its convex parts as runs of point indices and the diagonals along which neighbouring parts meet.
 /// </summary>
 internal sealed class ConvexParts
 {
-    private readonly List<int> _indices = new();
-    private readonly List<int> _starts = new();
-    private readonly List<int> _diagonals = new();
+    private Vector2[] _vertices = new Vector2[64];
+    private int[] _indices = new int[192];
+    private int[] _partIndices = new int[128];
+    private int[] _starts = new int[32];
+    private int[] _diagonals = new int[128];
 
-    public int Count => _starts.Count;
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public int Count { get; private set; }
+
+    public int PartIndexCount { get; private set; }
+
+    /// <summary>Quadruples (part, part, vertex, vertex) in <see cref="Diagonals"/>, times four.</summary>
+    public int DiagonalCount { get; private set; }
 
     /// <summary>False once some parts came without their diagonals (the fallback triangulation): find them by shared edges.</summary>
     public bool DiagonalsComplete { get; private set; } = true;
 
-    public void BeginPart() => _starts.Add(_indices.Count);
+    public ReadOnlySpan<Vector2> Vertices => _vertices.AsSpan(0, VertexCount);
 
-    public void Add(int vertex) => _indices.Add(vertex);
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+
+    public void Clear()
+    {
+        VertexCount = IndexCount = Count = PartIndexCount = DiagonalCount = 0;
+        DiagonalsComplete = true;
+    }
+
+    /// <summary>Makes room for a region of <paramref name="points"/> points cut into parts, so the adds below need no checks.</summary>
+    public void Reserve(int points)
+    {
+        Grow(ref _vertices, VertexCount + points);
+        Grow(ref _indices, IndexCount + (3 * points));
+        Grow(ref _partIndices, PartIndexCount + (3 * points));
+        Grow(ref _starts, Count + points + 1);
+        Grow(ref _diagonals, DiagonalCount + (4 * points));
+    }
+
+    public int AddVertex(Vector2 point)
+    {
+        if (VertexCount == _vertices.Length)
+        {
+            Grow(ref _vertices, VertexCount + 1);
+        }
+        _vertices[VertexCount] = point;
+        return VertexCount++;
+    }
+
+    /// <summary>Forgets the vertices from <paramref name="count"/> on.</summary>
+    public void TruncateVertices(int count) => VertexCount = Math.Min(VertexCount, count);
 
     public void AddTriangle(int a, int b, int c)
     {
-        BeginPart();
-        _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
+        if (IndexCount + 3 > _indices.Length)
+        {
+            Grow(ref _indices, IndexCount + 3);
+        }
+        _indices[IndexCount++] = a;
+        _indices[IndexCount++] = b;
+        _indices[IndexCount++] = c;
+    }
+
+    /// <summary>A part given by its points, drawn as a fan from the first; returns the part's number.</summary>
+    public int AddPart(ReadOnlySpan<int> points)
+    {
+        if (Count + 2 > _starts.Length || PartIndexCount + points.Length > _partIndices.Length)
+        {
+            Grow(ref _starts, Count + 2);
+            Grow(ref _partIndices, PartIndexCount + points.Length);
+        }
+        _starts[Count] = PartIndexCount;
+        points.CopyTo(_partIndices.AsSpan(PartIndexCount));
+        PartIndexCount += points.Length;
+        for (var k = 1; k < points.Length - 1; k++)
+        {
+            AddTriangle(points[0], points[k], points[k + 1]);
+        }
+        return Count++;
     }
 
     /// <summary>Parts <paramref name="first"/> and <paramref name="second"/> share the edge between vertices u and v.</summary>
     public void AddDiagonal(int first, int second, int u, int v)
     {
-        _diagonals.Add(first);
-        _diagonals.Add(second);
-        _diagonals.Add(u);
-        _diagonals.Add(v);
+        if (DiagonalCount + 4 > _diagonals.Length)
+        {
+            Grow(ref _diagonals, DiagonalCount + 4);
+        }
+        _diagonals[DiagonalCount++] = first;
+        _diagonals[DiagonalCount++] = second;
+        _diagonals[DiagonalCount++] = u;
+        _diagonals[DiagonalCount++] = v;
     }
 
-    /// <summary>Forgets every part from <paramref name="count"/> on, and with them the record of their diagonals.</summary>
-    public void Truncate(int count)
+    /// <summary>
+    /// Forgets the triangles from index <paramref name="indexCount"/> on and the parts from <paramref name="count"/>
+    /// on, with the record of their diagonals; parts are then no longer sure to know all their diagonals.
+    /// </summary>
+    public void Truncate(int indexCount, int count)
     {
         DiagonalsComplete = false;
-        if (count >= _starts.Count)
+        IndexCount = Math.Min(IndexCount, indexCount);
+        if (count >= Count)
         {
             return;
         }
-        _indices.RemoveRange(_starts[count], _indices.Count - _starts[count]);
-        _starts.RemoveRange(count, _starts.Count - count);
-        var kept = _diagonals.Count;
-        while (kept > 0 && _diagonals[kept - 3] >= count)
+        PartIndexCount = _starts[count];
+        Count = count;
+        while (DiagonalCount > 0 && _diagonals[DiagonalCount - 3] >= count)
         {
-            kept -= 4;
+            DiagonalCount -= 4;
         }
-        _diagonals.RemoveRange(kept, _diagonals.Count - kept);
     }
 
-    public void Clear()
+    /// <summary>The flat part indices, the start of every part (closed by one extra start at the end) and the diagonals as quadruples, null when not all are known.</summary>
+    public (int[] Indices, int[] Starts, int[]? Diagonals) PartArrays()
     {
-        _indices.Clear();
-        _starts.Clear();
-        _diagonals.Clear();
-        DiagonalsComplete = true;
+        var starts = new int[Count + 1];
+        _starts.AsSpan(0, Count).CopyTo(starts);
+        starts[^1] = PartIndexCount;
+        return (_partIndices.AsSpan(0, PartIndexCount).ToArray(), starts, DiagonalsComplete ? _diagonals.AsSpan(0, DiagonalCount).ToArray() : null);
     }
 
-    /// <summary>The flat indices, the start of every part (closed by one extra start at the end) and the diagonals as quadruples (part, part, u, v), null when not all are known.</summary>
-    public (int[] Indices, int[] Starts, int[]? Diagonals) ToArrays()
+    private static void Grow<T>(ref T[] buffer, int length)
     {
-        var starts = new int[_starts.Count + 1];
-        _starts.CopyTo(starts);
-        starts[^1] = _indices.Count;
-        return (_indices.ToArray(), starts, DiagonalsComplete ? _diagonals.ToArray() : null);
+        if (buffer.Length < length)
+        {
+            Array.Resize(ref buffer, Math.Max(length, buffer.Length * 2));
+        }
     }
 }

@@ -77,24 +77,20 @@ public sealed class ShapeMesh
             throw new ArgumentOutOfRangeException(nameof(convexPartVertices), convexPartVertices, "A convex part needs at least 3 vertices.");
         }
         var scratch = _scratch ??= new Scratch();
-        var vertices = scratch.Vertices;
-        var indices = scratch.Indices;
         var parts = scratch.Parts;
-        vertices.Clear();
-        indices.Clear();
         parts.Clear();
         foreach (var region in shape.Regions)
         {
-            scratch.Triangulator.Triangulate(region, vertices, indices, parts, convexPartVertices);
+            scratch.Triangulator.Triangulate(region, parts, convexPartVertices);
         }
-        var points = vertices.ToArray();
+        var points = parts.Vertices.ToArray();
         var uvs = new Vector2[points.Length];
         for (var i = 0; i < uvs.Length; i++)
         {
             uvs[i] = mapping.ToUv(points[i]);
         }
-        var (partIndices, partStarts, partDiagonals) = parts.ToArrays();
-        return new ShapeMesh(points, indices.ToArray(), uvs, partIndices, partStarts, partDiagonals, convexPartVertices);
+        var (partIndices, partStarts, partDiagonals) = parts.PartArrays();
+        return new ShapeMesh(points, parts.Indices.ToArray(), uvs, partIndices, partStarts, partDiagonals, convexPartVertices);
     }
 
     [ThreadStatic] private static Scratch? _scratch;
@@ -102,8 +98,6 @@ public sealed class ShapeMesh
     private sealed class Scratch
     {
         public readonly Triangulator Triangulator = new();
-        public readonly List<Vector2> Vertices = new();
-        public readonly List<int> Indices = new();
         public readonly ConvexParts Parts = new();
     }
 }

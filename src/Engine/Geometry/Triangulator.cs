@@ -17,14 +17,13 @@ public sealed class Triangulator
 {
     private const double AreaTolerance = 1e-12;
 
-    private double[] _x = new double[64];
-    private double[] _y = new double[64];
+    private Node[] _nodes = new Node[64];
     private int[] _vertex = new int[64];
-    private int[] _previous = new int[64];
-    private int[] _next = new int[64];
     private bool[] _alive = new bool[64];
     private int[] _reflexAt = new int[64];
     private int[] _reflex = new int[64];
+    private double[] _reflexX = new double[64];
+    private double[] _reflexY = new double[64];
     private int[] _edgePart = new int[64];
     private int[] _work = new int[128];
     private int[] _chain = new int[16];
@@ -33,8 +32,8 @@ public sealed class Triangulator
     private int _remaining;
     private int _limit;
     private int _any;
-    private List<int>? _indices;
-    private ConvexParts? _parts;
+    private int[] _runVertices = new int[16];
+    private ConvexParts? _output;
     private readonly List<(int Node, double X)> _holes = new();
 
     internal static double TwiceSignedArea(Vector2 a, Vector2 b, Vector2 c)
@@ -45,22 +44,36 @@ public sealed class Triangulator
     /// into <paramref name="vertices"/>) to <paramref name="indices"/>.
     /// </summary>
     public void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices)
-        => Triangulate(region, vertices, indices, null, 3);
+    {
+        ArgumentNullException.ThrowIfNull(region);
+        var output = _output ??= new ConvexParts();
+        output.Clear();
+        Triangulate(region, output, 3);
+        var offset = vertices.Count;
+        foreach (var point in output.Vertices)
+        {
+            vertices.Add(point);
+        }
+        foreach (var index in output.Indices)
+        {
+            indices.Add(index + offset);
+        }
+    }
 
     /// <summary>
-    /// As <see cref="Triangulate(PolygonRegion, List{Vector2}, List{int})"/>, with the triangles coming as fans of convex
-    /// parts of at most <paramref name="maxPartVertices"/> points. Parts are appended to <paramref name="parts"/> as
-    /// counter-clockwise runs of vertex indices, with the diagonals each shares with an earlier part.
+    /// Appends the region's points, its convex parts of at most <paramref name="maxPartVertices"/> points (with the
+    /// diagonals each shares with an earlier part) and the fans of triangles that draw them to <paramref name="output"/>.
     /// </summary>
-    internal void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices, ConvexParts? parts, int maxPartVertices)
+    internal void Triangulate(PolygonRegion region, ConvexParts output, int maxPartVertices)
     {
-        var firstIndex = indices.Count;
-        var firstPart = parts?.Count ?? 0;
-        var firstVertex = vertices.Count;
+        var firstIndex = output.IndexCount;
+        var firstPart = output.Count;
+        var firstVertex = output.VertexCount;
         var capacity = region.VertexCount + (2 * region.Holes.Count) + 2;
         Reset(capacity);
+        output.Reserve(capacity);
 
-        var outer = BuildRing(region.Outer, vertices);
+        var outer = BuildRing(region.Outer, output);
         if (outer < 0)
         {
             return;
@@ -68,49 +81,42 @@ public sealed class Triangulator
         _holes.Clear();
         foreach (var hole in region.Holes)
         {
-            var ring = BuildRing(hole, vertices);
+            var ring = BuildRing(hole, output);
             if (ring >= 0)
             {
                 var rightmost = Rightmost(ring);
-                _holes.Add((rightmost, _x[rightmost]));
+                _holes.Add((rightmost, _nodes[rightmost].X));
             }
         }
-        _holes.Sort(static (a, b) => b.X.CompareTo(a.X));
+        if (_holes.Count > 1)
+        {
+            _holes.Sort(static (a, b) => b.X.CompareTo(a.X));
+        }
         foreach (var (node, _) in _holes)
         {
             outer = Bridge(node, outer);
         }
-        var clipped = ClipConvexRuns(outer, indices, parts, maxPartVertices);
-        _indices = null;
-        _parts = null;
+        _output = output;
+        var clipped = ClipConvexRuns(outer, maxPartVertices);
         if (!clipped)
         {
-            indices.RemoveRange(firstIndex, indices.Count - firstIndex);
-            TriangulateWithClipper(region, vertices, firstVertex, indices);
-            if (parts is not null)
-            {
-                parts.Truncate(firstPart);
-                for (var i = firstIndex; i < indices.Count; i += 3)
-                {
-                    parts.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);
-                }
-            }
+            output.Truncate(firstIndex, firstPart);
+            TriangulateWithClipper(region, output, firstVertex);
         }
     }
 
     private void Reset(int capacity)
     {
-        if (_x.Length < capacity)
+        if (_nodes.Length < capacity)
         {
-            var size = Math.Max(capacity, _x.Length * 2);
-            _x = new double[size];
-            _y = new double[size];
+            var size = Math.Max(capacity, _nodes.Length * 2);
+            _nodes = new Node[size];
             _vertex = new int[size];
-            _previous = new int[size];
-            _next = new int[size];
             _alive = new bool[size];
             _reflexAt = new int[size];
             _reflex = new int[size];
+            _reflexX = new double[size];
+            _reflexY = new double[size];
             _edgePart = new int[size];
             _work = new int[(2 * size) + 2];
         }
@@ -120,36 +126,35 @@ public sealed class Triangulator
     private int NewNode(double x, double y, int vertex)
     {
         var n = _count++;
-        _x[n] = x;
-        _y[n] = y;
+        _nodes[n].X = x;
+        _nodes[n].Y = y;
         _vertex[n] = vertex;
-        _previous[n] = _next[n] = n;
+        _nodes[n].Previous = _nodes[n].Next = n;
         _alive[n] = true;
         _reflexAt[n] = -1;
         _edgePart[n] = -1;
         return n;
     }
 
-    private int BuildRing(Vector2[] path, List<Vector2> vertices)
+    private int BuildRing(Vector2[] path, ConvexParts output)
     {
         var first = -1;
         var last = -1;
         foreach (var p in path)
         {
-            if (last >= 0 && _x[last] == p.X && _y[last] == p.Y)
+            if (last >= 0 && _nodes[last].X == p.X && _nodes[last].Y == p.Y)
             {
                 continue;
             }
-            var node = NewNode(p.X, p.Y, vertices.Count);
-            vertices.Add(p);
+            var node = NewNode(p.X, p.Y, output.AddVertex(p));
             if (first < 0)
             {
                 first = node;
             }
             else
             {
-                _next[last] = node;
-                _previous[node] = last;
+                _nodes[last].Next = node;
+                _nodes[node].Previous = last;
             }
             last = node;
         }
@@ -157,41 +162,42 @@ public sealed class Triangulator
         {
             return -1;
         }
-        if (last != first && _x[last] == _x[first] && _y[last] == _y[first])
+        if (last != first && _nodes[last].X == _nodes[first].X && _nodes[last].Y == _nodes[first].Y)
         {
-            last = _previous[last];
+            last = _nodes[last].Previous;
             _count--;
+            output.TruncateVertices(output.VertexCount - 1);
         }
-        _next[last] = first;
-        _previous[first] = last;
-        return _next[first] == first || _next[_next[first]] == first ? -1 : first;
+        _nodes[last].Next = first;
+        _nodes[first].Previous = last;
+        return _nodes[first].Next == first || _nodes[_nodes[first].Next].Next == first ? -1 : first;
     }
 
     private int Rightmost(int start)
     {
         var best = start;
-        var n = _next[start];
+        var n = _nodes[start].Next;
         while (n != start)
         {
-            if (_x[n] > _x[best] || (_x[n] == _x[best] && _y[n] < _y[best]))
+            if (_nodes[n].X > _nodes[best].X || (_nodes[n].X == _nodes[best].X && _nodes[n].Y < _nodes[best].Y))
             {
                 best = n;
             }
-            n = _next[n];
+            n = _nodes[n].Next;
         }
         return best;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Cross(int a, int b, int c) => ((_x[b] - _x[a]) * (_y[c] - _y[a])) - ((_y[b] - _y[a]) * (_x[c] - _x[a]));
+    private double Cross(int a, int b, int c) => ((_nodes[b].X - _nodes[a].X) * (_nodes[c].Y - _nodes[a].Y)) - ((_nodes[b].Y - _nodes[a].Y) * (_nodes[c].X - _nodes[a].X));
 
-    private double Cross(int a, int b, double cx, double cy) => ((_x[b] - _x[a]) * (cy - _y[a])) - ((_y[b] - _y[a]) * (cx - _x[a]));
+    private double Cross(int a, int b, double cx, double cy) => ((_nodes[b].X - _nodes[a].X) * (cy - _nodes[a].Y)) - ((_nodes[b].Y - _nodes[a].Y) * (cx - _nodes[a].X));
 
     // Whether the direction from a towards b starts inside the ring's interior angle at a (interior on the left).
     private bool LocallyInside(int a, int b)
     {
-        var previous = _previous[a];
-        var next = _next[a];
+        var previous = _nodes[a].Previous;
+        var next = _nodes[a].Next;
         var towardsPrevious = Cross(previous, a, b) >= 0;
         var towardsNext = Cross(a, next, b) >= 0;
         return Cross(previous, a, next) >= 0 ? towardsPrevious && towardsNext : towardsPrevious || towardsNext;
@@ -205,49 +211,49 @@ public sealed class Triangulator
             return outer;
         }
         // visible → hole ring (from holeNode round to its predecessor) → copy of holeNode → copy of visible → on.
-        var visibleCopy = NewNode(_x[visible], _y[visible], _vertex[visible]);
-        var holeCopy = NewNode(_x[holeNode], _y[holeNode], _vertex[holeNode]);
-        var afterVisible = _next[visible];
-        var beforeHole = _previous[holeNode];
-        _next[visible] = holeNode;
-        _previous[holeNode] = visible;
-        _next[visibleCopy] = afterVisible;
-        _previous[afterVisible] = visibleCopy;
-        _next[holeCopy] = visibleCopy;
-        _previous[visibleCopy] = holeCopy;
-        _next[beforeHole] = holeCopy;
-        _previous[holeCopy] = beforeHole;
+        var visibleCopy = NewNode(_nodes[visible].X, _nodes[visible].Y, _vertex[visible]);
+        var holeCopy = NewNode(_nodes[holeNode].X, _nodes[holeNode].Y, _vertex[holeNode]);
+        var afterVisible = _nodes[visible].Next;
+        var beforeHole = _nodes[holeNode].Previous;
+        _nodes[visible].Next = holeNode;
+        _nodes[holeNode].Previous = visible;
+        _nodes[visibleCopy].Next = afterVisible;
+        _nodes[afterVisible].Previous = visibleCopy;
+        _nodes[holeCopy].Next = visibleCopy;
+        _nodes[visibleCopy].Previous = holeCopy;
+        _nodes[beforeHole].Next = holeCopy;
+        _nodes[holeCopy].Previous = beforeHole;
         return outer;
     }
 
     private int FindVisible(int m, int outer)
     {
-        double mx = _x[m], my = _y[m];
+        double mx = _nodes[m].X, my = _nodes[m].Y;
         var hitX = double.PositiveInfinity;
         var candidate = -1;
         var p = outer;
         do
         {
-            var q = _next[p];
-            if ((_y[p] <= my && _y[q] >= my) || (_y[q] <= my && _y[p] >= my))
+            var q = _nodes[p].Next;
+            if ((_nodes[p].Y <= my && _nodes[q].Y >= my) || (_nodes[q].Y <= my && _nodes[p].Y >= my))
             {
                 double x;
-                if (_y[q] == _y[p])
+                if (_nodes[q].Y == _nodes[p].Y)
                 {
-                    x = Math.Min(_x[p], _x[q]);
+                    x = Math.Min(_nodes[p].X, _nodes[q].X);
                 }
                 else
                 {
-                    x = _x[p] + ((my - _y[p]) * (_x[q] - _x[p]) / (_y[q] - _y[p]));
+                    x = _nodes[p].X + ((my - _nodes[p].Y) * (_nodes[q].X - _nodes[p].X) / (_nodes[q].Y - _nodes[p].Y));
                 }
                 if (x >= mx && x < hitX)
                 {
                     hitX = x;
-                    candidate = _x[p] > _x[q] ? p : q;
+                    candidate = _nodes[p].X > _nodes[q].X ? p : q;
                     if (x == mx)
                     {
                         // The hole touches the outer contour here.
-                        return _y[p] == my && _x[p] == mx ? p : (_y[q] == my && _x[q] == mx ? q : candidate);
+                        return _nodes[p].Y == my && _nodes[p].X == mx ? p : (_nodes[q].Y == my && _nodes[q].X == mx ? q : candidate);
                     }
                 }
             }
@@ -261,23 +267,23 @@ public sealed class Triangulator
 
         // A vertex inside the triangle (m, hit, candidate) would block the sight line: take the one at the
         // smallest angle from the ray, nearest first, that the hole can reach from inside the material.
-        double cx = _x[candidate], cy = _y[candidate];
+        double cx = _nodes[candidate].X, cy = _nodes[candidate].Y;
         var best = -1;
         var bestTan = double.PositiveInfinity;
         p = outer;
         do
         {
-            var eligible = SamePoint(p, candidate) || (_x[p] >= mx && InTriangle(mx, my, hitX, my, cx, cy, _x[p], _y[p]));
+            var eligible = SamePoint(p, candidate) || (_nodes[p].X >= mx && InTriangle(mx, my, hitX, my, cx, cy, _nodes[p].X, _nodes[p].Y));
             if (eligible && LocallyInside(p, m))
             {
-                var tan = Math.Abs(my - _y[p]) / Math.Max(_x[p] - mx, 1e-300);
-                if (best < 0 || tan < bestTan || (tan == bestTan && _x[p] < _x[best]))
+                var tan = Math.Abs(my - _nodes[p].Y) / Math.Max(_nodes[p].X - mx, 1e-300);
+                if (best < 0 || tan < bestTan || (tan == bestTan && _nodes[p].X < _nodes[best].X))
                 {
                     best = p;
                     bestTan = tan;
                 }
             }
-            p = _next[p];
+            p = _nodes[p].Next;
         }
         while (p != outer);
         return best >= 0 ? best : candidate;
@@ -298,25 +304,29 @@ public sealed class Triangulator
     // point inside; a part is drawn as a fan from its first point. Runs leave from reflex corners first, since cutting
     // there opens the corner up, and grow forwards while the run's polygon stays convex and within the limit; once no
     // reflex corner is left the rest is convex and is cut into runs of the limit's length.
-    private bool ClipConvexRuns(int start, List<int> indices, ConvexParts? parts, int maxPartVertices)
+    private bool ClipConvexRuns(int start, int maxPartVertices)
     {
-        _indices = indices;
-        _parts = parts;
         _any = start;
         _remaining = CountRing(start);
         _limit = Math.Min(maxPartVertices, _remaining);
         if (_chain.Length < (2 * _limit) + 2)
         {
             _chain = new int[(2 * _limit) + 2];
+            _runVertices = new int[_limit];
         }
         _reflexCount = 0;
         var n = start;
         var pending = 0;
+        var nodes = _nodes;
         do
         {
             Classify(n);
-            _work[pending++] = n;
-            n = _next[n];
+            ref readonly var node = ref nodes[n];
+            if (Degenerate(nodes[node.Previous], node, nodes[node.Next]))
+            {
+                _work[pending++] = n;
+            }
+            n = node.Next;
         }
         while (n != start);
         DropDegenerate(pending);
@@ -326,7 +336,9 @@ public sealed class Triangulator
             var progress = _reflexCount == 0 && Clip(_any, backwards: true);
             for (var i = 0; i < _reflexCount && _remaining > 2; i++)
             {
-                progress |= Clip(_reflex[i], backwards: false);
+                // A run leaving a corner whose neighbour is reflex too could not turn there.
+                var corner = _reflex[i];
+                progress |= _reflexAt[_nodes[corner].Next] < 0 && Clip(corner, backwards: false);
             }
             if (!progress && !ClipAnywhere())
             {
@@ -347,7 +359,7 @@ public sealed class Triangulator
             {
                 return true;
             }
-            n = _next[n];
+            n = _nodes[n].Next;
         }
         while (n != stop);
         return false;
@@ -358,11 +370,12 @@ public sealed class Triangulator
     // it and it has at most the limit's points; cuts it off when it has at least three.
     private bool Clip(int from, bool backwards)
     {
+        var nodes = _nodes;
         var chain = _chain;
         var lo = _limit;
         var hi = lo + 1;
         var first = from;
-        var last = _next[from];
+        var last = _nodes[from].Next;
         chain[lo] = first;
         chain[hi] = last;
         var count = 2;
@@ -372,9 +385,11 @@ public sealed class Triangulator
         {
             if (forwards)
             {
-                var candidate = _next[last];
-                if (TurnsLeft(chain[hi - 1], last, candidate) && TurnsLeft(last, candidate, first) && TurnsLeft(candidate, first, chain[lo + 1])
-                    && !Blocked(first, last, candidate))
+                var candidate = nodes[last].Next;
+                ref readonly var f = ref nodes[first];
+                ref readonly var l = ref nodes[last];
+                ref readonly var n = ref nodes[candidate];
+                if (TurnsLeft(nodes[chain[hi - 1]], l, n) && TurnsLeft(l, n, f) && TurnsLeft(n, f, nodes[chain[lo + 1]]) && !Blocked(f, l, n))
                 {
                     chain[++hi] = last = candidate;
                     count++;
@@ -384,9 +399,11 @@ public sealed class Triangulator
             }
             if (backwards)
             {
-                var candidate = _previous[first];
-                if (TurnsLeft(candidate, first, chain[lo + 1]) && TurnsLeft(chain[hi - 1], last, candidate) && TurnsLeft(last, candidate, first)
-                    && !Blocked(candidate, first, last))
+                var candidate = nodes[first].Previous;
+                ref readonly var f = ref nodes[first];
+                ref readonly var l = ref nodes[last];
+                ref readonly var n = ref nodes[candidate];
+                if (TurnsLeft(n, f, nodes[chain[lo + 1]]) && TurnsLeft(nodes[chain[hi - 1]], l, n) && TurnsLeft(l, n, f) && !Blocked(n, f, l))
                 {
                     chain[--lo] = first = candidate;
                     count++;
@@ -407,34 +424,27 @@ public sealed class Triangulator
     {
         var chain = _chain;
         var vertex = _vertex;
+        var edgePart = _edgePart;
+        var output = _output!;
         var count = hi - lo + 1;
         var first = chain[lo];
         var last = chain[hi];
-        var part = -1;
-        if (_parts is { } parts)
+        var points = _runVertices.AsSpan(0, count);
+        for (var k = 0; k < points.Length; k++)
         {
-            part = parts.Count;
-            parts.BeginPart();
-            var closed = count == _remaining;
-            for (var k = lo; k <= hi; k++)
+            points[k] = vertex[chain[lo + k]];
+        }
+        var part = output.AddPart(points);
+        var closed = count == _remaining;
+        for (var k = lo; k <= hi; k++)
+        {
+            var from = chain[k];
+            if (edgePart[from] >= 0 && (k < hi || closed))
             {
-                var from = chain[k];
-                parts.Add(vertex[from]);
-                if (_edgePart[from] >= 0 && (k < hi || closed))
-                {
-                    parts.AddDiagonal(_edgePart[from], part, vertex[from], vertex[k < hi ? chain[k + 1] : first]);
-                }
+                output.AddDiagonal(edgePart[from], part, vertex[from], vertex[k < hi ? chain[k + 1] : first]);
             }
         }
-        var indices = _indices!;
-        var apex = vertex[first];
-        for (var k = lo + 1; k < hi; k++)
-        {
-            indices.Add(apex);
-            indices.Add(vertex[chain[k]]);
-            indices.Add(vertex[chain[k + 1]]);
-        }
-        if (count == _remaining)
+        if (closed)
         {
             _remaining = 0;
             return;
@@ -444,7 +454,7 @@ public sealed class Triangulator
             Unlink(chain[k]);
         }
         _remaining -= count - 2;
-        _edgePart[first] = part;
+        edgePart[first] = part;
         Classify(first);
         Classify(last);
         _work[0] = first;
@@ -462,9 +472,9 @@ public sealed class Triangulator
             {
                 continue;
             }
-            var a = _previous[b];
-            var c = _next[b];
-            if (Math.Abs(Cross(a, b, c)) > AreaTolerance * Scale(a, b, c))
+            var a = _nodes[b].Previous;
+            var c = _nodes[b].Next;
+            if (!Degenerate(_nodes[a], _nodes[b], _nodes[c]))
             {
                 continue;
             }
@@ -482,11 +492,14 @@ public sealed class Triangulator
     // (the deepest point of any stretch reaching in would be one), so only those are listed for the containment test.
     private void Classify(int n)
     {
-        var blocker = Cross(_previous[n], n, _next[n]) <= 0;
+        ref readonly var node = ref _nodes[n];
+        var blocker = Cross(node.Previous, n, node.Next) <= 0;
         var at = _reflexAt[n];
         if (blocker && at < 0)
         {
             _reflexAt[n] = _reflexCount;
+            _reflexX[_reflexCount] = node.X;
+            _reflexY[_reflexCount] = node.Y;
             _reflex[_reflexCount++] = n;
         }
         else if (!blocker && at >= 0)
@@ -499,6 +512,8 @@ public sealed class Triangulator
     {
         var moved = _reflex[--_reflexCount];
         _reflex[at] = moved;
+        _reflexX[at] = _reflexX[_reflexCount];
+        _reflexY[at] = _reflexY[_reflexCount];
         _reflexAt[moved] = at;
         _reflexAt[n] = -1;
     }
@@ -512,51 +527,75 @@ public sealed class Triangulator
         _alive[node] = false;
         if (node == _any)
         {
-            _any = _next[node];
+            _any = _nodes[node].Next;
         }
-        _next[_previous[node]] = _next[node];
-        _previous[_next[node]] = _previous[node];
+        _nodes[_nodes[node].Previous].Next = _nodes[node].Next;
+        _nodes[_nodes[node].Next].Previous = _nodes[node].Previous;
     }
 
-    // Strictly left, beyond rounding: a repeated point (a zero cross product) never counts.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool TurnsLeft(int a, int b, int c) => Cross(a, b, c) > AreaTolerance * Scale(a, b, c);
-
-    // The squared lengths of the two sides meeting at b: the cross product's natural size.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Scale(int a, int b, int c)
+    private bool TurnsLeft(int a, int b, int c)
     {
-        var x = _x;
-        var y = _y;
-        double ux = x[b] - x[a], uy = y[b] - y[a], vx = x[c] - x[b], vy = y[c] - y[b];
-        return (ux * ux) + (uy * uy) + (vx * vx) + (vy * vy);
+        var nodes = _nodes;
+        return TurnsLeft(nodes[a], nodes[b], nodes[c]);
+    }
+
+    // Strictly left beyond rounding, measured against the squared lengths of the two sides: a repeated point (a zero
+    // cross product) never counts.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TurnsLeft(in Node a, in Node b, in Node c)
+    {
+        double ux = b.X - a.X, uy = b.Y - a.Y, vx = c.X - b.X, vy = c.Y - b.Y;
+        return (ux * vy) - (uy * vx) > AreaTolerance * ((ux * ux) + (uy * uy) + (vx * vx) + (vy * vy));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool SamePoint(int a, int b) => _x[a] == _x[b] && _y[a] == _y[b];
+    private static bool Degenerate(in Node a, in Node b, in Node c)
+    {
+        double ux = b.X - a.X, uy = b.Y - a.Y, vx = c.X - b.X, vy = c.Y - b.Y;
+        return Math.Abs((ux * vy) - (uy * vx)) <= AreaTolerance * ((ux * ux) + (uy * uy) + (vx * vx) + (vy * vy));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool SamePoint(int a, int b) => _nodes[a].X == _nodes[b].X && _nodes[a].Y == _nodes[b].Y;
 
     // Whether a listed point lies in (or on) the counter-clockwise triangle a–b–c, other than at its corners.
-    private bool Blocked(int a, int b, int c)
+    private bool Blocked(in Node a, in Node b, in Node c)
     {
-        var x = _x;
-        var y = _y;
-        double ax = x[a], ay = y[a], bx = x[b], by = y[b], cx = x[c], cy = y[c];
+        double ax = a.X, ay = a.Y, bx = b.X, by = b.Y, cx = c.X, cy = c.Y;
         double minX = Math.Min(ax, Math.Min(bx, cx)), maxX = Math.Max(ax, Math.Max(bx, cx));
         double minY = Math.Min(ay, Math.Min(by, cy)), maxY = Math.Max(ay, Math.Max(by, cy));
-        var reflex = _reflex;
-        var count = Math.Min(_reflexCount, reflex.Length);
-        for (var i = 0; i < count; i++)
+        var xs = _reflexX.AsSpan(0, _reflexCount);
+        var ys = _reflexY.AsSpan(0, xs.Length);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            var p = reflex[i];
-            double px = x[p], py = y[p];
-            if (px < minX || px > maxX || py < minY || py > maxY
-                || (px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy))
+            // Most listed points fall outside the triangle's box: rule them out a vector at a time.
+            var lowX = new Vector<double>(minX);
+            var highX = new Vector<double>(maxX);
+            var lowY = new Vector<double>(minY);
+            var highY = new Vector<double>(maxY);
+            for (; i + Vector<double>.Count <= xs.Length; i += Vector<double>.Count)
             {
-                continue;
+                var vx = new Vector<double>(xs[i..]);
+                var vy = new Vector<double>(ys[i..]);
+                var inside = Vector.GreaterThanOrEqual(vx, lowX) & Vector.LessThanOrEqual(vx, highX)
+                    & Vector.GreaterThanOrEqual(vy, lowY) & Vector.LessThanOrEqual(vy, highY);
+                if (inside == Vector<long>.Zero)
+                {
+                    continue;
+                }
+                for (var k = i; k < i + Vector<double>.Count; k++)
+                {
+                    if (Inside(ax, ay, bx, by, cx, cy, xs[k], ys[k], minX, maxX, minY, maxY))
+                    {
+                        return true;
+                    }
+                }
             }
-            if (((bx - ax) * (py - ay)) - ((by - ay) * (px - ax)) >= 0
-                && ((cx - bx) * (py - by)) - ((cy - by) * (px - bx)) >= 0
-                && ((ax - cx) * (py - cy)) - ((ay - cy) * (px - cx)) >= 0)
+        }
+        for (; i < xs.Length; i++)
+        {
+            if (Inside(ax, ay, bx, by, cx, cy, xs[i], ys[i], minX, maxX, minY, maxY))
             {
                 return true;
             }
@@ -564,17 +603,37 @@ public sealed class Triangulator
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Inside(double ax, double ay, double bx, double by, double cx, double cy, double px, double py, double minX, double maxX, double minY, double maxY)
+    {
+        if (px < minX || px > maxX || py < minY || py > maxY || (px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy))
+        {
+            return false;
+        }
+        return ((bx - ax) * (py - ay)) - ((by - ay) * (px - ax)) >= 0
+            && ((cx - bx) * (py - by)) - ((cy - by) * (px - bx)) >= 0
+            && ((ax - cx) * (py - cy)) - ((ay - cy) * (px - cx)) >= 0;
+    }
+
+    private struct Node
+    {
+        public double X;
+        public double Y;
+        public int Previous;
+        public int Next;
+    }
+
     private int CountRing(int start)
     {
         var count = 1;
-        for (var n = _next[start]; n != start; n = _next[n])
+        for (var n = _nodes[start].Next; n != start; n = _nodes[n].Next)
         {
             count++;
         }
         return count;
     }
 
-    private static void TriangulateWithClipper(PolygonRegion region, List<Vector2> vertices, int firstVertex, List<int> indices)
+    private static void TriangulateWithClipper(PolygonRegion region, ConvexParts output, int firstVertex)
     {
         var paths = new PathsD();
         foreach (var path in new[] { region.Outer }.Concat(region.Holes))
@@ -591,10 +650,11 @@ public sealed class Triangulator
             return;
         }
         var lookup = new Dictionary<Vector2, int>();
-        for (var i = firstVertex; i < vertices.Count; i++)
+        for (var i = firstVertex; i < output.VertexCount; i++)
         {
-            lookup.TryAdd(vertices[i], i);
+            lookup.TryAdd(output.Vertices[i], i);
         }
+        Span<int> corners = stackalloc int[3];
         foreach (var triangle in triangles)
         {
             if (triangle.Count != 3)
@@ -613,18 +673,18 @@ public sealed class Triangulator
             {
                 (b, c) = (c, b);
             }
-            indices.Add(IndexOf(a, lookup, vertices));
-            indices.Add(IndexOf(b, lookup, vertices));
-            indices.Add(IndexOf(c, lookup, vertices));
+            corners[0] = IndexOf(a, lookup, output);
+            corners[1] = IndexOf(b, lookup, output);
+            corners[2] = IndexOf(c, lookup, output);
+            output.AddPart(corners);
         }
     }
 
-    private static int IndexOf(Vector2 point, Dictionary<Vector2, int> lookup, List<Vector2> vertices)
+    private static int IndexOf(Vector2 point, Dictionary<Vector2, int> lookup, ConvexParts output)
     {
         if (!lookup.TryGetValue(point, out var index))
         {
-            index = vertices.Count;
-            vertices.Add(point);
+            index = output.AddVertex(point);
             lookup[point] = index;
         }
         return index;
