@@ -71,8 +71,10 @@ public static class ConvexDecomposition
                 k = end;
             }
         }
-        if (!split && mesh.PartDiagonals is { } known)
+        var knownDiagonals = !split && mesh.PartDiagonals is not null;
+        if (knownDiagonals)
         {
+            var known = mesh.PartDiagonals!;
             for (var d = 0; d < known.Length; d += 4)
             {
                 diagonals.Add((known[d], known[d + 1], EdgeKey(known[d + 2], known[d + 3])));
@@ -97,15 +99,22 @@ public static class ConvexDecomposition
             }
         }
 
-        // Longest diagonals first: removing them first leaves fewer, rounder parts than merging in triangulation order.
+        // Merge in the order the triangulator cut its parts; triangles found by shared edges merge longest diagonals
+        // first, which leaves fewer, rounder parts than merging in triangulation order.
         var order = scratch.Order(diagonals.Count);
-        var lengths = scratch.Lengths(diagonals.Count);
         for (var d = 0; d < diagonals.Count; d++)
         {
             order[d] = d;
-            lengths[d] = -DiagonalLength(diagonals[d].Key, vertices);
         }
-        Array.Sort(lengths, order, 0, diagonals.Count);
+        if (!knownDiagonals)
+        {
+            var lengths = scratch.Lengths(diagonals.Count);
+            for (var d = 0; d < diagonals.Count; d++)
+            {
+                lengths[d] = -DiagonalLength(diagonals[d].Key, vertices);
+            }
+            Array.Sort(lengths, order, 0, diagonals.Count);
+        }
         var merged = scratch.Merged(2 * stride);
         for (var d = 0; d < diagonals.Count; d++)
         {

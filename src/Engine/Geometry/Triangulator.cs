@@ -389,7 +389,7 @@ public sealed class Triangulator
                 ref readonly var f = ref nodes[first];
                 ref readonly var l = ref nodes[last];
                 ref readonly var n = ref nodes[candidate];
-                if (TurnsLeft(nodes[chain[hi - 1]], l, n) && TurnsLeft(l, n, f) && TurnsLeft(n, f, nodes[chain[lo + 1]]) && !Blocked(f, l, n))
+                if (l.TurnsLeft && TurnsLeft(l, n, f) && TurnsLeft(n, f, nodes[chain[lo + 1]]) && !Blocked(f, l, n))
                 {
                     chain[++hi] = last = candidate;
                     count++;
@@ -403,7 +403,7 @@ public sealed class Triangulator
                 ref readonly var f = ref nodes[first];
                 ref readonly var l = ref nodes[last];
                 ref readonly var n = ref nodes[candidate];
-                if (TurnsLeft(n, f, nodes[chain[lo + 1]]) && TurnsLeft(nodes[chain[hi - 1]], l, n) && TurnsLeft(l, n, f) && !Blocked(n, f, l))
+                if (f.TurnsLeft && TurnsLeft(nodes[chain[hi - 1]], l, n) && TurnsLeft(l, n, f) && !Blocked(n, f, l))
                 {
                     chain[--lo] = first = candidate;
                     count++;
@@ -492,7 +492,9 @@ public sealed class Triangulator
     // (the deepest point of any stretch reaching in would be one), so only those are listed for the containment test.
     private void Classify(int n)
     {
-        ref readonly var node = ref _nodes[n];
+        var nodes = _nodes;
+        ref var node = ref nodes[n];
+        node.TurnsLeft = TurnsLeft(nodes[node.Previous], node, nodes[node.Next]);
         var blocker = Cross(node.Previous, n, node.Next) <= 0;
         var at = _reflexAt[n];
         if (blocker && at < 0)
@@ -621,6 +623,9 @@ public sealed class Triangulator
         public double Y;
         public int Previous;
         public int Next;
+
+        /// <summary>Whether the ring turns strictly left here, kept up to date as neighbours change.</summary>
+        public bool TurnsLeft;
     }
 
     private int CountRing(int start)
