@@ -137,7 +137,7 @@ public static class ConvexDecomposition
             owner[b] = a;
         }
 
-        var result = new List<Vector2[]>();
+        var result = new List<Vector2[]>(seeds);
         for (var t = 0; t < seeds; t++)
         {
             if (owner[t] != t)
@@ -291,6 +291,27 @@ public static class ConvexDecomposition
         {
             return 0;
         }
+        // Every other corner was convex in its own part; only the two ends of the shared edge can turn the wrong way.
+        // In the union v is preceded by second's point before it and followed by first's after it; u the other way.
+        var beforeV = vertices[second[Previous(j, second.Length)]];
+        var atV = vertices[v];
+        var afterV = vertices[first[Wrap(i + 2, first.Length)]];
+        var beforeU = vertices[first[Previous(i, first.Length)]];
+        var atU = vertices[u];
+        var afterU = vertices[second[Wrap(j + 2, second.Length)]];
+        if (!Convex(beforeV, atV, afterV) || !Convex(beforeU, atU, afterU))
+        {
+            return 0;
+        }
+        // Corners of the union: both parts' corners, the shared edge's ends counted once and only where they still turn.
+        corners = cornersFirst + cornersSecond
+            - Corner(first, i, vertices) - Corner(first, Next(i, first.Length), vertices)
+            - Corner(second, j, vertices) - Corner(second, Next(j, second.Length), vertices)
+            + (TurnsLeft(beforeV, atV, afterV) ? 1 : 0) + (TurnsLeft(beforeU, atU, afterU) ? 1 : 0);
+        if (corners > maxVertices)
+        {
+            return 0;
+        }
         var count = 0;
         // first from v round to u, then second from u (exclusive) round to v (exclusive).
         for (int k = 1, at = i + 1; k <= first.Length; k++, at++)
@@ -301,39 +322,20 @@ public static class ConvexDecomposition
         {
             merged[count++] = second[at >= second.Length ? at - second.Length : at];
         }
-        // Every other corner was convex in its own part; only the two ends of the shared edge can turn the wrong way.
-        var vAt = 0;
-        var uAt = first.Length - 1;
-        if (!ConvexAt(merged, count, vAt, vertices) || !ConvexAt(merged, count, uAt, vertices))
-        {
-            return 0;
-        }
-        // Corners of the union: both parts' corners, the shared edge's ends counted once and only where they still turn.
-        corners = cornersFirst + cornersSecond
-            - Corner(first, i, vertices) - Corner(first, Next(i, first.Length), vertices)
-            - Corner(second, j, vertices) - Corner(second, Next(j, second.Length), vertices)
-            + (TurnsLeftAt(merged, count, vAt, vertices) ? 1 : 0) + (TurnsLeftAt(merged, count, uAt, vertices) ? 1 : 0);
-        if (corners > maxVertices)
-        {
-            return 0;
-        }
         return count;
     }
 
-    private static bool ConvexAt(Span<int> ring, int count, int k, Vector2[] vertices)
+    private static int Wrap(int k, int count) => k >= count ? k - count : k;
+
+    private static bool Convex(Vector2 a, Vector2 b, Vector2 c)
     {
-        var a = vertices[ring[Previous(k, count)]];
-        var b = vertices[ring[k]];
-        var c = vertices[ring[Next(k, count)]];
-        var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
-        return Triangulator.TwiceSignedArea(a, b, c) >= -1e-9 * scale;
+        double ux = b.X - (double)a.X, uy = b.Y - (double)a.Y, vx = c.X - (double)b.X, vy = c.Y - (double)b.Y;
+        double u = (ux * ux) + (uy * uy), v = (vx * vx) + (vy * vy);
+        return (ux * vy) - (uy * vx) >= -1e-9 * (u > v ? u : v);
     }
 
     private static int Corner(ReadOnlySpan<int> part, int k, Vector2[] vertices)
         => TurnsLeft(vertices[part[Previous(k, part.Length)]], vertices[part[k]], vertices[part[Next(k, part.Length)]]) ? 1 : 0;
-
-    private static bool TurnsLeftAt(Span<int> ring, int count, int k, Vector2[] vertices)
-        => TurnsLeft(vertices[ring[Previous(k, count)]], vertices[ring[k]], vertices[ring[Next(k, count)]]);
 
     private static int Previous(int k, int count) => k == 0 ? count - 1 : k - 1;
 
@@ -341,8 +343,9 @@ public static class ConvexDecomposition
 
     private static bool TurnsLeft(Vector2 a, Vector2 b, Vector2 c)
     {
-        var scale = Math.Max((b - a).LengthSquared(), (c - b).LengthSquared());
-        return Triangulator.TwiceSignedArea(a, b, c) > 1e-9 * scale;
+        double ux = b.X - (double)a.X, uy = b.Y - (double)a.Y, vx = c.X - (double)b.X, vy = c.Y - (double)b.Y;
+        double u = (ux * ux) + (uy * uy), v = (vx * vx) + (vy * vy);
+        return (ux * vy) - (uy * vx) > 1e-9 * (u > v ? u : v);
     }
 
     private static int IndexOfDirected(ReadOnlySpan<int> part, int from, int to)
@@ -382,17 +385,28 @@ public static class ConvexDecomposition
         }
         var corners = buffer.Slice(part.Length, n);
         var kept = 0;
+        var a = unique[n - 1];
+        var b = unique[0];
         for (var k = 0; k < n; k++)
         {
-            var a = unique[k == 0 ? n - 1 : k - 1];
-            var b = unique[k];
             var c = unique[k + 1 == n ? 0 : k + 1];
             if (TurnsLeft(a, b, c))
             {
                 corners[kept++] = b;
             }
+            a = b;
+            b = c;
         }
-        if (kept < 3 || PolygonMath.SignedArea(corners[..kept]) < MinPartArea)
+        if (kept < 3)
+        {
+            return null;
+        }
+        double twiceArea = 0;
+        for (int k = 0, previous = kept - 1; k < kept; previous = k++)
+        {
+            twiceArea += ((double)corners[previous].X * corners[k].Y) - ((double)corners[k].X * corners[previous].Y);
+        }
+        if (twiceArea * 0.5 < MinPartArea)
         {
             return null;
         }

@@ -83,10 +83,17 @@ internal sealed class ConvexParts
         _starts[Count] = PartIndexCount;
         points.CopyTo(_partIndices.AsSpan(PartIndexCount));
         PartIndexCount += points.Length;
-        for (var k = 1; k < points.Length - 1; k++)
+        var at = IndexCount;
+        Grow(ref _indices, at + (3 * (points.Length - 2)));
+        var indices = _indices;
+        var apex = points[0];
+        for (var k = 1; k < points.Length - 1; k++, at += 3)
         {
-            AddTriangle(points[0], points[k], points[k + 1]);
+            indices[at] = apex;
+            indices[at + 1] = points[k];
+            indices[at + 2] = points[k + 1];
         }
+        IndexCount = at;
         return Count++;
     }
 

@@ -320,13 +320,11 @@ public sealed class Triangulator
         var nodes = _nodes;
         do
         {
-            Classify(n);
-            ref readonly var node = ref nodes[n];
-            if (Degenerate(nodes[node.Previous], node, nodes[node.Next]))
+            if (Classify(n))
             {
                 _work[pending++] = n;
             }
-            n = node.Next;
+            n = nodes[n].Next;
         }
         while (n != start);
         DropDegenerate(pending);
@@ -455,11 +453,16 @@ public sealed class Triangulator
         }
         _remaining -= count - 2;
         edgePart[first] = part;
-        Classify(first);
-        Classify(last);
-        _work[0] = first;
-        _work[1] = last;
-        DropDegenerate(2);
+        var pending = 0;
+        if (Classify(first))
+        {
+            _work[pending++] = first;
+        }
+        if (Classify(last))
+        {
+            _work[pending++] = last;
+        }
+        DropDegenerate(pending);
     }
 
     // A collinear or repeated point adds nothing: drop it, and look again at its neighbours, whose corners changed.
@@ -481,21 +484,31 @@ public sealed class Triangulator
             Unlink(b);
             _remaining--;
             _edgePart[a] = -1;
-            Classify(a);
-            Classify(c);
-            _work[pending++] = a;
-            _work[pending++] = c;
+            if (Classify(a))
+            {
+                _work[pending++] = a;
+            }
+            if (Classify(c))
+            {
+                _work[pending++] = c;
+            }
         }
     }
 
     // Only a point that does not turn strictly left can lie inside a run's polygon when nothing else of the ring does
     // (the deepest point of any stretch reaching in would be one), so only those are listed for the containment test.
-    private void Classify(int n)
+    // Returns whether the point is collinear with its neighbours or repeats one, to be dropped.
+    private bool Classify(int n)
     {
         var nodes = _nodes;
         ref var node = ref nodes[n];
-        node.TurnsLeft = TurnsLeft(nodes[node.Previous], node, nodes[node.Next]);
-        var blocker = Cross(node.Previous, n, node.Next) <= 0;
+        ref readonly var a = ref nodes[node.Previous];
+        ref readonly var c = ref nodes[node.Next];
+        double ux = node.X - a.X, uy = node.Y - a.Y, vx = c.X - node.X, vy = c.Y - node.Y;
+        var cross = (ux * vy) - (uy * vx);
+        var tolerance = AreaTolerance * ((ux * ux) + (uy * uy) + (vx * vx) + (vy * vy));
+        node.TurnsLeft = cross > tolerance;
+        var blocker = cross <= 0;
         var at = _reflexAt[n];
         if (blocker && at < 0)
         {
@@ -508,6 +521,7 @@ public sealed class Triangulator
         {
             Unlist(n, at);
         }
+        return Math.Abs(cross) <= tolerance;
     }
 
     private void Unlist(int n, int at)
@@ -563,9 +577,13 @@ public sealed class Triangulator
     // Whether a listed point lies in (or on) the counter-clockwise triangle a–b–c, other than at its corners.
     private bool Blocked(in Node a, in Node b, in Node c)
     {
+        if (_reflexCount == 0)
+        {
+            return false;
+        }
         double ax = a.X, ay = a.Y, bx = b.X, by = b.Y, cx = c.X, cy = c.Y;
-        double minX = Math.Min(ax, Math.Min(bx, cx)), maxX = Math.Max(ax, Math.Max(bx, cx));
-        double minY = Math.Min(ay, Math.Min(by, cy)), maxY = Math.Max(ay, Math.Max(by, cy));
+        double minX = Lower(ax, Lower(bx, cx)), maxX = Higher(ax, Higher(bx, cx));
+        double minY = Lower(ay, Lower(by, cy)), maxY = Higher(ay, Higher(by, cy));
         var xs = _reflexX.AsSpan(0, _reflexCount);
         var ys = _reflexY.AsSpan(0, xs.Length);
         var i = 0;
@@ -604,6 +622,13 @@ public sealed class Triangulator
         }
         return false;
     }
+
+    // Plain comparisons (the coordinates are never NaN), cheaper than Math.Min and Math.Max.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Lower(double a, double b) => a < b ? a : b;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Higher(double a, double b) => a > b ? a : b;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Inside(double ax, double ay, double bx, double by, double cx, double cy, double px, double py, double minX, double maxX, double minY, double maxY)
