@@ -191,8 +191,6 @@ public sealed class Triangulator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Cross(int a, int b, int c) => ((_nodes[b].X - _nodes[a].X) * (_nodes[c].Y - _nodes[a].Y)) - ((_nodes[b].Y - _nodes[a].Y) * (_nodes[c].X - _nodes[a].X));
 
-    private double Cross(int a, int b, double cx, double cy) => ((_nodes[b].X - _nodes[a].X) * (cy - _nodes[a].Y)) - ((_nodes[b].Y - _nodes[a].Y) * (cx - _nodes[a].X));
-
     // Whether the direction from a towards b starts inside the ring's interior angle at a (interior on the left).
     private bool LocallyInside(int a, int b)
     {
@@ -547,12 +545,6 @@ public sealed class Triangulator
         }
         _nodes[_nodes[node].Previous].Next = _nodes[node].Next;
         _nodes[_nodes[node].Next].Previous = _nodes[node].Previous;
-    }
-
-    private bool TurnsLeft(int a, int b, int c)
-    {
-        var nodes = _nodes;
-        return TurnsLeft(nodes[a], nodes[b], nodes[c]);
     }
 
     // Strictly left beyond rounding, measured against the squared lengths of the two sides: a repeated point (a zero
