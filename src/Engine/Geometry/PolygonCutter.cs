@@ -218,7 +218,8 @@ public sealed class PolygonCutter
                     area += hole.SignedArea;
                 }
             }
-            if (area < MinPieceArea || 2 * area / Math.Max(outer.Perimeter, 1e-12) < MinPieceThickness)
+            if (area < MinPieceArea || (2 * area / Math.Max(outer.TaxicabPerimeter, 1e-12) < MinPieceThickness
+                && 2 * area / Math.Max(outer.Perimeter(_solution[o]), 1e-12) < MinPieceThickness))
             {
                 dropped += Math.Max(0, area);
                 continue;
@@ -247,34 +248,6 @@ public sealed class PolygonCutter
             }
         }
         return count;
-    }
-
-    // A solution path as the shape's points, with the measures a piece needs, taken in the same pass.
-    private readonly record struct Outline(Vector2[] Points, double SignedArea, double Perimeter, PolygonBounds Bounds)
-    {
-        public static Outline Of(Path64 path)
-        {
-            var points = new Vector2[path.Count];
-            double twiceArea = 0, perimeter = 0;
-            var min = new Vector2(float.PositiveInfinity);
-            var max = new Vector2(float.NegativeInfinity);
-            var previous = path[^1];
-            var previousPoint = new Vector2((float)(previous.X * InverseScale), (float)(previous.Y * InverseScale));
-            for (var i = 0; i < points.Length; i++)
-            {
-                var current = path[i];
-                var point = new Vector2((float)(current.X * InverseScale), (float)(current.Y * InverseScale));
-                points[i] = point;
-                twiceArea += ((double)previousPoint.X * point.Y) - ((double)point.X * previousPoint.Y);
-                double dx = current.X - previous.X, dy = current.Y - previous.Y;
-                perimeter += Math.Sqrt((dx * dx) + (dy * dy));
-                min = Vector2.Min(min, point);
-                max = Vector2.Max(max, point);
-                previous = current;
-                previousPoint = point;
-            }
-            return new Outline(points, twiceArea * 0.5, perimeter * InverseScale, new PolygonBounds(min, max));
-        }
     }
 
     private int OwnerOf(Path64 hole)
@@ -308,5 +281,54 @@ public sealed class PolygonCutter
             }
         }
         return owner;
+    }
+
+
+    // A solution path as the shape's points, with the measures a piece needs, taken in the same pass.
+    private readonly record struct Outline(Vector2[] Points, double SignedArea, double TaxicabPerimeter, PolygonBounds Bounds)
+    {
+        public static Outline Of(Path64 path)
+        {
+            var points = new Vector2[path.Count];
+            double twiceArea = 0, taxicab = 0;
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            var previous = path[^1];
+            var previousPoint = new Vector2((float)(previous.X * InverseScale), (float)(previous.Y * InverseScale));
+            for (var i = 0; i < points.Length; i++)
+            {
+                var current = path[i];
+                var point = new Vector2((float)(current.X * InverseScale), (float)(current.Y * InverseScale));
+                points[i] = point;
+                twiceArea += ((double)previousPoint.X * point.Y) - ((double)point.X * previousPoint.Y);
+                taxicab += Math.Abs(current.X - previous.X) + Math.Abs(current.Y - previous.Y);
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+                previous = current;
+                previousPoint = point;
+            }
+            return new Outline(points, twiceArea * 0.5, taxicab * InverseScale, new PolygonBounds(min, max));
+        }
+
+        /// <summary>
+        /// The perimeter where the thickness test needs it. The taxicab length is never shorter, so a piece thick
+        /// enough by it is thick enough, and the square roots are taken only for a doubtful, thin-looking piece.
+        /// </summary>
+        public double Perimeter(Path64 path)
+        {
+            if (TaxicabPerimeter <= 0)
+            {
+                return 0;
+            }
+            double sum = 0;
+            var a = path[^1];
+            foreach (var b in path)
+            {
+                double dx = b.X - a.X, dy = b.Y - a.Y;
+                sum += Math.Sqrt((dx * dx) + (dy * dy));
+                a = b;
+            }
+            return sum * InverseScale;
+        }
     }
 }
