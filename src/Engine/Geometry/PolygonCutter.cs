@@ -32,6 +32,7 @@ public sealed class PolygonCutter
     private readonly List<Vector2> _chordPoints = new();
     private readonly List<PolygonShape> _pieces = new();
     private readonly List<Path64> _pathPool = new();
+    private readonly List<Outline> _outlines = new();
     private readonly List<Path64> _bandPool = new();
 
     /// <summary>Width of the band a cut removes, in local units. Bounds the area a cut loses to kerf × length cut.</summary>
@@ -189,13 +190,15 @@ public sealed class PolygonCutter
     {
         _outers.Clear();
         _holes.Clear();
+        _outlines.Clear();
         for (var i = 0; i < _solution.Count; i++)
         {
-            if (_solution[i].Count < 3)
+            var outline = _solution[i].Count < 3 ? default : Outline.Of(_solution[i]);
+            _outlines.Add(outline);
+            if (_solution[i].Count >= 3)
             {
-                continue;
+                (outline.IsPositive ? _outers : _holes).Add(i);
             }
-            (Clipper.IsPositive(_solution[i]) ? _outers : _holes).Add(i);
         }
         Span<int> owners = _holes.Count <= 64 ? stackalloc int[_holes.Count] : new int[_holes.Count];
         for (var h = 0; h < _holes.Count; h++)
@@ -204,18 +207,20 @@ public sealed class PolygonCutter
         }
         foreach (var o in _outers)
         {
-            var outer = Outline.Of(_solution[o]);
+            var outer = _outlines[o];
             Vector2[][]? holes = null;
             var holeCount = 0;
             var area = outer.SignedArea;
+            var wound = area > 0;
             for (var h = 0; h < _holes.Count; h++)
             {
                 if (owners[h] == o)
                 {
-                    var hole = Outline.Of(_solution[_holes[h]]);
+                    var hole = _outlines[_holes[h]];
                     holes ??= new Vector2[CountOwnedBy(owners, o)][];
                     holes[holeCount++] = hole.Points;
                     area += hole.SignedArea;
+                    wound &= hole.SignedArea < 0;
                 }
             }
             if (area < MinPieceArea || (2 * area / Math.Max(outer.TaxicabPerimeter, 1e-12) < MinPieceThickness
@@ -224,13 +229,8 @@ public sealed class PolygonCutter
                 dropped += Math.Max(0, area);
                 continue;
             }
-            var holesOk = true;
-            for (var h = 0; h < holeCount; h++)
-            {
-                holesOk &= PolygonMath.SignedArea(holes![h]) < 0;
-            }
             // Snapping to floats cannot turn a real piece inside out, but a doubtful winding goes the checked way.
-            var region = outer.SignedArea > 0 && holesOk
+            var region = wound
                 ? PolygonRegion.FromWound(outer.Points, holes ?? Array.Empty<Vector2[]>(), area, outer.Bounds)
                 : new PolygonRegion(outer.Points, holes);
             _pieces.Add(new PolygonShape(region));
@@ -284,13 +284,14 @@ public sealed class PolygonCutter
     }
 
 
-    // A solution path as the shape's points, with the measures a piece needs, taken in the same pass.
-    private readonly record struct Outline(Vector2[] Points, double SignedArea, double TaxicabPerimeter, PolygonBounds Bounds)
+    // A solution path as the shape's points, with the measures a piece needs, taken in the same pass. Its winding
+    // comes from the exact integer points, as Clipper reports it; its area from the points the piece will keep.
+    private readonly record struct Outline(Vector2[] Points, double SignedArea, bool IsPositive, double TaxicabPerimeter, PolygonBounds Bounds)
     {
         public static Outline Of(Path64 path)
         {
             var points = new Vector2[path.Count];
-            double twiceArea = 0, taxicab = 0;
+            double twiceArea = 0, twiceGridArea = 0, taxicab = 0;
             var min = new Vector2(float.PositiveInfinity);
             var max = new Vector2(float.NegativeInfinity);
             var previous = path[^1];
@@ -301,13 +302,14 @@ public sealed class PolygonCutter
                 var point = new Vector2((float)(current.X * InverseScale), (float)(current.Y * InverseScale));
                 points[i] = point;
                 twiceArea += ((double)previousPoint.X * point.Y) - ((double)point.X * previousPoint.Y);
+                twiceGridArea += ((double)previous.X * current.Y) - ((double)current.X * previous.Y);
                 taxicab += Math.Abs(current.X - previous.X) + Math.Abs(current.Y - previous.Y);
                 min = Vector2.Min(min, point);
                 max = Vector2.Max(max, point);
                 previous = current;
                 previousPoint = point;
             }
-            return new Outline(points, twiceArea * 0.5, taxicab * InverseScale, new PolygonBounds(min, max));
+            return new Outline(points, twiceArea * 0.5, twiceGridArea > 0, taxicab * InverseScale, new PolygonBounds(min, max));
         }
 
         /// <summary>
