@@ -27,6 +27,7 @@ public class SliceCutBenchmarks
     private PathsD _band = null!;
     private World _world = null!;
     private readonly List<Body> _bodies = new();
+    private readonly ConvexFixtureFactory _fixtures = new();
     private HeadlessHost _host = null!;
     private GameObject _template = null!;
 
@@ -75,13 +76,9 @@ public class SliceCutBenchmarks
             var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
             foreach (var part in ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices))
             {
-                var vertices = new Vertices(part.Length);
-                foreach (var p in part)
-                {
-                    vertices.Add(new AVector2(p.X, p.Y));
-                }
-                body.CreatePolygon(vertices, 1f);
+                _fixtures.Add(body, part, 1f);
             }
+            body.ResetMassData();
             _bodies.Add(body);
         }
         foreach (var body in _bodies)

@@ -21,6 +21,7 @@ public class SliceStageBenchmarks
     private List<System.Numerics.Vector2[]>[] _parts = null!;
     private World _world = null!;
     private readonly List<Body> _bodies = new();
+    private readonly ConvexFixtureFactory _fixtures = new();
 
     [GlobalSetup]
     public void Setup()
@@ -69,14 +70,10 @@ public class SliceStageBenchmarks
             var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
             foreach (var part in parts)
             {
-                var vertices = new Vertices(part.Length);
-                foreach (var p in part)
-                {
-                    vertices.Add(new AVector2(p.X, p.Y));
-                }
-                body.CreatePolygon(vertices, 1f);
+                _fixtures.Add(body, part, 1f);
                 fixtures++;
             }
+            body.ResetMassData();
             _bodies.Add(body);
         }
         foreach (var body in _bodies)

@@ -31,6 +31,9 @@ public sealed class PolygonCutter
     private readonly List<int> _holes = new();
     private readonly List<Vector2> _chordPoints = new();
     private readonly List<PolygonShape> _pieces = new();
+    private readonly List<Path64> _pathPool = new();
+    private readonly List<Outline> _outlines = new();
+    private readonly List<Path64> _bandPool = new();
 
     /// <summary>Width of the band a cut removes, in local units. Bounds the area a cut loses to kerf × length cut.</summary>
     public double Kerf { get; set; } = 1e-4;
@@ -97,12 +100,13 @@ public sealed class PolygonCutter
         return Cut(shape, segment, requireEndsOutside: true);
     }
 
-    private static Paths64 ToPaths(PolygonShape shape, Paths64 paths)
+    private Paths64 ToPaths(PolygonShape shape, Paths64 paths)
     {
         paths.Clear();
-        foreach (var source in shape.Paths)
+        for (var i = 0; i < shape.PathCount; i++)
         {
-            var path = new Path64(source.Length);
+            var source = shape.GetPath(i);
+            var path = PooledPath(i, source.Length);
             foreach (var p in source)
             {
                 path.Add(new Point64(p.X * Scale, p.Y * Scale));
@@ -110,6 +114,19 @@ public sealed class PolygonCutter
             paths.Add(path);
         }
         return paths;
+    }
+
+    // Clipper copies the paths it is given, so the integer paths handed to it are kept and refilled cut after cut.
+    private Path64 PooledPath(int index, int capacity)
+    {
+        while (_pathPool.Count <= index)
+        {
+            _pathPool.Add(new Path64(capacity));
+        }
+        var path = _pathPool[index];
+        path.Clear();
+        path.EnsureCapacity(capacity);
+        return path;
     }
 
     // One rectangle per stroke segment of the pass, each reaching half the kerf past its ends so the joints leave
@@ -146,13 +163,17 @@ public sealed class PolygonCutter
             length += segmentLength;
             double ux = dx / segmentLength * half, uy = dy / segmentLength * half;
             // Counter-clockwise, so overlapping rectangles add up under the non-zero rule.
-            bands.Add(new Path64(4)
+            if (_bandPool.Count == bands.Count)
             {
-                new Point64((a.X - ux + uy) * Scale, (a.Y - uy - ux) * Scale),
-                new Point64((b.X + ux + uy) * Scale, (b.Y + uy - ux) * Scale),
-                new Point64((b.X + ux - uy) * Scale, (b.Y + uy + ux) * Scale),
-                new Point64((a.X - ux - uy) * Scale, (a.Y - uy + ux) * Scale),
-            });
+                _bandPool.Add(new Path64(4));
+            }
+            var band = _bandPool[bands.Count];
+            band.Clear();
+            band.Add(new Point64((a.X - ux + uy) * Scale, (a.Y - uy - ux) * Scale));
+            band.Add(new Point64((b.X + ux + uy) * Scale, (b.Y + uy - ux) * Scale));
+            band.Add(new Point64((b.X + ux - uy) * Scale, (b.Y + uy + ux) * Scale));
+            band.Add(new Point64((a.X - ux - uy) * Scale, (a.Y - uy + ux) * Scale));
+            bands.Add(band);
         }
         return length;
     }
@@ -169,13 +190,15 @@ public sealed class PolygonCutter
     {
         _outers.Clear();
         _holes.Clear();
+        _outlines.Clear();
         for (var i = 0; i < _solution.Count; i++)
         {
-            if (_solution[i].Count < 3)
+            var outline = _solution[i].Count < 3 ? default : Outline.Of(_solution[i]);
+            _outlines.Add(outline);
+            if (_solution[i].Count >= 3)
             {
-                continue;
+                (outline.IsPositive ? _outers : _holes).Add(i);
             }
-            (Clipper.IsPositive(_solution[i]) ? _outers : _holes).Add(i);
         }
         Span<int> owners = _holes.Count <= 64 ? stackalloc int[_holes.Count] : new int[_holes.Count];
         for (var h = 0; h < _holes.Count; h++)
@@ -184,27 +207,47 @@ public sealed class PolygonCutter
         }
         foreach (var o in _outers)
         {
-            var outerPath = _solution[o];
-            List<Vector2[]>? holes = null;
-            double holeArea = 0;
+            var outer = _outlines[o];
+            Vector2[][]? holes = null;
+            var holeCount = 0;
+            var area = outer.SignedArea;
+            var wound = area > 0;
             for (var h = 0; h < _holes.Count; h++)
             {
                 if (owners[h] == o)
                 {
-                    var hole = _solution[_holes[h]];
-                    (holes ??= new List<Vector2[]>()).Add(ToVectors(hole));
-                    holeArea += Math.Abs(Clipper.Area(hole));
+                    var hole = _outlines[_holes[h]];
+                    holes ??= new Vector2[CountOwnedBy(owners, o)][];
+                    holes[holeCount++] = hole.Points;
+                    area += hole.SignedArea;
+                    wound &= hole.SignedArea < 0;
                 }
             }
-            var area = (Math.Abs(Clipper.Area(outerPath)) - holeArea) * InverseScale * InverseScale;
-            var perimeter = Perimeter(outerPath) * InverseScale;
-            if (area < MinPieceArea || 2 * area / Math.Max(perimeter, 1e-12) < MinPieceThickness)
+            if (area < MinPieceArea || (2 * area / Math.Max(outer.TaxicabPerimeter, 1e-12) < MinPieceThickness
+                && 2 * area / Math.Max(outer.Perimeter(_solution[o]), 1e-12) < MinPieceThickness))
             {
                 dropped += Math.Max(0, area);
                 continue;
             }
-            _pieces.Add(new PolygonShape(new PolygonRegion(ToVectors(outerPath), holes)));
+            // Snapping to floats cannot turn a real piece inside out, but a doubtful winding goes the checked way.
+            var region = wound
+                ? PolygonRegion.FromWound(outer.Points, holes ?? Array.Empty<Vector2[]>(), area, outer.Bounds)
+                : new PolygonRegion(outer.Points, holes);
+            _pieces.Add(new PolygonShape(region));
         }
+    }
+
+    private static int CountOwnedBy(ReadOnlySpan<int> owners, int outer)
+    {
+        var count = 0;
+        foreach (var owner in owners)
+        {
+            if (owner == outer)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     private int OwnerOf(Path64 hole)
@@ -240,26 +283,54 @@ public sealed class PolygonCutter
         return owner;
     }
 
-    private static double Perimeter(Path64 path)
-    {
-        double sum = 0;
-        var a = path[^1];
-        foreach (var b in path)
-        {
-            double dx = b.X - a.X, dy = b.Y - a.Y;
-            sum += Math.Sqrt((dx * dx) + (dy * dy));
-            a = b;
-        }
-        return sum;
-    }
 
-    private static Vector2[] ToVectors(Path64 path)
+    // A solution path as the shape's points, with the measures a piece needs, taken in the same pass. Its winding
+    // comes from the exact integer points, as Clipper reports it; its area from the points the piece will keep.
+    private readonly record struct Outline(Vector2[] Points, double SignedArea, bool IsPositive, double TaxicabPerimeter, PolygonBounds Bounds)
     {
-        var points = new Vector2[path.Count];
-        for (var i = 0; i < points.Length; i++)
+        public static Outline Of(Path64 path)
         {
-            points[i] = new Vector2((float)(path[i].X * InverseScale), (float)(path[i].Y * InverseScale));
+            var points = new Vector2[path.Count];
+            double twiceArea = 0, twiceGridArea = 0, taxicab = 0;
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            var previous = path[^1];
+            var previousPoint = new Vector2((float)(previous.X * InverseScale), (float)(previous.Y * InverseScale));
+            for (var i = 0; i < points.Length; i++)
+            {
+                var current = path[i];
+                var point = new Vector2((float)(current.X * InverseScale), (float)(current.Y * InverseScale));
+                points[i] = point;
+                twiceArea += ((double)previousPoint.X * point.Y) - ((double)point.X * previousPoint.Y);
+                twiceGridArea += ((double)previous.X * current.Y) - ((double)current.X * previous.Y);
+                taxicab += Math.Abs(current.X - previous.X) + Math.Abs(current.Y - previous.Y);
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+                previous = current;
+                previousPoint = point;
+            }
+            return new Outline(points, twiceArea * 0.5, twiceGridArea > 0, taxicab * InverseScale, new PolygonBounds(min, max));
         }
-        return points;
+
+        /// <summary>
+        /// The perimeter where the thickness test needs it. The taxicab length is never shorter, so a piece thick
+        /// enough by it is thick enough, and the square roots are taken only for a doubtful, thin-looking piece.
+        /// </summary>
+        public double Perimeter(Path64 path)
+        {
+            if (TaxicabPerimeter <= 0)
+            {
+                return 0;
+            }
+            double sum = 0;
+            var a = path[^1];
+            foreach (var b in path)
+            {
+                double dx = b.X - a.X, dy = b.Y - a.Y;
+                sum += Math.Sqrt((dx * dx) + (dy * dy));
+                a = b;
+            }
+            return sum * InverseScale;
+        }
     }
 }

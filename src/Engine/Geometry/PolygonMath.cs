@@ -130,6 +130,13 @@ public static class PolygonMath
         for (var i = 0; i < n; i++)
         {
             var b = path[i];
+            // An edge wholly above or below the point (by more than the tolerance) can neither hold it nor be crossed
+            // by the ray from it, which rules out most edges with two comparisons.
+            if ((a.Y > py + tolerance && b.Y > py + tolerance) || (a.Y < py - tolerance && b.Y < py - tolerance))
+            {
+                a = b;
+                continue;
+            }
             // Only edges whose box (grown by the tolerance) holds the point can have it on them.
             if (px >= Math.Min(a.X, b.X) - tolerance && px <= Math.Max(a.X, b.X) + tolerance
                 && py >= Math.Min(a.Y, b.Y) - tolerance && py <= Math.Max(a.Y, b.Y) + tolerance

@@ -31,6 +31,21 @@ public sealed class PolygonRegion
         }
     }
 
+    private PolygonRegion(Vector2[] outer, Vector2[][] holes, double area, PolygonBounds bounds)
+    {
+        Outer = outer;
+        _holes = holes;
+        Area = area;
+        Bounds = bounds;
+    }
+
+    /// <summary>
+    /// A region whose windings (outer counter-clockwise, holes clockwise), area and bounds the caller has already
+    /// worked out, as the cutter has for the pieces it makes; nothing is copied or measured again.
+    /// </summary>
+    internal static PolygonRegion FromWound(Vector2[] outer, Vector2[][] holes, double area, PolygonBounds bounds)
+        => new(outer, holes, area, bounds);
+
     public Vector2[] Outer { get; }
 
     public IReadOnlyList<Vector2[]> Holes => _holes;

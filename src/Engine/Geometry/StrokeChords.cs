@@ -12,7 +12,13 @@ internal sealed class StrokeChords
 {
     private const double SameParameter = 1e-9;
 
+    // How far from an edge's ends (as a share of the edge) and from each other (in stroke parameter) crossings must
+    // be for each to count as a plain flip from outside to inside or back.
+    private const double EdgeEndMargin = 1e-6;
+    private const double DistinctCrossings = 1e-6;
+
     private readonly List<double> _crossings = new();
+    private bool _transversal;
 
     /// <summary>Each complete pass as (entry t, exit t), in stroke order.</summary>
     public List<(double Enter, double Exit)> Chords { get; } = new();
@@ -31,23 +37,34 @@ internal sealed class StrokeChords
             return;
         }
         var last = stroke.Length - 1;
-        StartsInside = shape.Locate(stroke[0]) == PointLocation.Inside;
-        EndsInside = shape.Locate(stroke[last]) == PointLocation.Inside;
+        var start = shape.Locate(stroke[0]);
+        var end = shape.Locate(stroke[last]);
+        StartsInside = start == PointLocation.Inside;
+        EndsInside = end == PointLocation.Inside;
+        _transversal = start != PointLocation.OnBoundary && end != PointLocation.OnBoundary;
 
+        var paths = shape.PathCount;
         for (var k = 0; k < last; k++)
         {
-            foreach (var path in shape.Paths)
+            for (var i = 0; i < paths; i++)
             {
-                AddCrossings(stroke[k], stroke[k + 1], path, k);
+                AddCrossings(stroke[k], stroke[k + 1], shape.GetPath(i), k);
             }
         }
         _crossings.Add(0);
         _crossings.Add(last);
         _crossings.Sort();
+        for (var i = 2; i < _crossings.Count - 1 && _transversal; i++)
+        {
+            _transversal = _crossings[i] - _crossings[i - 1] > DistinctCrossings;
+        }
 
-        // Between two neighbouring crossings the stroke stays on one side of the boundary; its midpoint tells which.
+        // Between two neighbouring crossings the stroke stays on one side of the boundary. When every crossing is a
+        // clean pass through the middle of an edge, well apart from the others, each one flips the side; otherwise
+        // (a vertex touched, an edge followed, crossings bunched together) the run's midpoint is located instead.
         var runStart = -1.0;
         var previous = _crossings[0];
+        var inside = StartsInside;
         for (var i = 1; i < _crossings.Count; i++)
         {
             var t = _crossings[i];
@@ -55,7 +72,10 @@ internal sealed class StrokeChords
             {
                 continue;
             }
-            var inside = shape.Locate(PointAt(stroke, (previous + t) * 0.5)) == PointLocation.Inside;
+            if (!_transversal)
+            {
+                inside = shape.Locate(PointAt(stroke, (previous + t) * 0.5)) == PointLocation.Inside;
+            }
             if (inside && runStart < 0)
             {
                 runStart = previous;
@@ -66,6 +86,7 @@ internal sealed class StrokeChords
                 runStart = -1;
             }
             previous = t;
+            inside = !inside;
         }
         if (runStart >= 0)
         {
@@ -100,8 +121,21 @@ internal sealed class StrokeChords
             return;
         }
         var a = path[^1];
+        var sideA = (rx * (a.Y - py)) - (ry * (a.X - px));
         foreach (var b in path)
         {
+            // Which side of the stroke's line each end lies on: an edge with both ends clearly on one side cannot
+            // meet the segment within the tolerances below, so most edges cost two products and no division.
+            var sideB = (rx * (b.Y - py)) - (ry * (b.X - px));
+            var clear = (sideA > 0) == (sideB > 0) && sideA != 0 && sideB != 0
+                && Math.Min(Math.Abs(sideA), Math.Abs(sideB)) > SameParameter * Math.Abs(sideA - sideB)
+                && Math.Abs(sideA) > 1e-12 * lengthSquared;
+            if (clear)
+            {
+                a = b;
+                sideA = sideB;
+                continue;
+            }
             double ax = a.X, ay = a.Y, sx = b.X - ax, sy = b.Y - ay;
             var denominator = (rx * sy) - (ry * sx);
             double qpx = ax - px, qpy = ay - py;
@@ -112,15 +146,18 @@ internal sealed class StrokeChords
                 if (t >= -SameParameter && t <= 1 + SameParameter && u >= -SameParameter && u <= 1 + SameParameter)
                 {
                     _crossings.Add(segment + Math.Clamp(t, 0, 1));
+                    _transversal &= u > EdgeEndMargin && u < 1 - EdgeEndMargin && t > EdgeEndMargin && t < 1 - EdgeEndMargin;
                 }
             }
             else if (Math.Abs((qpx * ry) - (qpy * rx)) <= 1e-12 * lengthSquared)
             {
+                _transversal = false;
                 // Collinear: the edge's ends, where they lie on the segment, bound the stretch along the edge.
                 AddIfOnSegment(((qpx * rx) + (qpy * ry)) / lengthSquared, segment);
                 AddIfOnSegment((((b.X - px) * rx) + ((b.Y - py) * ry)) / lengthSquared, segment);
             }
             a = b;
+            sideA = sideB;
         }
     }
 

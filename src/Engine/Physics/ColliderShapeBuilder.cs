@@ -17,7 +17,9 @@ internal sealed class ColliderShapeBuilder
     /// <summary>A corner this close to the line through its neighbours is dropped: the solver's single-precision hull cannot tell it from straight.</summary>
     private const float Flatness = 1e-5f;
 
+    private readonly ConvexFixtureFactory _polygons = new();
     private Collider2D _collider = null!;
+    private bool _massStale;
     private Body _body = null!;
     private Matrix3x2 _toBody;
     private float _radiusScale;
@@ -53,16 +55,34 @@ internal sealed class ColliderShapeBuilder
         {
             return;
         }
-        var vertices = new Vertices(count);
-        for (var i = 0; i < count; i++)
-        {
-            vertices.Add(new nkast.Aether.Physics2D.Common.Vector2(hull[i].X, hull[i].Y));
-        }
-        if (vertices.GetSignedArea() < MinArea)
+        if (SignedArea(hull[..count]) < MinArea)
         {
             return;
         }
-        Add(new PolygonShape(vertices, _collider.Density));
+        Tag(_polygons.Add(_body, hull[..count], _collider.Density));
+        _massStale = true;
+    }
+
+    /// <summary>Counts the polygons added since <see cref="Begin"/> into the body's mass, once for them all.</summary>
+    public void End()
+    {
+        if (_massStale)
+        {
+            _body.ResetMassData();
+            _massStale = false;
+        }
+    }
+
+    private static float SignedArea(ReadOnlySpan<NVector2> points)
+    {
+        var twiceArea = 0f;
+        var previous = points[^1];
+        foreach (var p in points)
+        {
+            twiceArea += (previous.X * p.Y) - (p.X * previous.Y);
+            previous = p;
+        }
+        return twiceArea * 0.5f;
     }
 
     public void AddCircle(NVector2 localCenter, float radius)
@@ -88,9 +108,10 @@ internal sealed class ColliderShapeBuilder
         Add(new EdgeShape(a.ToAether(), b.ToAether()));
     }
 
-    private void Add(Shape shape)
+    private void Add(Shape shape) => Tag(_body.CreateFixture(shape));
+
+    private void Tag(Fixture fixture)
     {
-        var fixture = _body.CreateFixture(shape);
         fixture.Tag = _collider;
         fixture.IsSensor = _collider.IsTrigger;
         _collider.Fixtures.Add(fixture);

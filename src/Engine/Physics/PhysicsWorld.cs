@@ -395,6 +395,7 @@ public sealed class PhysicsWorld : EngineSystem
         var localToBody = AetherConvert.To2D(collider.Transform.LocalToWorldMatrix) * worldToBody;
         _builder.Begin(collider, host, localToBody);
         collider.BuildShapes(_builder);
+        _builder.End();
         collider.SyncedStamp = collider.Transform.ChangeStamp;
         collider.BuiltScale = collider.Transform.LossyScale;
         collider.ApplyMaterial();

@@ -1,0 +1,42 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using NVector2 = System.Numerics.Vector2;
+
+namespace SliceBlend.Engine.Physics;
+
+/// <summary>
+/// Adds convex polygon fixtures to Aether bodies; a cut makes dozens at once. Aether copies the shape it is given
+/// into each fixture, so one shape and one vertex list serve every fixture made here. The shape carries no density
+/// into Aether, which would otherwise recount the body's whole mass after every fixture; each fixture gets its
+/// density afterwards, and the caller resets the body's mass once, after its last fixture.
+/// </summary>
+internal sealed class ConvexFixtureFactory
+{
+    private readonly Vertices _vertices = new(ConvexDecomposer.MaxVertices);
+    private PolygonShape? _shape;
+
+    /// <summary>
+    /// A fixture on <paramref name="body"/> from a clean polygon (counter-clockwise, strictly convex, 3 to the vertex
+    /// limit corners). The body's mass does not include it until <see cref="Body.ResetMassData"/> is called.
+    /// </summary>
+    public Fixture Add(Body body, ReadOnlySpan<NVector2> counterClockwise, float density)
+    {
+        _vertices.Clear();
+        foreach (var p in counterClockwise)
+        {
+            _vertices.Add(new Vector2(p.X, p.Y));
+        }
+        if (_shape is null)
+        {
+            _shape = new PolygonShape(_vertices, 0f);
+        }
+        else
+        {
+            _shape.Vertices = _vertices;
+        }
+        var fixture = body.CreateFixture(_shape);
+        fixture.Shape.Density = density;
+        return fixture;
+    }
+}
