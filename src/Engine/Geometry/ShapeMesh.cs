@@ -79,9 +79,10 @@ public sealed class ShapeMesh
         var scratch = _scratch ??= new Scratch();
         var parts = scratch.Parts;
         parts.Clear();
-        foreach (var region in shape.Regions)
+        var regions = shape.Regions;
+        for (var r = 0; r < regions.Count; r++)
         {
-            scratch.Triangulator.Triangulate(region, parts, convexPartVertices);
+            scratch.Triangulator.Triangulate(regions[r], parts, convexPartVertices);
         }
         var points = parts.Vertices.ToArray();
         var uvs = new Vector2[points.Length];
