@@ -3,9 +3,10 @@ using System.Numerics;
 namespace SliceBlend.Engine.Geometry;
 
 /// <summary>
-/// Splits a shape into convex polygons of at most a given number of vertices, for physics fixtures. The shape is
-/// triangulated (holes included) into convex groups of triangles, then neighbouring groups are merged across their
-/// shared diagonal while the union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are
+/// Splits a shape into convex polygons of at most a given number of vertices, for physics fixtures. The drawing
+/// triangulation already cuts the shape (holes included) into convex parts, starting at its reflex corners; parts
+/// larger than the limit asked here are split into fans, then neighbouring parts are merged across their shared
+/// diagonal while the union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are
 /// counter-clockwise, free of collinear and repeated points, and never smaller than <see cref="MinPartArea"/>, so a
 /// physics engine never sees a degenerate polygon. The parts cover the shape exactly, less any such dropped crumbs.
 /// </summary>
@@ -26,7 +27,10 @@ public static class ConvexDecomposition
         return Decompose(mesh, maxVertices);
     }
 
-    /// <summary>Convex parts from a triangulation already made (for drawing), sparing a second triangulation.</summary>
+    /// <summary>
+    /// Convex parts from a triangulation already made (for drawing), sparing a second triangulation. Fastest when the
+    /// mesh was built for the same limit: its parts and the diagonals between them are then used as they are.
+    /// </summary>
     public static List<Vector2[]> Decompose(ShapeMesh mesh, int maxVertices = 8)
     {
         ArgumentNullException.ThrowIfNull(mesh);
