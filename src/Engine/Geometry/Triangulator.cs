@@ -34,6 +34,7 @@ public sealed class Triangulator
     private int _any;
     private int[] _runVertices = new int[16];
     private ConvexParts? _output;
+    private ConvexParts? _ownOutput;
     private readonly List<(int Node, double X)> _holes = new();
 
     internal static double TwiceSignedArea(Vector2 a, Vector2 b, Vector2 c)
@@ -46,7 +47,7 @@ public sealed class Triangulator
     public void Triangulate(PolygonRegion region, List<Vector2> vertices, List<int> indices)
     {
         ArgumentNullException.ThrowIfNull(region);
-        var output = _output ??= new ConvexParts();
+        var output = _ownOutput ??= new ConvexParts();
         output.Clear();
         Triangulate(region, output, 3);
         var offset = vertices.Count;
