@@ -11,7 +11,7 @@ public class CarelessPlayTests
     private const int BananaSliderLevel = 20;
 
     [Fact]
-    public void The_good_bot_takes_three_stars_on_the_banana_slider_where_about_half_the_careless_attempts_lose()
+    public void The_good_bot_takes_three_stars_on_the_banana_slider_where_at_least_a_third_of_the_careless_attempts_lose()
     {
         using (var good = new GameplayHost())
         {
@@ -21,8 +21,12 @@ public class CarelessPlayTests
             Assert.Equal("R03-banana-slider", bot.Outcomes.Single().Name);
             Assert.Equal(3, bot.Outcomes.Single().Stars);
         }
+        // Each careless game is chaotic, so the share is taken over enough of them that a small change in the physics
+        // (a different split of the same piece into convex parts) does not move it across the line: 40 seeds lose
+        // 45-48% of the time, any 30 of them well over a third.
+        const int attempts = 30;
         var losses = new List<int>();
-        for (var seed = 1; seed <= 12; seed++)
+        for (var seed = 1; seed <= attempts; seed++)
         {
             using var careless = new GameplayHost();
             careless.StartLevel(levelNumber: BananaSliderLevel);
@@ -37,6 +41,6 @@ public class CarelessPlayTests
                 losses.Add(seed);
             }
         }
-        Assert.True(losses.Count >= 5, $"careless attempts lost: {string.Join(", ", losses)}");
+        Assert.True(losses.Count * 3 >= attempts, $"careless attempts lost: {string.Join(", ", losses)}");
     }
 }
