@@ -22,6 +22,10 @@ public sealed class PolygonCutter
     private const double Scale = 1e6;
     private const double InverseScale = 1e-6;
 
+    // Square local units a corner's triangle with its neighbours must hold for the corner to be kept (see Outline).
+    private const double NotchArea = 1e-8;
+    private const double NotchGridArea = NotchArea * Scale * Scale;
+
     private readonly StrokeChords _chords = new();
     private readonly Clipper64 _clipper = new();
     private readonly Paths64 _subject = new();
@@ -33,6 +37,7 @@ public sealed class PolygonCutter
     private readonly List<PolygonShape> _pieces = new();
     private readonly List<Path64> _pathPool = new();
     private readonly List<Outline> _outlines = new();
+    private readonly List<Point64> _kept = new();
     private readonly List<Path64> _bandPool = new();
 
     /// <summary>Width of the band a cut removes, in local units. Bounds the area a cut loses to kerf × length cut.</summary>
@@ -193,7 +198,7 @@ public sealed class PolygonCutter
         _outlines.Clear();
         for (var i = 0; i < _solution.Count; i++)
         {
-            var outline = _solution[i].Count < 3 ? default : Outline.Of(_solution[i]);
+            var outline = _solution[i].Count < 3 ? default : Outline.Of(_solution[i], _kept);
             _outlines.Add(outline);
             if (_solution[i].Count >= 3)
             {
@@ -214,7 +219,8 @@ public sealed class PolygonCutter
             var wound = area > 0;
             for (var h = 0; h < _holes.Count; h++)
             {
-                if (owners[h] == o)
+                // A hole that merged away to fewer than three corners was finer than the kerf: it has no area.
+                if (owners[h] == o && _outlines[_holes[h]].Points.Length >= 3)
                 {
                     var hole = _outlines[_holes[h]];
                     holes ??= new Vector2[CountOwnedBy(owners, o)][];
@@ -224,7 +230,7 @@ public sealed class PolygonCutter
                 }
             }
             if (area < MinPieceArea || (2 * area / Math.Max(outer.TaxicabPerimeter, 1e-12) < MinPieceThickness
-                && 2 * area / Math.Max(outer.Perimeter(_solution[o]), 1e-12) < MinPieceThickness))
+                && 2 * area / Math.Max(outer.Perimeter(), 1e-12) < MinPieceThickness))
             {
                 dropped += Math.Max(0, area);
                 continue;
@@ -237,12 +243,12 @@ public sealed class PolygonCutter
         }
     }
 
-    private static int CountOwnedBy(ReadOnlySpan<int> owners, int outer)
+    private int CountOwnedBy(ReadOnlySpan<int> owners, int outer)
     {
         var count = 0;
-        foreach (var owner in owners)
+        for (var h = 0; h < owners.Length; h++)
         {
-            if (owner == outer)
+            if (owners[h] == outer && _outlines[_holes[h]].Points.Length >= 3)
             {
                 count++;
             }
@@ -286,51 +292,94 @@ public sealed class PolygonCutter
 
     // A solution path as the shape's points, with the measures a piece needs, taken in the same pass. Its winding
     // comes from the exact integer points, as Clipper reports it; its area from the points the piece will keep.
+    // Where the band meets the outline Clipper leaves clusters of corners a grid step or a few apart, each a notch of
+    // no real area that would cost the triangulation and the physics a part of its own, and that would pile up as
+    // pieces are cut again. A corner whose triangle with its neighbours holds less than NotchArea is dropped; so are
+    // repeated and straight corners, which hold none.
     private readonly record struct Outline(Vector2[] Points, double SignedArea, bool IsPositive, double TaxicabPerimeter, PolygonBounds Bounds)
     {
-        public static Outline Of(Path64 path)
+        public static Outline Of(Path64 path, List<Point64> kept)
         {
-            var points = new Vector2[path.Count];
-            double twiceArea = 0, twiceGridArea = 0, taxicab = 0;
+            double twiceGridArea = 0;
+            var last = path[^1];
+            kept.Clear();
+            foreach (var current in path)
+            {
+                twiceGridArea += ((double)last.X * current.Y) - ((double)current.X * last.Y);
+                last = current;
+                if (kept.Count > 0 && kept[^1] == current)
+                {
+                    continue;
+                }
+                kept.Add(current);
+                while (kept.Count >= 3 && IsNotch(kept[^3], kept[^2], kept[^1]))
+                {
+                    kept.RemoveAt(kept.Count - 2);
+                }
+            }
+            while (kept.Count > 1 && kept[^1] == kept[0])
+            {
+                kept.RemoveAt(kept.Count - 1);
+            }
+            // The seam between the last point and the first may leave a notch at either end.
+            while (kept.Count >= 3 && IsNotch(kept[^2], kept[^1], kept[0]))
+            {
+                kept.RemoveAt(kept.Count - 1);
+            }
+            while (kept.Count >= 3 && IsNotch(kept[^1], kept[0], kept[1]))
+            {
+                kept.RemoveAt(0);
+            }
+
+            var points = new Vector2[kept.Count];
+            double twiceArea = 0, taxicab = 0;
             var min = new Vector2(float.PositiveInfinity);
             var max = new Vector2(float.NegativeInfinity);
-            var previous = path[^1];
-            var previousPoint = new Vector2((float)(previous.X * InverseScale), (float)(previous.Y * InverseScale));
-            for (var i = 0; i < points.Length; i++)
+            if (points.Length > 0)
             {
-                var current = path[i];
-                var point = new Vector2((float)(current.X * InverseScale), (float)(current.Y * InverseScale));
-                points[i] = point;
-                twiceArea += ((double)previousPoint.X * point.Y) - ((double)point.X * previousPoint.Y);
-                twiceGridArea += ((double)previous.X * current.Y) - ((double)current.X * previous.Y);
-                taxicab += Math.Abs(current.X - previous.X) + Math.Abs(current.Y - previous.Y);
-                min = Vector2.Min(min, point);
-                max = Vector2.Max(max, point);
-                previous = current;
-                previousPoint = point;
+                var previous = kept[^1];
+                var previousPoint = new Vector2((float)(previous.X * InverseScale), (float)(previous.Y * InverseScale));
+                for (var i = 0; i < points.Length; i++)
+                {
+                    var current = kept[i];
+                    var point = new Vector2((float)(current.X * InverseScale), (float)(current.Y * InverseScale));
+                    points[i] = point;
+                    twiceArea += ((double)previousPoint.X * point.Y) - ((double)point.X * previousPoint.Y);
+                    taxicab += Math.Abs(current.X - previous.X) + Math.Abs(current.Y - previous.Y);
+                    min = Vector2.Min(min, point);
+                    max = Vector2.Max(max, point);
+                    previous = current;
+                    previousPoint = point;
+                }
             }
-            return new Outline(points, twiceArea * 0.5, twiceGridArea > 0, taxicab * InverseScale, new PolygonBounds(min, max));
+            var area = points.Length >= 3 ? twiceArea * 0.5 : 0;
+            return new Outline(points, area, twiceGridArea > 0, taxicab * InverseScale, new PolygonBounds(min, max));
+        }
+
+        private static bool IsNotch(Point64 a, Point64 b, Point64 c)
+        {
+            var twiceArea = (((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X));
+            return Math.Abs(twiceArea) <= 2 * NotchGridArea;
         }
 
         /// <summary>
         /// The perimeter where the thickness test needs it. The taxicab length is never shorter, so a piece thick
         /// enough by it is thick enough, and the square roots are taken only for a doubtful, thin-looking piece.
         /// </summary>
-        public double Perimeter(Path64 path)
+        public double Perimeter()
         {
-            if (TaxicabPerimeter <= 0)
-            {
-                return 0;
-            }
             double sum = 0;
-            var a = path[^1];
-            foreach (var b in path)
+            if (Points.Length < 3)
             {
-                double dx = b.X - a.X, dy = b.Y - a.Y;
-                sum += Math.Sqrt((dx * dx) + (dy * dy));
+                return sum;
+            }
+            var a = Points[^1];
+            foreach (var b in Points)
+            {
+                sum += Vector2.Distance(a, b);
                 a = b;
             }
-            return sum * InverseScale;
+            return sum;
         }
     }
 }

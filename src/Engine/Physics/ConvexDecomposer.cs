@@ -9,7 +9,7 @@ namespace SliceBlend.Engine.Physics;
 /// </summary>
 internal static class ConvexDecomposer
 {
-    public const int MaxVertices = 8;
+    public const int MaxVertices = 12;
     private const float Epsilon = 1e-9f;
 
     public static List<Vector2[]> Decompose(IReadOnlyList<Vector2[]> paths)

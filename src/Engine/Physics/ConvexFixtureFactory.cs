@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using NVector2 = System.Numerics.Vector2;
@@ -6,15 +5,14 @@ using NVector2 = System.Numerics.Vector2;
 namespace SliceBlend.Engine.Physics;
 
 /// <summary>
-/// Adds convex polygon fixtures to Aether bodies; a cut makes dozens at once. Aether copies the shape it is given
-/// into each fixture, so one shape and one vertex list serve every fixture made here. The shape carries no density
+/// Adds convex polygon fixtures to Aether bodies; a cut makes dozens at once. Each fixture takes its own
+/// <see cref="FixturePolygon"/> without a copy, filled from one reused vertex list. The shape carries no density
 /// into Aether, which would otherwise recount the body's whole mass after every fixture; each fixture gets its
 /// density afterwards, and the caller resets the body's mass once, after its last fixture.
 /// </summary>
 internal sealed class ConvexFixtureFactory
 {
     private readonly Vertices _vertices = new(ConvexDecomposer.MaxVertices);
-    private PolygonShape? _shape;
 
     /// <summary>
     /// A fixture on <paramref name="body"/> from a clean polygon (counter-clockwise, strictly convex, 3 to the vertex
@@ -27,15 +25,7 @@ internal sealed class ConvexFixtureFactory
         {
             _vertices.Add(new Vector2(p.X, p.Y));
         }
-        if (_shape is null)
-        {
-            _shape = new PolygonShape(_vertices, 0f);
-        }
-        else
-        {
-            _shape.Vertices = _vertices;
-        }
-        var fixture = body.CreateFixture(_shape);
+        var fixture = body.CreateFixture(new FixturePolygon(_vertices));
         fixture.Shape.Density = density;
         return fixture;
     }
