@@ -66,9 +66,23 @@ public sealed class PolygonCutter
         _clipper.AddSubject(ToPaths(shape, _subject));
         _bands.Clear();
         var cutLength = 0.0;
-        foreach (var (enter, exit) in _chords.Chords)
+        var chords = _chords.Chords;
+        if (_chords.Transversal && chords.Count > 1)
         {
-            cutLength += AddBand(stroke, enter, exit, _bands);
+            // Between clean passes the stroke is outside the material, where a band takes nothing away: one band from
+            // the first entry to the last exit cuts the same and gives Clipper far fewer edges than a band per pass.
+            AddBand(stroke, chords[0].Enter, chords[^1].Exit, _bands);
+            foreach (var (enter, exit) in chords)
+            {
+                cutLength += PassLength(stroke, enter, exit) + (2 * Overshoot);
+            }
+        }
+        else
+        {
+            foreach (var (enter, exit) in chords)
+            {
+                cutLength += AddBand(stroke, enter, exit, _bands);
+            }
         }
         _clipper.AddClip(_bands);
         _solution.Clear();
@@ -139,7 +153,7 @@ public sealed class PolygonCutter
     private double AddBand(ReadOnlySpan<Vector2> stroke, double enter, double exit, Paths64 bands)
     {
         _chordPoints.Clear();
-        var overshoot = (float)(Kerf * 10);
+        var overshoot = (float)Overshoot;
         var first = StrokeChords.PointAt(stroke, enter);
         var lastPoint = StrokeChords.PointAt(stroke, exit);
         var firstSegment = Math.Clamp((int)Math.Floor(enter), 0, stroke.Length - 2);
@@ -158,6 +172,11 @@ public sealed class PolygonCutter
         for (var i = 0; i + 1 < _chordPoints.Count; i++)
         {
             var a = _chordPoints[i];
+            // A run of points along one straight line is one rectangle, not one per point.
+            while (i + 2 < _chordPoints.Count && Continues(a, _chordPoints[i + 1], _chordPoints[i + 2]))
+            {
+                i++;
+            }
             var b = _chordPoints[i + 1];
             double dx = b.X - a.X, dy = b.Y - a.Y;
             var segmentLength = Math.Sqrt((dx * dx) + (dy * dy));
@@ -181,6 +200,27 @@ public sealed class PolygonCutter
             bands.Add(band);
         }
         return length;
+    }
+
+    private double Overshoot => Kerf * 10;
+
+    private static bool Continues(Vector2 a, Vector2 b, Vector2 c)
+    {
+        double ux = b.X - a.X, uy = b.Y - a.Y, vx = c.X - b.X, vy = c.Y - b.Y;
+        var cross = (ux * vy) - (uy * vx);
+        return (ux * vx) + (uy * vy) > 0 && cross * cross <= 1e-12 * ((ux * ux) + (uy * uy)) * ((vx * vx) + (vy * vy));
+    }
+
+    private static double PassLength(ReadOnlySpan<Vector2> stroke, double enter, double exit)
+    {
+        var length = 0.0;
+        var from = StrokeChords.PointAt(stroke, enter);
+        for (var k = (int)Math.Floor(enter) + 1; k < exit && k < stroke.Length; k++)
+        {
+            length += Vector2.Distance(from, stroke[k]);
+            from = stroke[k];
+        }
+        return length + Vector2.Distance(from, StrokeChords.PointAt(stroke, exit));
     }
 
     private static Vector2 Direction(ReadOnlySpan<Vector2> stroke, int segment)

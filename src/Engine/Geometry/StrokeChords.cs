@@ -23,6 +23,12 @@ internal sealed class StrokeChords
     /// <summary>Each complete pass as (entry t, exit t), in stroke order.</summary>
     public List<(double Enter, double Exit)> Chords { get; } = new();
 
+    /// <summary>
+    /// Every crossing was a clean pass through the middle of an edge, so the stroke is outside the material between
+    /// one pass and the next.
+    /// </summary>
+    public bool Transversal => _transversal;
+
     public bool StartsInside { get; private set; }
 
     public bool EndsInside { get; private set; }
