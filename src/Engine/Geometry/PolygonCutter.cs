@@ -26,6 +26,9 @@ public sealed class PolygonCutter
     private const double NotchArea = 1e-8;
     private const double NotchGridArea = NotchArea * Scale * Scale;
 
+    // Grid steps off the line through its neighbours within which a corner counts as straight.
+    private const double StraightGridDistance = 4;
+
     private readonly StrokeChords _chords = new();
     private readonly Clipper64 _clipper = new();
     private readonly Paths64 _subject = new();
@@ -153,30 +156,21 @@ public sealed class PolygonCutter
     private double AddBand(ReadOnlySpan<Vector2> stroke, double enter, double exit, Paths64 bands)
     {
         _chordPoints.Clear();
-        var overshoot = (float)Overshoot;
-        var first = StrokeChords.PointAt(stroke, enter);
-        var lastPoint = StrokeChords.PointAt(stroke, exit);
         var firstSegment = Math.Clamp((int)Math.Floor(enter), 0, stroke.Length - 2);
         var lastSegment = Math.Clamp((int)Math.Ceiling(exit) - 1, 0, stroke.Length - 2);
-        _chordPoints.Add(first - (Direction(stroke, firstSegment) * overshoot));
-        _chordPoints.Add(first);
+        _chordPoints.Add(StrokeChords.PointAt(stroke, enter));
         for (var k = firstSegment + 1; k <= lastSegment; k++)
         {
             _chordPoints.Add(stroke[k]);
         }
-        _chordPoints.Add(lastPoint);
-        _chordPoints.Add(lastPoint + (Direction(stroke, lastSegment) * overshoot));
+        _chordPoints.Add(StrokeChords.PointAt(stroke, exit));
 
         var half = Kerf * 0.5;
         var length = 0.0;
-        for (var i = 0; i + 1 < _chordPoints.Count; i++)
+        var last = _chordPoints.Count - 2;
+        for (var i = 0; i <= last; i++)
         {
             var a = _chordPoints[i];
-            // A run of points along one straight line is one rectangle, not one per point.
-            while (i + 2 < _chordPoints.Count && Continues(a, _chordPoints[i + 1], _chordPoints[i + 2]))
-            {
-                i++;
-            }
             var b = _chordPoints[i + 1];
             double dx = b.X - a.X, dy = b.Y - a.Y;
             var segmentLength = Math.Sqrt((dx * dx) + (dy * dy));
@@ -184,8 +178,12 @@ public sealed class PolygonCutter
             {
                 continue;
             }
-            length += segmentLength;
-            double ux = dx / segmentLength * half, uy = dy / segmentLength * half;
+            var before = half + (i == 0 ? Overshoot : 0);
+            var after = half + (i == last ? Overshoot : 0);
+            length += segmentLength + before + after - (2 * half);
+            double ex = dx / segmentLength, ey = dy / segmentLength;
+            double ux = ex * half, uy = ey * half;
+            double ax = a.X - (ex * before), ay = a.Y - (ey * before), bx = b.X + (ex * after), by = b.Y + (ey * after);
             // Counter-clockwise, so overlapping rectangles add up under the non-zero rule.
             if (_bandPool.Count == bands.Count)
             {
@@ -193,23 +191,16 @@ public sealed class PolygonCutter
             }
             var band = _bandPool[bands.Count];
             band.Clear();
-            band.Add(new Point64((a.X - ux + uy) * Scale, (a.Y - uy - ux) * Scale));
-            band.Add(new Point64((b.X + ux + uy) * Scale, (b.Y + uy - ux) * Scale));
-            band.Add(new Point64((b.X + ux - uy) * Scale, (b.Y + uy + ux) * Scale));
-            band.Add(new Point64((a.X - ux - uy) * Scale, (a.Y - uy + ux) * Scale));
+            band.Add(new Point64((ax + uy) * Scale, (ay - ux) * Scale));
+            band.Add(new Point64((bx + uy) * Scale, (by - ux) * Scale));
+            band.Add(new Point64((bx - uy) * Scale, (by + ux) * Scale));
+            band.Add(new Point64((ax - uy) * Scale, (ay + ux) * Scale));
             bands.Add(band);
         }
         return length;
     }
 
     private double Overshoot => Kerf * 10;
-
-    private static bool Continues(Vector2 a, Vector2 b, Vector2 c)
-    {
-        double ux = b.X - a.X, uy = b.Y - a.Y, vx = c.X - b.X, vy = c.Y - b.Y;
-        var cross = (ux * vy) - (uy * vx);
-        return (ux * vx) + (uy * vy) > 0 && cross * cross <= 1e-12 * ((ux * ux) + (uy * uy)) * ((vx * vx) + (vy * vy));
-    }
 
     private static double PassLength(ReadOnlySpan<Vector2> stroke, double enter, double exit)
     {
@@ -221,12 +212,6 @@ public sealed class PolygonCutter
             from = stroke[k];
         }
         return length + Vector2.Distance(from, StrokeChords.PointAt(stroke, exit));
-    }
-
-    private static Vector2 Direction(ReadOnlySpan<Vector2> stroke, int segment)
-    {
-        var d = stroke[segment + 1] - stroke[segment];
-        return d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.Zero;
     }
 
     // Clipper2 returns outer contours counter-clockwise and holes clockwise; each hole belongs to the smallest outer
@@ -335,7 +320,7 @@ public sealed class PolygonCutter
     // Where the band meets the outline Clipper leaves clusters of corners a grid step or a few apart, each a notch of
     // no real area that would cost the triangulation and the physics a part of its own, and that would pile up as
     // pieces are cut again. A corner whose triangle with its neighbours holds less than NotchArea is dropped; so are
-    // repeated and straight corners, which hold none.
+    // repeated corners and corners within a few grid steps of the line through their neighbours.
     private readonly record struct Outline(Vector2[] Points, double SignedArea, bool IsPositive, double TaxicabPerimeter, PolygonBounds Bounds)
     {
         public static Outline Of(Path64 path, List<Point64> kept)
@@ -396,10 +381,16 @@ public sealed class PolygonCutter
             return new Outline(points, area, twiceGridArea > 0, taxicab * InverseScale, new PolygonBounds(min, max));
         }
 
+        // Holding next to no area, or standing off the line through its neighbours by no more than a few grid steps.
         private static bool IsNotch(Point64 a, Point64 b, Point64 c)
         {
-            var twiceArea = (((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X));
-            return Math.Abs(twiceArea) <= 2 * NotchGridArea;
+            var twiceArea = Math.Abs((((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X)));
+            if (twiceArea <= 2 * NotchGridArea)
+            {
+                return true;
+            }
+            double dx = c.X - a.X, dy = c.Y - a.Y;
+            return twiceArea * twiceArea <= StraightGridDistance * StraightGridDistance * ((dx * dx) + (dy * dy));
         }
 
         /// <summary>

@@ -154,6 +154,7 @@ public sealed class PolygonCutterTests
                 foreach (var piece in result.Pieces)
                 {
                     AssertDrawableAndSimulable(piece);
+                    AssertNoNotches(piece);
                 }
             }, iter: 400, seed: "0N0XIzNsQ0O2");
 
@@ -218,6 +219,23 @@ public sealed class PolygonCutterTests
             {
                 var turn = Vector2Cross(part[(i + 1) % part.Length] - part[i], part[(i + 2) % part.Length] - part[(i + 1) % part.Length]);
                 Assert.True(turn > 0, "a convex part turns left at every corner");
+            }
+        }
+    }
+
+    // Where the band meets the outline, corners a grid step apart would each be a notch of no area worth a part of
+    // its own in the physics.
+    private static void AssertNoNotches(PolygonShape piece)
+    {
+        foreach (var path in piece.Paths)
+        {
+            for (var i = 0; i < path.Length; i++)
+            {
+                var a = path[(i + path.Length - 1) % path.Length];
+                var b = path[i];
+                var c = path[(i + 1) % path.Length];
+                var area = Math.Abs((((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X))) * 0.5;
+                Assert.True(area > 5e-9, $"corner {i} ({b.X}, {b.Y}) of a piece holds only {area} with its neighbours");
             }
         }
     }

@@ -117,4 +117,35 @@ public class PolygonColliderTests
         Assert.Same(polygon, Physics2D.OverlapPoint(new Vector2(6, 10)));
         Assert.Equal(UShape, polygon.GetPath(0));
     }
+    [Fact]
+    public void A_piece_with_as_many_corners_as_a_fixture_takes_rests_on_an_edge_and_floats_in_a_pool()
+    {
+        // Aether sizes some collision and buoyancy scratch by its vertex limit, which the layer raises to its own.
+        using var host = new TestHost();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<EdgeCollider2D>().Points = new[] { new Vector2(-5, 0), new Vector2(5, 0) };
+        var pool = StaticBox("Pool", new Vector2(20, 0), new Vector2(6, 4));
+        pool.IsTrigger = true;
+        var effector = pool.GameObject.AddComponent<BuoyancyEffector2D>();
+        effector.SurfaceLevel = 1f;
+        effector.Density = 2f;
+        var resting = Dodecagon("Resting", new Vector2(0, 2));
+        var floating = Dodecagon("Floating", new Vector2(20, 3));
+
+        host.Step(300);
+
+        Assert.Equal(ConvexDecomposer.MaxVertices, Assert.Single(ConvexDecomposer.Decompose(new[] { Circle(ConvexDecomposer.MaxVertices, 0.5f) })).Length);
+        Assert.InRange(resting.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(floating.Position.Y, 0.7f, 1.3f);
+    }
+
+    private static Rigidbody2D Dodecagon(string name, Vector2 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(position, 0f);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.UseAutoMass = true;
+        go.AddComponent<PolygonCollider2D>().SetPaths(new[] { Circle(ConvexDecomposer.MaxVertices, 0.5f) });
+        return body;
+    }
 }
