@@ -167,7 +167,13 @@ public sealed class PolygonCutter
 
         var half = Kerf * 0.5;
         var length = 0.0;
+        // The overshoot goes on the first and last segments that have a length (a traced stroke may repeat points).
         var last = _chordPoints.Count - 2;
+        while (last > 0 && Vector2.DistanceSquared(_chordPoints[last], _chordPoints[last + 1]) < 1e-18f)
+        {
+            last--;
+        }
+        var first = true;
         for (var i = 0; i <= last; i++)
         {
             var a = _chordPoints[i];
@@ -178,8 +184,9 @@ public sealed class PolygonCutter
             {
                 continue;
             }
-            var before = half + (i == 0 ? Overshoot : 0);
+            var before = half + (first ? Overshoot : 0);
             var after = half + (i == last ? Overshoot : 0);
+            first = false;
             length += segmentLength + before + after - (2 * half);
             double ex = dx / segmentLength, ey = dy / segmentLength;
             double ux = ex * half, uy = ey * half;
