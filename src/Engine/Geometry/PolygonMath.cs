@@ -157,6 +157,17 @@ public static class PolygonMath
         return inside ? PointLocation.Inside : PointLocation.Outside;
     }
 
+    /// <summary>Whether segments p–q and a–b cross at a point inside both; touching or overlapping does not count.</summary>
+    public static bool SegmentsCross(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
+    {
+        static float Side(Vector2 o, Vector2 d, Vector2 x) => ((d.X - o.X) * (x.Y - o.Y)) - ((d.Y - o.Y) * (x.X - o.X));
+        var d1 = Side(a, b, p);
+        var d2 = Side(a, b, q);
+        var d3 = Side(p, q, a);
+        var d4 = Side(p, q, b);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
+    }
+
     internal static double DistanceToSegmentSquared(double px, double py, double ax, double ay, double bx, double by)
     {
         double dx = bx - ax, dy = by - ay;

@@ -18,7 +18,6 @@ internal sealed class StrokeChords
     private const double DistinctCrossings = 1e-6;
 
     private readonly List<double> _crossings = new();
-    private bool _transversal;
 
     /// <summary>Each complete pass as (entry t, exit t), in stroke order.</summary>
     public List<(double Enter, double Exit)> Chords { get; } = new();
@@ -27,7 +26,7 @@ internal sealed class StrokeChords
     /// Every crossing was a clean pass through the middle of an edge, so the stroke is outside the material between
     /// one pass and the next.
     /// </summary>
-    public bool Transversal => _transversal;
+    public bool Transversal { get; private set; }
 
     public bool StartsInside { get; private set; }
 
@@ -47,7 +46,7 @@ internal sealed class StrokeChords
         var end = shape.Locate(stroke[last]);
         StartsInside = start == PointLocation.Inside;
         EndsInside = end == PointLocation.Inside;
-        _transversal = start != PointLocation.OnBoundary && end != PointLocation.OnBoundary;
+        Transversal = start != PointLocation.OnBoundary && end != PointLocation.OnBoundary;
 
         var paths = shape.PathCount;
         for (var k = 0; k < last; k++)
@@ -60,9 +59,9 @@ internal sealed class StrokeChords
         _crossings.Add(0);
         _crossings.Add(last);
         _crossings.Sort();
-        for (var i = 2; i < _crossings.Count - 1 && _transversal; i++)
+        for (var i = 2; i < _crossings.Count - 1 && Transversal; i++)
         {
-            _transversal = _crossings[i] - _crossings[i - 1] > DistinctCrossings;
+            Transversal = _crossings[i] - _crossings[i - 1] > DistinctCrossings;
         }
 
         // Between two neighbouring crossings the stroke stays on one side of the boundary. When every crossing is a
@@ -78,7 +77,7 @@ internal sealed class StrokeChords
             {
                 continue;
             }
-            if (!_transversal)
+            if (!Transversal)
             {
                 inside = shape.Locate(PointAt(stroke, (previous + t) * 0.5)) == PointLocation.Inside;
             }
@@ -152,12 +151,12 @@ internal sealed class StrokeChords
                 if (t >= -SameParameter && t <= 1 + SameParameter && u >= -SameParameter && u <= 1 + SameParameter)
                 {
                     _crossings.Add(segment + Math.Clamp(t, 0, 1));
-                    _transversal &= u > EdgeEndMargin && u < 1 - EdgeEndMargin && t > EdgeEndMargin && t < 1 - EdgeEndMargin;
+                    Transversal &= u > EdgeEndMargin && u < 1 - EdgeEndMargin && t > EdgeEndMargin && t < 1 - EdgeEndMargin;
                 }
             }
             else if (Math.Abs((qpx * ry) - (qpy * rx)) <= 1e-12 * lengthSquared)
             {
-                _transversal = false;
+                Transversal = false;
                 // Collinear: the edge's ends, where they lie on the segment, bound the stretch along the edge.
                 AddIfOnSegment(((qpx * rx) + (qpy * ry)) / lengthSquared, segment);
                 AddIfOnSegment((((b.X - px) * rx) + ((b.Y - py) * ry)) / lengthSquared, segment);

@@ -55,7 +55,7 @@ internal sealed class ColliderShapeBuilder
         {
             return;
         }
-        if (SignedArea(hull[..count]) < MinArea)
+        if (Geometry.PolygonMath.SignedArea(hull[..count]) < MinArea)
         {
             return;
         }
@@ -71,18 +71,6 @@ internal sealed class ColliderShapeBuilder
             _body.ResetMassData();
             _massStale = false;
         }
-    }
-
-    private static float SignedArea(ReadOnlySpan<NVector2> points)
-    {
-        var twiceArea = 0f;
-        var previous = points[^1];
-        foreach (var p in points)
-        {
-            twiceArea += (previous.X * p.Y) - (p.X * previous.Y);
-            previous = p;
-        }
-        return twiceArea * 0.5f;
     }
 
     public void AddCircle(NVector2 localCenter, float radius)

@@ -293,22 +293,12 @@ public sealed class SlicingSystem : EngineSystem
     {
         for (var i = 0; i + 1 < stroke.Length; i++)
         {
-            if (SegmentsCross(stroke[i], stroke[i + 1], a, b))
+            if (PolygonMath.SegmentsCross(stroke[i], stroke[i + 1], a, b))
             {
                 return true;
             }
         }
         return false;
-    }
-
-    private static bool SegmentsCross(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
-    {
-        static float Side(Vector2 o, Vector2 d, Vector2 x) => ((d.X - o.X) * (x.Y - o.Y)) - ((d.Y - o.Y) * (x.X - o.X));
-        var d1 = Side(a, b, p);
-        var d2 = Side(a, b, q);
-        var d3 = Side(p, q, a);
-        var d4 = Side(p, q, b);
-        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
     }
 
     public override void ComponentDestroyed(Component component)

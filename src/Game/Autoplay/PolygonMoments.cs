@@ -71,7 +71,7 @@ public readonly struct PolygonMoments
         for (var k = 0; k < paths.Count; k++)
         {
             var sign = IsHole(paths, k, outer) ? -1 : 1;
-            total += sign * Math.Abs(SignedArea(paths[k]));
+            total += sign * Engine.Geometry.PolygonMath.Area(paths[k]);
             left += sign * Math.Abs(ClippedArea(paths[k], origin, normal));
         }
         return total <= 1e-9 ? 0 : Math.Clamp(left / total, 0, 1);
@@ -90,18 +90,6 @@ public readonly struct PolygonMoments
             }
         }
         return inside;
-    }
-
-    private static double SignedArea(Vector2[] path)
-    {
-        double sum = 0;
-        for (var i = 0; i < path.Length; i++)
-        {
-            var p = path[i];
-            var q = path[(i + 1) % path.Length];
-            sum += ((double)p.X * q.Y) - ((double)q.X * p.Y);
-        }
-        return sum / 2;
     }
 
     // Half-plane clipping keeps the area right for concave outlines too (the result may touch itself, never overlap).
@@ -152,7 +140,7 @@ public readonly struct PolygonMoments
         var bestArea = -1.0;
         for (var k = 0; k < paths.Count; k++)
         {
-            var area = Math.Abs(SignedArea(paths[k]));
+            var area = Engine.Geometry.PolygonMath.Area(paths[k]);
             if (area > bestArea)
             {
                 bestArea = area;

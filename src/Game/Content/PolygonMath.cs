@@ -79,22 +79,12 @@ public static class PolygonMath
                 {
                     continue;
                 }
-                if (SegmentsCross(a1, a2, polygon[j], polygon[(j + 1) % n]))
+                if (Engine.Geometry.PolygonMath.SegmentsCross(a1, a2, polygon[j], polygon[(j + 1) % n]))
                 {
                     return false;
                 }
             }
         }
         return true;
-    }
-
-    private static bool SegmentsCross(Vector2 p1, Vector2 p2, Vector2 q1, Vector2 q2)
-    {
-        static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
-        var d1 = Cross(q1, q2, p1);
-        var d2 = Cross(q1, q2, p2);
-        var d3 = Cross(p1, p2, q1);
-        var d4 = Cross(p1, p2, q2);
-        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
     }
 }

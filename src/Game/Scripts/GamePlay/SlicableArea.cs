@@ -19,20 +19,10 @@ public static class SlicableArea
             {
                 continue;
             }
-            var size = Math.Abs(SignedArea(path));
+            var size = SliceBlend.Engine.Geometry.PolygonMath.Area(path);
             area += IsHole(collider, i, path[0]) ? -size : size;
         }
         return Math.Max(0, area);
-    }
-
-    public static double SignedArea(ReadOnlySpan<Vector2> points)
-    {
-        double sum = 0;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            sum += ((double)points[j].X * points[i].Y) - ((double)points[i].X * points[j].Y);
-        }
-        return sum / 2;
     }
 
     private static bool IsHole(PolygonCollider2D collider, int pathIndex, Vector2 probe)
