@@ -24,4 +24,23 @@ public static class AtomicFile
         }
         File.Move(temporary, path, overwrite: true);
     }
+
+    /// <summary>
+    /// Copies a damaged file to <paramref name="aside"/> (replacing an older copy) before it is overwritten; false,
+    /// with the reason, when the disk refuses.
+    /// </summary>
+    public static bool TryKeepAside(string path, string aside, out string? error)
+    {
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
 }

@@ -110,13 +110,9 @@ public sealed class PreferenceStore
         {
             var aside = _path + ".corrupt";
             Log.Error($"The preferences file '{_path}' cannot be read ({e.Message}); it is kept as '{aside}' and defaults are used.");
-            try
+            if (!AtomicFile.TryKeepAside(_path, aside, out var copyError))
             {
-                File.Copy(_path, aside, overwrite: true);
-            }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Cannot keep the damaged preferences file aside: {copyError.Message}");
+                Log.Error($"Cannot keep the damaged preferences file aside: {copyError}");
             }
         }
     }

@@ -81,13 +81,9 @@ public sealed class BinaryPrefsStore
         {
             var aside = _path + ".corrupt";
             Log.Error($"The SDK preferences '{_path}' cannot be read ({e.Message}); the file is kept as '{aside}' and the store starts empty.");
-            try
+            if (!AtomicFile.TryKeepAside(_path, aside, out var copyError))
             {
-                File.Copy(_path, aside, overwrite: true);
-            }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Cannot keep the damaged SDK preferences aside: {copyError.Message}");
+                Log.Error($"Cannot keep the damaged SDK preferences aside: {copyError}");
             }
         }
     }
