@@ -26,14 +26,21 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public const float GameStartDelay = 0.05f;
     public const float StartFixedStep = 0.016666f;
 
-    public static GameStateEnum GameState = GameStateEnum.Paused;
+    /// <summary>The game's state: paused until a level starts, then playing, waiting or paused by the level's flow.</summary>
+    public static GameStateEnum GameState
+    {
+        get => Globals.State;
+        set => Globals.State = value;
+    }
 
     /// <summary>Splash colours of the last object the player cut, for the knife effects; null when it had none.</summary>
 #pragma warning disable IDE1006
-    public static Gradient? splashParticleGradientOfObjectBeingCut;
+    public static Gradient? splashParticleGradientOfObjectBeingCut
+    {
+        get => Globals.SplashGradient;
+        set => Globals.SplashGradient = value;
+    }
 #pragma warning restore IDE1006
-
-    private static string _levelName = "";
 
     public GameObject? WinParticles;
     public float ProgressToCompleteLevel = 0.96f;
@@ -50,6 +57,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public SwipeSlicingLimitEnum SwipeSlicingLimit = SwipeSlicingLimitEnum.NoLimit;
     public bool CheerTextAfterCutEnabled;
     public int BonusStarsCollected;
+
+    /// <summary>The scene's audio player, for the splash of each cut; none cuts silently.</summary>
+    public AudioPlayerManager? Audio;
 #pragma warning disable IDE1006
     public float lastTriggerPercentage;
 #pragma warning restore IDE1006
@@ -71,10 +81,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
-    [NonSerialized] private AudioPlayerManager? _audio;
 
     /// <summary>The level name last reported to analytics.</summary>
-    public static string LevelName => _levelName;
+    public static string LevelName => Globals.LevelName;
+
+    private static GameGlobals Globals => GameProcess.Current.GetOrAdd(static () => new GameGlobals());
 
     public int CutCount => _cutCount;
 
@@ -138,8 +149,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     private void SendGameStartAnalytics()
     {
-        _levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Morvane.OnGameStarted(_levelName, null, null);
+        var levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Globals.LevelName = levelName;
+        Morvane.OnGameStarted(levelName, null, null);
     }
 
     public int GetLevelNumber() => _saveMan?.GetValue(lastLoadedLevelKey, 0) ?? 0;
@@ -229,11 +241,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     /// <summary>After <paramref name="delay"/> seconds, the juicy splash of a cut; nothing without an audio player.</summary>
     public void PlaySplashSound(float delay)
     {
-        if (_audio is null || _audio.IsDestroyed)
-        {
-            _audio = FindObjectOfType<AudioPlayerManager>();
-        }
-        if (_audio is { } audio)
+        if (Audio is { IsDestroyed: false } audio)
         {
             Invoke(audio.PlaySplash, delay);
         }
@@ -411,5 +419,13 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         SliceEvents.BeforeSlice -= OnBeforeSlice;
         SliceEvents.JointCut -= OnJointCut;
         RestorePouringGravity();
+    }
+
+    /// <summary>What the level controller keeps for the whole game, across scene loads.</summary>
+    private sealed class GameGlobals
+    {
+        public GameStateEnum State = GameStateEnum.Paused;
+        public Gradient? SplashGradient;
+        public string LevelName = "";
     }
 }

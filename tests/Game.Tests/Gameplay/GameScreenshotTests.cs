@@ -54,14 +54,12 @@ public class GameScreenshotTests
         var path = Path.Combine(directory, "shot.png");
         try
         {
-            Brenvik.Framework.ProcessStatics.ResetAll();
             var code = DesktopApp.Run(new[] { "--autoplay", "--levels", levels.ToString(), "--frames", frames.ToString(), "--screenshot", path, "--data-dir", Path.Combine(directory, "data"), "--ads", "none" });
             Assert.Equal(0, code);
             return Screenshot.Load(path);
         }
         finally
         {
-            Brenvik.Framework.ProcessStatics.ResetAll();
             GameTestHost.DeleteDirectory(directory);
         }
     }

@@ -131,7 +131,6 @@ public class PanelScreenshotTests
         var path = Path.Combine(directory, "shot.png");
         try
         {
-            ProcessStatics.ResetAll();
             game.Run(path, Path.Combine(directory, "data"), ads, settleFrames: settleFrames);
             var keep = Environment.GetEnvironmentVariable("SLICEBLEND_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(keep))
@@ -142,7 +141,6 @@ public class PanelScreenshotTests
         }
         finally
         {
-            ProcessStatics.ResetAll();
             GameTestHost.DeleteDirectory(directory);
         }
     }
