@@ -20,6 +20,8 @@ public sealed class GameProcess : EngineSystem
     public static GameProcess For(EngineRuntime runtime) => runtime.Systems.GetOrAdd(static () => new GameProcess());
 
     /// <summary>The runtime's one <typeparamref name="T"/>, made with <paramref name="create"/> the first time it is asked for.</summary>
+    // Inlined so that at a call site that knows T the type's index is a plain static read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T GetOrAdd<T>(Func<T> create) where T : class
     {
         var index = TypeSlots.IndexOf<T>();
@@ -39,6 +41,7 @@ public sealed class GameProcess : EngineSystem
         return (uint)index < (uint)_slots.Length && _slots[index] is not null;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private T Add<T>(int index, Func<T> create) where T : class
     {
         var made = create() ?? throw new InvalidOperationException($"The factory of {typeof(T).Name} made nothing.");

@@ -26,6 +26,8 @@ public sealed class SystemCollection
     }
 
     /// <summary>The first system, in running order, that is a <typeparamref name="T"/>; none when no such system runs.</summary>
+    // Inlined so that at a call site that knows T the type's index is a plain static read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Get<T>() where T : EngineSystem
     {
         var index = TypeSlots.IndexOf<T>();
@@ -35,6 +37,16 @@ public sealed class SystemCollection
             // Only a T is ever remembered at T's index.
             return Unsafe.As<T>(remembered);
         }
+        return Find<T>(index);
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created with <paramref name="create"/> on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T GetOrAdd<T>(Func<T> create) where T : EngineSystem => Get<T>() ?? Add(create());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T? Find<T>(int index) where T : EngineSystem
+    {
         foreach (var system in _ordered)
         {
             if (system is T match)
@@ -45,9 +57,6 @@ public sealed class SystemCollection
         }
         return null;
     }
-
-    /// <summary>The system of type <typeparamref name="T"/>, created with <paramref name="create"/> on first use.</summary>
-    public T GetOrAdd<T>(Func<T> create) where T : EngineSystem => Get<T>() ?? Add(create());
 
     internal void FixedStep(float stepSeconds)
     {
