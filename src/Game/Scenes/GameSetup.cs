@@ -18,7 +18,7 @@ public static class GameSetup
             WallClock = launch.AnalyticsClock,
         }));
         var registry = runtime.Scenes.Registry;
-        registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
+        registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build());
         var pendingStartLevel = launch.StartLevel;
         registry.Register("Gameplay", GameplaySceneIndex, _ =>
         {

@@ -15,7 +15,7 @@ namespace SliceBlend.Game.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public const float CameraSize = 9.3f;
+    public const float CameraSize = Camera.StandardOrthographicSize;
 
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
     public const float RimHalfWidth = 4.35f;

@@ -121,6 +121,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             _subscribed = true;
         }
         SliceEvents.BeforeSlice += OnBeforeSlice;
+        SliceEvents.Sliced += OnSliced;
         SliceEvents.JointCut += OnJointCut;
         WinParticles?.SetActive(false);
         _canvasHandler?.ShowGamePlayCanvas();
@@ -169,20 +170,47 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
 
     /// <summary>
-    /// The slicing kit's report of one object about to be cut, before the pieces exist. Counts the player's cuts;
-    /// slices by the blender or any slicer not tagged "PlayerSlicer" pass through uncounted. Always lets the cut happen.
+    /// Counts one slice of <paramref name="cutObject"/>: the object's own count, then the level's count and the cut's
+    /// effects. Slices by the blender or any slicer not tagged "PlayerSlicer" pass through uncounted. Always lets the
+    /// cut happen. The slicing kit makes the same two steps apart (<see cref="OnBeforeSlice"/>, <see cref="OnSliced"/>).
     /// </summary>
     public bool OnSliceEvent(GameObject? cutObject, GameObject? slicerObject)
     {
-        Invoke(PlayCutHaptics, 0.13f);
-        if (slicerObject is null || !slicerObject.CompareTag("PlayerSlicer"))
+        CountObjectCut(cutObject, slicerObject);
+        CountSlice(cutObject, slicerObject);
+        return true;
+    }
+
+    // Asked before the pieces exist: they are copies of the object, so they start with its raised count.
+    private bool OnBeforeSlice(Slicer2D target, GameObject? slicer)
+    {
+        CountObjectCut(target.GameObject, slicer);
+        return true;
+    }
+
+    // Told once the whole stroke is cut, so freeing the slicables reaches every piece it made.
+    private void OnSliced(SliceResult result) => CountSlice(result.Original, result.Slicer);
+
+    private static bool IsPlayerSlicer(GameObject? slicerObject) => slicerObject is not null && slicerObject.CompareTag("PlayerSlicer");
+
+    private static void CountObjectCut(GameObject? cutObject, GameObject? slicerObject)
+    {
+        if (IsPlayerSlicer(slicerObject) && cutObject?.GetComponent<SlicableData>() is { } data)
         {
-            return true;
+            data.CutCount++;
+        }
+    }
+
+    private void CountSlice(GameObject? cutObject, GameObject? slicerObject)
+    {
+        Invoke(PlayCutHaptics, 0.13f);
+        if (!IsPlayerSlicer(slicerObject))
+        {
+            return;
         }
         var data = cutObject?.GetComponent<SlicableData>();
         if (data is not null)
         {
-            data.CutCount++;
             splashParticleGradientOfObjectBeingCut = data.SplashParticleColors;
         }
         else
@@ -215,10 +243,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         }
         _countCut = false;
         EnableSlicablesRotation();
-        return true;
     }
-
-    private bool OnBeforeSlice(Slicer2D target, GameObject? slicer) => OnSliceEvent(target.GameObject, slicer);
 
     private void OnJointCut(Joint2D joint, GameObject? slicer) => OnJointCutEvent();
 
@@ -417,6 +442,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             _evMan.Disconnect(GenericGameEvents.ContinueGameRequest, OnContinueGameRequested);
         }
         SliceEvents.BeforeSlice -= OnBeforeSlice;
+        SliceEvents.Sliced -= OnSliced;
         SliceEvents.JointCut -= OnJointCut;
         RestorePouringGravity();
     }
