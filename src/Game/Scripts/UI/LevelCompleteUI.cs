@@ -1,0 +1,50 @@
+using SliceBlend.Engine;
+
+/// <summary>The level-completed panel's extras in the star-chest economy: the double-stars offer instead of the face.</summary>
+public sealed class LevelCompleteUI : Component
+{
+    public GameObject? Emoji;
+    public GameObject? DoubleStarButton;
+
+    [NonSerialized] private CanvasPanelsUIHandler? _canvasPanelsUiHandler;
+
+    protected override void Start() => Refresh();
+
+    public void Refresh()
+    {
+        _canvasPanelsUiHandler ??= FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true);
+        var skin = RemoteConfigs.Skin;
+        if (!(skin.UseSkin && !skin.UseCoins))
+        {
+            Emoji?.SetActive(true);
+            DoubleStarButton?.SetActive(false);
+            return;
+        }
+        Emoji?.SetActive(false);
+        if (BonusLevelQueries.IsNextLevelBonusLevel())
+        {
+            DoubleStarButton?.SetActive(false);
+            return;
+        }
+        DoubleStarButton?.SetActive(_canvasPanelsUiHandler?.HasThreeStars ?? false);
+    }
+
+    public void DoubleStarsClicked()
+    {
+        DoubleStarButton?.SetActive(false);
+        if (RemoteConfigs.Skin.FsForDoubleStar)
+        {
+            MorvaneSdk.Morvane.ShowInterstitial(() => OnVideo(true), true, "double_stars");
+            return;
+        }
+        GameplayAds.ShowRewarded("double_stars", OnVideo);
+    }
+
+    private static void OnVideo(bool watched)
+    {
+        if (watched)
+        {
+            GamePlayHandler.Instance?.DoubleStars();
+        }
+    }
+}
