@@ -264,7 +264,7 @@ public sealed class KnifeUnlock : Component
 
     public void UnlockKnifeRewarded()
     {
-        GameplayAds.ShowRewarded("unlock_knife", watched =>
+        MorvaneAdManager.ShowRewarded(watched =>
         {
             try
             {
@@ -284,7 +284,7 @@ public sealed class KnifeUnlock : Component
                 Log.Error((watched ? "True" : "False") + " " + e.Message);
                 CloseUnlockScreen();
             }
-        });
+        }, AdTags.UnlockKnife);
     }
 
     public void UnlockAndEnableKnife()
@@ -302,7 +302,8 @@ public sealed class KnifeUnlock : Component
     public void UnlockAndEnableKnife(KnifeData kd)
     {
         UnlockKnife(kd);
-        if (_knifeShop ??= FindObjectOfType<KnifeShopHandler>(includeInactive: true))
+        _knifeShop ??= FindObjectOfType<KnifeShopHandler>(includeInactive: true);
+        if (_knifeShop is not null)
         {
             _knifeShop.SaveSelectedKnife(kd);
             _knifeShop.SelectKnife(kd);

@@ -1,5 +1,6 @@
 using Brenvik;
 using Brenvik.Framework;
+using GameAnalyticsKit;
 using SliceBlend.Engine;
 
 /// <summary>
@@ -24,7 +25,7 @@ public sealed class CurrencyHandler : Component
     /// <summary>The balance held now: as loaded, plus this level's payout once paid, minus purchases.</summary>
     public int Balance => _totalCurrency;
 
-    public bool Enabled => _enableCurrency;
+    public bool CurrencyEnabled => _enableCurrency;
 
     public int CollectedInLevel => _collectedCurrencyInLevel;
 
@@ -81,7 +82,7 @@ public sealed class CurrencyHandler : Component
         // new balance, or its save would write the payout away.
         _totalCurrency = before + _collectedCurrencyInLevel;
         Save()?.SetValue(SaveKeys.Currency, _totalCurrency);
-        EconomyAnalytics.Resource("Source", "COINS", _collectedCurrencyInLevel, "COINS", "COLLECTED");
+        AnalyticsPackage.AddResourceEvent(ResourceFlow.Source, "COINS", _collectedCurrencyInLevel, "COINS", "COLLECTED");
         _ui?.ShowCollectionAnimation(_collectedCurrencyInLevel, before);
     }
 
@@ -92,8 +93,8 @@ public sealed class CurrencyHandler : Component
         {
             return false;
         }
-        EconomyAnalytics.Resource("Sink", "COINS", amount, "COINS", "PURCHASE");
-        EconomyAnalytics.Resource("Source", "WEAPON", 1, "WEAPON", "SHOP");
+        AnalyticsPackage.AddResourceEvent(ResourceFlow.Sink, "COINS", amount, "COINS", "PURCHASE");
+        AnalyticsPackage.AddResourceEvent(ResourceFlow.Source, "WEAPON", 1, "WEAPON", "SHOP");
         _totalCurrency -= amount;
         Save()?.SetValue(SaveKeys.Currency, _totalCurrency);
         _ui?.SetBalance(_totalCurrency);

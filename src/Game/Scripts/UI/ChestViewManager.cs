@@ -140,18 +140,13 @@ public sealed class ChestViewManager : SceneSingleton<ChestViewManager>
         OpenButton?.SetActive(true);
         LoseButton?.SetActive(true);
         CloseButton?.SetActive(false);
-        Morvane.OnRewardedVideoButtonShown("open_chest");
+        Morvane.OnRewardedVideoButtonShown(AdTags.OpenChest);
     }
 
     public void ClickOpenChest()
     {
         OpenButton?.SetActive(false);
-        if (RemoteConfigs.Skin.FsToOpenChest)
-        {
-            Morvane.ShowInterstitial(() => OpenChestRVWatched(true), true, "open_chest");
-            return;
-        }
-        GameplayAds.ShowRewarded("open_chest", OpenChestRVWatched);
+        MorvaneAdManager.ShowRewardedOrForced(AdTags.OpenChest, RemoteConfigs.Skin.FsToOpenChest, OpenChestRVWatched);
     }
 
     public void OpenChestRVWatched(bool completed)

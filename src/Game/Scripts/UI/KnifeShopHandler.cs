@@ -105,7 +105,7 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
         if (!fromChest)
         {
             _oldSkin = SelectedName();
-            EconomyAnalytics.SkinShopView(GamePlayHandler.LevelName, Currency()?.Balance ?? 0, _oldSkin, UnlockPrice);
+            AnalyticsController.Instance.SkinShopView(GamePlayHandler.LevelName, Currency()?.Balance ?? 0, _oldSkin, UnlockPrice);
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
     public void SaveSelectedKnife(KnifeData knife)
     {
         _saveSystem?.SetValue(SelectedKnifeKey, knife.Name);
-        EconomyAnalytics.SkinSelected(GamePlayHandler.LevelName, _oldSkin, knife.Name);
+        AnalyticsController.Instance.SkinSelected(GamePlayHandler.LevelName, _oldSkin, knife.Name);
         _oldSkin = knife.Name;
     }
 
@@ -353,7 +353,7 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
             StartCoroutine(_knifeUnlock.ShowPurchasedKnife(knife));
         }
         _unlockRandomRunning = false;
-        EconomyAnalytics.SkinPurchased(GamePlayHandler.LevelName, _oldSkin, knife.Name, UnlockPrice, currency.Balance);
+        AnalyticsController.Instance.SkinPurchased(GamePlayHandler.LevelName, _oldSkin, knife.Name, UnlockPrice, currency.Balance);
         _oldSkin = knife.Name;
     }
 

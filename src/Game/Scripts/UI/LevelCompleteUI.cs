@@ -32,12 +32,7 @@ public sealed class LevelCompleteUI : Component
     public void DoubleStarsClicked()
     {
         DoubleStarButton?.SetActive(false);
-        if (RemoteConfigs.Skin.FsForDoubleStar)
-        {
-            MorvaneSdk.Morvane.ShowInterstitial(() => OnVideo(true), true, "double_stars");
-            return;
-        }
-        GameplayAds.ShowRewarded("double_stars", OnVideo);
+        MorvaneAdManager.ShowRewardedOrForced(AdTags.DoubleStars, RemoteConfigs.Skin.FsForDoubleStar, OnVideo);
     }
 
     private static void OnVideo(bool watched)
