@@ -242,6 +242,7 @@ public sealed class KnifeUnlock : Component
                 _hiddenObjects.Add(o);
             }
         }
+        MorvaneAdManager.HideBanner();
         UnlockScreen?.SetActive(true);
         if (purchased)
         {
@@ -334,6 +335,10 @@ public sealed class KnifeUnlock : Component
         }
         _hiddenObjects.Clear();
         _purchased = false;
-        UnlockScreen?.SetActive(false);
+        if (UnlockScreen is { ActiveSelf: true } screen)
+        {
+            screen.SetActive(false);
+            MorvaneAdManager.ShowBanner();
+        }
     }
 }

@@ -134,6 +134,7 @@ public sealed class ChestViewManager : SceneSingleton<ChestViewManager>
             }
         }
         _showing = true;
+        MorvaneAdManager.HideBanner();
         ChestView?.SetActive(true);
         ChestAnimator?.Play("Idle");
         RewardAnimator?.Play("Hidden");
@@ -186,6 +187,10 @@ public sealed class ChestViewManager : SceneSingleton<ChestViewManager>
             }
         }
         _hidden.Clear();
+        if (_showing)
+        {
+            MorvaneAdManager.ShowBanner();
+        }
         _showing = false;
         ChestView?.SetActive(false);
         if (_knifeModel is { IsDestroyed: false })

@@ -31,6 +31,9 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
     public GameObject? CoinsGraphics;
     public GameObject? ChestGraphics;
 
+    /// <summary>The chosen knife's name under the turntable.</summary>
+    public Text? KnifeCaption;
+
     [NonSerialized] private readonly List<KnifeSelectButton> _knifeSelectButtons = new();
     [NonSerialized] private Transform? _knifeButtonsContainer;
     [NonSerialized] private ISaveSystem? _saveSystem;
@@ -95,6 +98,8 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
 
     public void OpenShop(bool fromChest)
     {
+        // Full-screen screens keep the banner off: its strip would cover their buttons.
+        MorvaneAdManager.HideBanner();
         KnifeShopCanvas?.SetActive(true);
         SetUnlockPriceText();
         InitKnifeData();
@@ -109,7 +114,14 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
         }
     }
 
-    public void CloseShop() => KnifeShopCanvas?.SetActive(false);
+    public void CloseShop()
+    {
+        if (KnifeShopCanvas is { ActiveSelf: true } canvas)
+        {
+            canvas.SetActive(false);
+            MorvaneAdManager.ShowBanner();
+        }
+    }
 
     /// <summary>
     /// The saved knife, or the first catalogue knife when none is saved. A saved name the catalogue does not know (a
@@ -173,6 +185,10 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
         if (GetKnifeData(btn.Id) is { } knife)
         {
             _selected = knife;
+            if (KnifeCaption is not null)
+            {
+                KnifeCaption.Value = knife.Title;
+            }
             Change3DObject(knife);
             Weapon(knife);
         }

@@ -6,6 +6,9 @@ public sealed class LevelCompleteUI : Component
     public GameObject? Emoji;
     public GameObject? DoubleStarButton;
 
+    /// <summary>The way to the knife shop from the end screen, there whenever knives are on.</summary>
+    public GameObject? ShopButton;
+
     [NonSerialized] private CanvasPanelsUIHandler? _canvasPanelsUiHandler;
 
     protected override void Start() => Refresh();
@@ -13,6 +16,7 @@ public sealed class LevelCompleteUI : Component
     public void Refresh()
     {
         _canvasPanelsUiHandler ??= FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true);
+        ShopButton?.SetActive(FindObjectOfType<KnifeUnlock>(includeInactive: true)?.KnifeUnlockEnabled ?? false);
         var skin = RemoteConfigs.Skin;
         if (!(skin.UseSkin && !skin.UseCoins))
         {
