@@ -57,7 +57,7 @@ public static class GameHud
         var bottom = Meter(progression.Transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 95f));
 
         // The cuts pill shares the top row with the label and the buttons, the knife row just under it.
-        var cuts = UiFactory.CreateRect(topPanel.Transform, "Cuts", new Vector2(300f, 120f), new Vector2(0f, -95f), new Vector2(0.5f, 1f));
+        var cuts = UiFactory.CreateRect(topPanel.Transform, "Cuts", new Vector2(300f, 120f), new Vector2(0f, -90f), new Vector2(0.5f, 1f));
         // The cuts count is white (red when few are left), so it sits on a dark pill.
         UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Box(300f, 120f, 60f)).RaycastTarget = false;
         var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
@@ -80,7 +80,7 @@ public static class GameHud
         bonusFill.RaycastTarget = false;
         var bonusCount = UiFactory.CreateText(bonus.Transform, "BonusCount", "0", 60, GameplayScene.TextColor, new Vector2(120f, 80f), new Vector2(330f, 0f));
 
-        var knives = UiFactory.CreateRect(topPanel.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -195f), new Vector2(0.5f, 1f));
+        var knives = UiFactory.CreateRect(topPanel.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -182f), new Vector2(0.5f, 1f));
         for (var i = 0; i < CutKnifeIcons; i++)
         {
             var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * 48f, 0f), GameArt.Knife);
