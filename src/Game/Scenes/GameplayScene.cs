@@ -74,7 +74,9 @@ public static class GameplayScene
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
         BuildCameraMoves(controllerObject, camera, hud);
         BuildDeviceAdaptation(camera, hud);
-        new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
+        var publisher = new GameObject("MorvaneManager");
+        publisher.AddComponent<MorvaneManager>();
+        publisher.AddComponent<MorvaneAdManager>();
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>
