@@ -75,8 +75,13 @@ public static class GameplayScene
         BuildCameraMoves(controllerObject, camera, hud);
         BuildDeviceAdaptation(camera, hud);
         var publisher = new GameObject("MorvaneManager");
-        publisher.AddComponent<MorvaneManager>();
+        var morvane = publisher.AddComponent<MorvaneManager>();
         publisher.AddComponent<MorvaneAdManager>();
+        if (panels.SettingsPanel?.Transform.Find("Window/" + GamePanels.PrivacyButtonName) is { } privacy)
+        {
+            morvane.GDPRButton = privacy.GameObject;
+            privacy.GameObject.GetComponent<Button>()!.OnClick.AddListener(morvane.OpenGDPR);
+        }
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>
