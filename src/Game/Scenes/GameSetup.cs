@@ -20,7 +20,7 @@ public static class GameSetup
         });
         Morvane.Install(runtime, sdk);
         // The analytics package writes its lines into the SDK's log, one file for both.
-        AnalyticsPackage.Install(runtime, new LocalAnalyticsPackage(sdk.Analytics));
+        AnalyticsPackage.Install(runtime, new LocalAnalyticsPackage(sdk.Analytics, sdk.Consent));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build());
         var pendingStartLevel = launch.StartLevel;
