@@ -73,6 +73,8 @@ public static class GameplayScene
         knife.CuttingUI.Audio = effects.Audio;
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
         new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
+        // Last, so every button the scene has by now sounds and ticks when pressed.
+        HapticButtonHandler.AddToAllButtons(effects.Audio);
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>
