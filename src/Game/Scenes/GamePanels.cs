@@ -26,6 +26,10 @@ public static class GamePanels
     public static readonly Color ReplayColor = new(0.98f, 0.7f, 0.2f);
     public static readonly Color StarSlot = new(0.8f, 0.74f, 0.66f);
     public static readonly Vector2 ButtonSize = new(380f, 150f);
+    public static readonly Color PrivacyColor = new(0.36f, 0.55f, 0.86f);
+
+    /// <summary>The settings' privacy entry, under "Window" of the settings panel.</summary>
+    public const string PrivacyButtonName = "PrivacyButton";
 
     public static CanvasPanelsUIHandler Build(GameObject gamePlayCanvas)
     {
@@ -237,7 +241,8 @@ public static class GamePanels
         offer.GameObject.AddComponent<LocalizeText>().Key = "Get 5 more cuts";
         var bottom = window.Transform.Find("Bottom")!;
         WideButton(bottom, "NoThanksBtn", "No Thanks", DeclineColor, new Vector2(-210f, 0f), handler.NoRevive, GameIcons.Close);
-        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive, GameIcons.Video);
+        // The revive waits for its video; the button itself reports the offer once it can be pressed.
+        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive, GameIcons.Video).GameObject.AddComponent<RVButton>().id = AdTags.MoreMoves;
         return panel;
     }
 
@@ -265,11 +270,21 @@ public static class GamePanels
 
     private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 860f), "Settings", BonusColor, out var window, dim: true);
-        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 90f), handler.OnEnableSounds);
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 960f), "Settings", BonusColor, out var window, dim: true);
+        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 150f), handler.OnEnableSounds);
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
-        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -70f), handler.OnEnableHaptics);
+        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
+        // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
+        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -170f));
+        if (privacy.TargetGraphic is Image privacyImage)
+        {
+            privacyImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        Gloss(privacy.Transform, ToggleSize, 40f);
+        var privacyLabel = FittedLabel(privacy.Transform, "Label", "Privacy", new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
+        privacyLabel.Font = GameFonts.Display;
+        Rim(privacyLabel, PrivacyColor);
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), handler.OpenHideSettingsPanel, GameIcons.Close);
         return panel;
     }

@@ -72,7 +72,14 @@ public static class GameplayScene
         panels.Audio = effects.Audio;
         knife.CuttingUI.Audio = effects.Audio;
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
-        new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
+        var publisher = new GameObject("MorvaneManager");
+        var morvane = publisher.AddComponent<MorvaneManager>();
+        publisher.AddComponent<MorvaneAdManager>();
+        if (panels.SettingsPanel?.Transform.Find("Window/" + GamePanels.PrivacyButtonName) is { } privacy)
+        {
+            morvane.GDPRButton = privacy.GameObject;
+            privacy.GameObject.GetComponent<Button>()!.OnClick.AddListener(morvane.OpenGDPR);
+        }
         // Last, so every button the scene has by now sounds and ticks when pressed.
         HapticButtonHandler.AddToAllButtons(effects.Audio);
     }
