@@ -1,6 +1,5 @@
 using Brenvik;
 using Brenvik.Framework;
-using MorvaneSdk;
 using SliceBlend.Engine;
 
 /// <summary>
@@ -61,7 +60,7 @@ public sealed class QuitPopUp : Component
         _timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
         PopUp.SetActive(true);
-        Morvane.TrackCustomEvent("quit_screen_shown", null, "custom", null, null);
+        AnalyticsController.Instance.QuitScreenShown();
     }
 
     /// <summary>The pop-up's continue button: back to the game where it stood.</summary>
@@ -73,13 +72,13 @@ public sealed class QuitPopUp : Component
         }
         PopUp!.SetActive(false);
         Time.TimeScale = _timeScaleBeforePause;
-        Morvane.TrackCustomEvent("continue_button_click", null, "custom", null, null);
+        AnalyticsController.Instance.ContinueButtonClick();
     }
 
     /// <summary>The pop-up's quit button.</summary>
     public void Quit()
     {
-        Morvane.TrackCustomEvent("quit_button_click", null, "custom", null, null);
+        AnalyticsController.Instance.QuitButtonClick();
         Application.Quit();
     }
 }
