@@ -106,7 +106,7 @@ public sealed class ButtonsAndSmallScreensTests : IDisposable
         _game.StartLevel();
         var backend = (RecordingAudioBackend)AudioSystem.For(_game.Runtime).Backend;
         backend.Clear();
-        var gear = GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/SettingsButton")!.GameObject;
+        var gear = GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/SettingsButton")!.GameObject;
 
         Click(gear);
         Assert.True(_game.Panels.SettingsPanel!.ActiveSelf);
