@@ -122,8 +122,19 @@ public static class GameHud
     private static RectTransform Corner(Transform parent, string name, Vector2 anchor)
         => UiFactory.CreateRect(parent, name, new Vector2(600f, 200f), default, anchor, anchor);
 
+    /// <summary>A round HUD button with a text glyph (or none, for screens that lay their own picture on it) instead of a painted icon.</summary>
+    public static Button RoundButton(Transform parent, string name, string symbol, Vector2 position)
+    {
+        var button = RoundButton(parent, name, (Sprite?)null, position);
+        if (symbol.Length > 0)
+        {
+            UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
+        }
+        return button;
+    }
+
     /// <summary>A round HUD button: a white disc with a soft shadow under it and the icon in the HUD's brown.</summary>
-    public static Button RoundButton(Transform parent, string name, Sprite icon, Vector2 position)
+    public static Button RoundButton(Transform parent, string name, Sprite? icon, Vector2 position)
     {
         var button = UiFactory.CreateButton(parent, name, new Color(1f, 1f, 1f, 0.95f), new Vector2(120f, 120f), position);
         if (button.TargetGraphic is Image image)
@@ -132,7 +143,10 @@ public static class GameHud
         }
         var rim = UiFactory.CreateImage(button.Transform, "Rim", GameplayScene.TextColor.WithAlpha(0.16f), new Vector2(120f, 120f), new Vector2(0f, -7f), GameArt.Ring);
         rim.RaycastTarget = false;
-        UiFactory.CreateImage(button.Transform, "Icon", GameplayScene.TextColor, new Vector2(104f, 104f), default, icon).RaycastTarget = false;
+        if (icon is not null)
+        {
+            UiFactory.CreateImage(button.Transform, "Icon", GameplayScene.TextColor, new Vector2(104f, 104f), default, icon).RaycastTarget = false;
+        }
         return button;
     }
 
