@@ -111,7 +111,7 @@ public class PouringTests
         {
             using var host = new GameTestHost();
             IceCubeHandler? glass = null;
-            host.Load(_ => glass = PouringSetup.BuildGlass(new Material("Glass"), new Material("Rim")));
+            host.Load(_ => glass = PouringSetup.BuildGlass());
             host.Step();
             glass!.EnableAtXPosition(0f, stars);
             host.Step(60 * 4);
@@ -203,6 +203,51 @@ public class PouringTests
         Assert.True(glass.IceDropped);
         Assert.Contains(LiquidSystem.Current.Drops.ToArray(), drop => drop.Position.Y < PouringSetup.GlassRimY && MathF.Abs(drop.Position.X) < PouringSetup.GlassHalfWidth);
         Assert.Contains(game.Haptics.Impacts, impact => impact == Brenvik.Native.HapticImpactType.Light);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 2340)]
+    public void After_the_pour_the_glass_is_in_view_and_its_ice_cubes_ride_on_the_juice_in_it(int width, int height)
+    {
+        using var game = new GameplayHost(screenWidth: width, screenHeight: height);
+        game.StartLevel();
+        var controller = game.Controller;
+        var completed = new List<LevelCompletedEvent>();
+        game.Bus.Connect<LevelCompletedEvent>(completed.Add);
+        Strokes.Cut(game, new Vector2(-4.5f, 1.6f), new Vector2(4.5f, 1.4f));
+        game.StepUntil(() => controller.Completed, 60 * 20);
+        game.StepSeconds(2f);
+        game.Input.Press(new Vector2(540f, 900f));
+        game.Step();
+        game.Input.Release();
+        game.StepUntil(() => completed.Count > 0, 60 * 12);
+
+        var glass = EngineObject.FindObjectOfType<IceCubeHandler>()!;
+        var floor = glass.Transform.Position.Y;
+        var inGlass = LiquidSystem.Current.Drops.ToArray()
+            .Where(d => MathF.Abs(d.Position.X - glass.Transform.Position.X) < PouringSetup.GlassHalfWidth && d.Position.Y > floor && d.Position.Y < PouringSetup.GlassRimY)
+            .Select(d => d.Position.Y).OrderByDescending(y => y).ToArray();
+        Assert.True(inGlass.Length > 40, $"only {inGlass.Length} drops reached the glass");
+        // The juice's top: a few drops still splashing above it do not count.
+        var juiceTop = inGlass[inGlass.Length / 20];
+        foreach (var cube in glass.IceCubes)
+        {
+            Assert.True(cube.ActiveInHierarchy);
+            Assert.InRange(cube.Transform.Position.Y, juiceTop - 0.4f, juiceTop + 0.35f);
+        }
+
+        // The whole glass shows, above anything the bottom of the screen is reserved for.
+        var camera = Camera.Main!;
+        var framing = camera.GetComponent<CameraFraming>()!;
+        var size = camera.OrthographicSize;
+        var halfWidth = size * width / height;
+        var bottom = camera.Transform.Position.Y - size + (2f * size * framing.ReservedBottomShare);
+        Assert.InRange(PouringSetup.GlassFloorY - 0.3f, bottom, camera.Transform.Position.Y + size);
+        Assert.InRange(PouringSetup.GlassRimY + 0.3f, bottom, camera.Transform.Position.Y + size);
+        Assert.InRange(PouringSetup.GlassHalfWidth + 0.2f, 0f, halfWidth);
     }
 
     [Fact]
