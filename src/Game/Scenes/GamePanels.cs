@@ -71,7 +71,7 @@ public static class GamePanels
         return panel;
     }
 
-    private static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action onClick)
+    private static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action? onClick)
     {
         var button = UiFactory.CreateButton(parent, name, color, ButtonSize, position);
         if (button.TargetGraphic is Image image)
@@ -79,7 +79,10 @@ public static class GamePanels
             image.Sprite = GameArt.Box(ButtonSize.X, ButtonSize.Y, 44f);
         }
         FittedLabel(button.Transform, "Text", label, new Vector2(ButtonSize.X - 30f, ButtonSize.Y - 20f), default);
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
         return button;
     }
 
@@ -119,7 +122,10 @@ public static class GamePanels
         smile.RaycastTarget = false;
         smile.GameObject.SetActive(false);
         var bottom = window.Transform.Find("Bottom")!;
-        WideButton(bottom, "RestartBtn", "Replay", GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(-210f, 0f), handler.Restart).GameObject.SetActive(false);
+        // Replay plays the level just won again; the win has already moved the stored level on.
+        var replay = WideButton(bottom, "RestartBtn", "Replay", GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(-210f, 0f), null).GameObject;
+        replay.AddComponent<EndScreenRestartButton>();
+        replay.SetActive(false);
         WideButton(bottom, "NextBtn", "Next", GoColor, new Vector2(210f, 0f), handler.Continue);
         return panel;
     }

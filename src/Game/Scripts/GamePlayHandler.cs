@@ -165,7 +165,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             return;
         }
         _saveMan?.SetValue(lastLoadedLevelKey, GetLevelNumber() + 1);
+        LevelNumberAdvanced = _saveMan is not null;
     }
+
+    /// <summary>True once this level has raised the stored level number (a bonus level never does).</summary>
+    public bool LevelNumberAdvanced { get; private set; }
 
     public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
 
@@ -380,7 +384,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         {
             _countCut = true;
         }
-        if (Input.GetKey(KeyCode.R))
+        // Once per press: a held key would reload the scene every frame for as long as it is down.
+        if (Input.GetKeyDown(KeyCode.R))
         {
             SceneManager.LoadScene(1);
         }

@@ -15,9 +15,9 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, bool debugBuild = false)
     {
-        _host = new GameTestHost(dataDirectory);
+        _host = new GameTestHost(dataDirectory, debugBuild);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
         GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads });
