@@ -72,6 +72,22 @@ public class EndScreenAndKeyTests
         Assert.Equal(2, controllers.Count);
     }
 
+    [Fact]
+    public void A_click_whose_press_and_release_both_fall_between_two_frames_still_presses_the_button()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel();
+        var gear = GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/SettingsButton")!.GameObject;
+        game.Input.MoveTo(gear.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        game.Step();
+
+        game.Input.Press();
+        game.Input.Release();
+        game.Step(2);
+
+        Assert.True(game.Panels.SettingsPanel!.ActiveSelf);
+    }
+
     private static void Click(GameplayHost game, GameObject button)
     {
         var centre = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
