@@ -15,12 +15,12 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, bool debugBuild = false)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, bool debugBuild = false)
     {
-        _host = new GameTestHost(dataDirectory, debugBuild);
+        _host = new GameTestHost(dataDirectory, debugBuild, screenWidth, screenHeight);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
-        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads });
+        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, Cohort = cohort });
     }
 
     public RecordingHaptics Haptics { get; } = new();
@@ -74,6 +74,15 @@ internal sealed class GameplayHost : IDisposable
         {
             throw new TimeoutException($"Condition not met within {maxFrames} frames.");
         }
+    }
+
+    /// <summary>Every line the SDK and the analytics package have written so far, parsed, oldest first.</summary>
+    public List<Newtonsoft.Json.Linq.JObject> AnalyticsLines()
+    {
+        var path = Path.Combine(DataDirectory, MorvaneSdk.AnalyticsLog.FileName);
+        return File.Exists(path)
+            ? File.ReadAllLines(path).Select(SliceBlend.Game.Tests.Publisher.PublisherHost.ParseLine).ToList()
+            : new List<Newtonsoft.Json.Linq.JObject>();
     }
 
     public static LevelManager? FindLevelManager() => EngineObject.FindObjectOfType<LevelManager>();
