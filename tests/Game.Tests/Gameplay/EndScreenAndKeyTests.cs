@@ -77,7 +77,7 @@ public class EndScreenAndKeyTests
     {
         using var game = new GameplayHost();
         game.StartLevel();
-        var gear = GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/SettingsButton")!.GameObject;
+        var gear = GameObject.Find("SettingsButton")!;
         game.Input.MoveTo(gear.GetComponent<RectTransform>()!.GetScreenRect().Center);
         game.Step();
 
