@@ -84,6 +84,8 @@ public static class GameHud
         var knives = UiFactory.CreateRect(topPanel.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -182f), new Vector2(0.5f, 1f));
         var row = knives.GameObject.AddComponent<CutKnifeRow>();
         row.Spacing = 40f;
+        // As wide as the five-icon row the fruit were laid out around.
+        row.MaxSpan = 192f;
         for (var i = 0; i < CutKnifeIcons; i++)
         {
             var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * row.Spacing, 0f), GameArt.Knife);

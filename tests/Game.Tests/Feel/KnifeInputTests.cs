@@ -42,15 +42,16 @@ public sealed class KnifeInputTests : IDisposable
         _game.Step();
         var icons = Knife.CutCounterKnives.ToList();
         Assert.Equal(_game.Hud.MaxCutsOnLevel, icons.Count);
+        var rest = icons[^1].Transform.LocalScale.X;
         for (var stroke = 0; stroke < 3; stroke++)
         {
             Press(EmptyFrom);
             _game.Step(10);
-            Assert.True(icons[^1].Transform.LocalScale.X > 1.2f, "the last icon pulses while the finger is down");
-            Assert.Equal(1f, icons[0].Transform.LocalScale.X, 3);
+            Assert.True(icons[^1].Transform.LocalScale.X > rest + 0.2f, "the last icon pulses while the finger is down");
+            Assert.Equal(rest, icons[0].Transform.LocalScale.X, 3);
             Release();
             _game.Step(10);
-            Assert.Equal(1f, icons[^1].Transform.LocalScale.X, 3);
+            Assert.Equal(rest, icons[^1].Transform.LocalScale.X, 3);
             Assert.Equal(icons.Count, Knife.CutCounterKnives.Count);
         }
     }

@@ -392,8 +392,10 @@ public sealed partial class CuttingUI : Component
 
     private void PulseCounter(GameObject icon)
     {
-        var rest = _counterRestScale.TryGetValue(icon, out var scale) ? scale : Vector3.One;
+        // The row sizes its icons to the budget, so the rest scale is taken when the pulse starts.
         Tween.KillTweensOf(icon.Transform);
+        var rest = icon.Transform.LocalScale;
+        _counterRestScale[icon] = rest;
         icon.Transform.LocalScale = rest;
         icon.Transform.TweenScale(rest + new Vector3(1f, 1f, 0f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
