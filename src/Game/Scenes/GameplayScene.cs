@@ -83,6 +83,8 @@ public static class GameplayScene
             morvane.GDPRButton = privacy.GameObject;
             privacy.GameObject.GetComponent<Button>()!.OnClick.AddListener(morvane.OpenGDPR);
         }
+        // Last, so every button the scene has by now sounds and ticks when pressed.
+        HapticButtonHandler.AddToAllButtons(effects.Audio);
     }
 
     /// <summary>

@@ -166,7 +166,7 @@ public static class KnifeRig
     {
         // Under the restart button, clear of the fruit and the blender.
         var corner = UiFactory.CreateRect(gamePlayCanvas.Transform, "FastForward", new Vector2(300f, 300f), default, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        var button = GameHud.RoundButton(corner.Transform, "FastForwardButton", "»", new Vector2(-100f, -250f));
+        var button = GameHud.RoundButton(corner.Transform, "FastForwardButton", GameIcons.FastForward, new Vector2(-100f, -250f));
         var tap = button.GameObject.AddComponent<DoubleTimeTap>();
         tap.UseButton = true;
         button.GameObject.SetActive(false);

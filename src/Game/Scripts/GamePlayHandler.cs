@@ -410,7 +410,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             {
                 _progMan?.SetProgress(1f);
             }
-            if (Input.GetKeyDown(KeyCode.Escape) && SceneManager.SceneCount == 1 && SceneManager.IsRegistered("DebugScene"))
+            // Escape belongs to the quit pop-up; developers reach the debug scene with Tab.
+            if (Input.GetKeyDown(KeyCode.Tab) && SceneManager.SceneCount == 1 && SceneManager.IsRegistered("DebugScene"))
             {
                 SceneManager.LoadScene("DebugScene", LoadSceneMode.Additive);
             }

@@ -201,20 +201,8 @@ public sealed class CanvasPanelsUIHandler : Component
     {
         if (LevelText is not null)
         {
-            LevelText.Value = LevelLabel(LocalizationManager.T("LEVEL {0}"), level);
+            LevelText.Value = Brenvik.Framework.UI.LevelLabel.For(level);
         }
-    }
-
-    /// <summary>
-    /// The label for a 0-based level: the localized text with its "{0}" filled with level + 1. Appending the number
-    /// after the text (the older form) showed "LEVEL {0} 5"; a text without "{0}" still gets the number after a blank.
-    /// </summary>
-    public static string LevelLabel(string localized, int level)
-    {
-        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-        return localized.Contains("{0}", StringComparison.Ordinal)
-            ? localized.Replace("{0}", number, StringComparison.Ordinal)
-            : string.Format(CultureInfo.InvariantCulture, "{0} {1}", localized, number);
     }
 
     private void SetLevel(OnLevelChanged data)

@@ -5,37 +5,28 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.UI;
 
 /// <summary>
-/// The level-completed panel's replay button: by the time it shows, the win has already moved the stored level on,
-/// so it steps the number back before going on, and the continue flow loads the level just played.
+/// Replay on the level-completed panel. The completion has already advanced the stored level number, so replaying
+/// steps it back by one and then continues: the continue flow loads the level just finished, not the next one, and
+/// no restart is counted.
 /// </summary>
 public sealed class EndScreenRestartButton : Component, IPointerClickHandler
 {
-    [NonSerialized] private IEventManager? _evMan;
-    [NonSerialized] private ISaveSystem? _saveMan;
-
-    protected override void Start()
-    {
-        ServiceLocator.Instance.TryGetService(out _evMan);
-        ServiceLocator.Instance.TryGetService(out _saveMan);
-    }
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (GetComponent<Button>() is { } button && !button.IsInteractable())
-        {
-            return;
-        }
-        Replay();
-    }
+    public void OnPointerClick(PointerEventData eventData) => Replay();
 
     public void Replay()
     {
         Log.Info("Restart from level end screen");
-        // A bonus level leaves the stored number where it was: stepping it back would replay the level before.
-        if (_saveMan is not null && GamePlayHandler.Instance is not { LevelNumberAdvanced: false })
+        if (!ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save) || !ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
         {
-            _saveMan.SetValue(GamePlayHandler.lastLoadedLevelKey, Math.Max(0, _saveMan.GetValue(GamePlayHandler.lastLoadedLevelKey, 0) - 1));
+            return;
         }
-        _evMan?.SendEnum(GenericGameEvents.ContinueGameRequest);
+        // A bonus level leaves the stored number where it was: stepping it back would replay the level before it.
+        if (GamePlayHandler.Instance is not { LevelNumberAdvanced: false })
+        {
+            // Never below the first level: a number that was not advanced (a damaged save) must not turn into -1.
+            var level = save.GetValue(SaveKeys.LastLoadedLevel, 0);
+            save.SetValue(SaveKeys.LastLoadedLevel, Math.Max(0, level - 1));
+        }
+        bus.SendEnum(GenericGameEvents.ContinueGameRequest);
     }
 }
