@@ -169,11 +169,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             return;
         }
         _saveMan?.SetValue(lastLoadedLevelKey, GetLevelNumber() + 1);
-        LevelNumberAdvanced = _saveMan is not null;
     }
-
-    /// <summary>True once this level has raised the stored level number (a bonus level never does).</summary>
-    public bool LevelNumberAdvanced { get; private set; }
 
     public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
 

@@ -20,8 +20,8 @@ public sealed class EndScreenRestartButton : Component, IPointerClickHandler
         {
             return;
         }
-        // A bonus level leaves the stored number where it was: stepping it back would replay the level before it.
-        if (GamePlayHandler.Instance is not { LevelNumberAdvanced: false })
+        // A bonus level's win leaves the stored number where it was: stepping it back would replay the level before it.
+        if (GamePlayHandler.Instance is not { IsBonusLevel: true })
         {
             // Never below the first level: a number that was not advanced (a damaged save) must not turn into -1.
             var level = save.GetValue(SaveKeys.LastLoadedLevel, 0);
