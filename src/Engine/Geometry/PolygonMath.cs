@@ -184,6 +184,46 @@ public static class PolygonMath
         return EdgeMeeting.Missed;
     }
 
+    /// <summary>Distance from a point to the nearest edge of a closed path; <see cref="float.MaxValue"/> for no edges.</summary>
+    public static float DistanceToEdges(ReadOnlySpan<Vector2> path, Vector2 point)
+    {
+        if (path.Length == 0)
+        {
+            return float.MaxValue;
+        }
+        var best = double.MaxValue;
+        var a = path[^1];
+        foreach (var b in path)
+        {
+            best = Math.Min(best, DistanceToSegmentSquared(point.X, point.Y, a.X, a.Y, b.X, b.Y));
+            a = b;
+        }
+        return (float)Math.Sqrt(best);
+    }
+
+    /// <summary>True when no two edges of the closed path that are not neighbours cross.</summary>
+    public static bool IsSimple(ReadOnlySpan<Vector2> path)
+    {
+        var n = path.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var a1 = path[i];
+            var a2 = path[(i + 1) % n];
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+                if (SegmentsCross(a1, a2, path[j], path[(j + 1) % n]))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
     /// <summary>Whether segments p–q and a–b cross at a point inside both; touching or overlapping does not count.</summary>
     public static bool SegmentsCross(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
     {
