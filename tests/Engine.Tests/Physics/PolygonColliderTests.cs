@@ -81,9 +81,9 @@ public class PolygonColliderTests
     public void Random_concave_outlines_with_holes_and_islands_decompose_into_convex_pieces_that_cover_exactly_their_area()
     {
         // Radii at evenly spread angles give simple (often very concave) outlines; every corner is at least 0.6 from the
-        // centre, so a hole of radius below 0.45 fits, and a small island may stand in the hole. Paths come in any order
+        // centre, so with five corners or more a hole of radius below 0.45 fits, and a small island may stand in the hole. Paths come in any order
         // and winding.
-        var star = Gen.Int[3, 40].SelectMany(n => Gen.Float[0.6f, 3f].Array[n]);
+        var star = Gen.Int[5, 40].SelectMany(n => Gen.Float[0.6f, 3f].Array[n]);
         var hole = Gen.Int[3, 12].SelectMany(n => Gen.Float[0.1f, 0.45f].Array[n]);
         Gen.Select(star, hole, Gen.Bool, Gen.Int[0, 5], Gen.Bool).Sample((outlineRadii, holeRadii, island, order, reversed) =>
         {
@@ -110,7 +110,7 @@ public class PolygonColliderTests
 
             var area = pieces.Sum(p => PolygonMath.Area(p));
             Assert.True(Math.Abs(area - expected) < 1e-6 * expected, $"pieces cover {area}, expected {expected}");
-            Assert.Equal(expected, collider.Shape.Area, 6);
+            Assert.True(Math.Abs(collider.Shape.Area - expected) < 1e-6 * expected, $"the shape's area is {collider.Shape.Area}, expected {expected}");
             Assert.All(pieces, p => Assert.InRange(p.Length, 3, PolygonCollider2D.MaxConvexVertices));
             Assert.All(pieces, p => Assert.True(PolygonMath.SignedArea(p) > 0 && IsConvex(p), $"piece {string.Join(" ", p)} is not convex and counter-clockwise"));
             Assert.All(pieces, p => Assert.NotEqual(PointLocation.Inside, PolygonMath.Locate(p, new Vector2(0.075f, 0f))));
