@@ -60,6 +60,7 @@ public sealed partial class GamePlayHandler
         _cuttedArea += ev.Area;
         var p = CalculateProgress();
         _progMan?.SetProgress(p);
+        _currency?.SetProgress(p);
         // The infinite bonus mode joins here once bonus levels are part of the scene.
     }
 
@@ -185,7 +186,7 @@ public sealed partial class GamePlayHandler
     {
         // The HUD corner sits in the canvas's game-play group, which the panels show and hide as one.
         var canvas = GameObject.Find("GameCanvas")?.Transform;
-        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/RightSideTop/RestartButton")) is { } restart)
+        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/TopPanel/RightSideTop/RestartButton")) is { } restart)
         {
             restart.GameObject.SetActive(false);
         }
@@ -204,7 +205,7 @@ public sealed partial class GamePlayHandler
 
     /// <summary>
     /// The pouring show between the win and the end screen: stronger gravity and faster time while the juice runs
-    /// out of the blender, by the player's tap, hold, or on its own. The camera moves join in once the scene has them.
+    /// out of the blender, by the player's tap, hold, or on its own; the camera follows the juice down to the glass.
     /// </summary>
     private IEnumerator PourJuice()
     {
@@ -214,6 +215,8 @@ public sealed partial class GamePlayHandler
         var gravity = Physics2D.Gravity;
         _gravityBeforePouring = gravity;
         Physics2D.Gravity = gravity * PouringGravityModifier;
+        var moves = FindObjectOfType<CameraMovementHandler>();
+        moves?.ActivateFirstMovement();
         yield return new WaitForSeconds(0.6f);
         var pouring = GetComponent<JuicePouringHandler>();
         if (JuicePouringByTapping)
@@ -227,6 +230,7 @@ public sealed partial class GamePlayHandler
             EnableBlenderAnimator();
             yield return PulseTrain();
             yield return new WaitForSeconds(0.1f);
+            moves?.ActivateSecondMovement();
             yield return new WaitForSeconds(1f);
         }
         else if (JuicePouringByHolding)
@@ -237,6 +241,7 @@ public sealed partial class GamePlayHandler
             {
                 if (pouring is null || pouring.PouringStopped())
                 {
+                    moves?.ActivateSecondMovement();
                     yield return new WaitForSeconds(2f);
                     break;
                 }
@@ -251,6 +256,7 @@ public sealed partial class GamePlayHandler
             Time.TimeScale = PouringTimeScale;
             yield return PulseTrain();
             yield return new WaitForSeconds(0.05f);
+            moves?.ActivateSecondMovement();
             yield return new WaitForSeconds(0.15f);
         }
         pouring?.ActivateHolding(false, false);
@@ -326,12 +332,31 @@ public sealed partial class GamePlayHandler
             var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
             var updated = Math.Clamp(old + stars, 0, skin.StarForChest);
             _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _uiProgress?.UpdateChest(updated, old);
+        }
+        var bonus = IsBonusLevel;
+        if (bonus)
+        {
+            Log.Info("Bonus level completed");
         }
         ReportGameEnd(true, stars);
         IncreaseLevelNumber();
         _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
         _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
         _canvasHandler?.ShowLevelCompletedCanvas();
+        PayOut(bonus);
+    }
+
+    /// <summary>The level's coins: the full amount when the target was reached, else in proportion to the progress.</summary>
+    private void PayOut(bool bonusLevel)
+    {
+        if (_currency is null)
+        {
+            return;
+        }
+        var progress = _progMan?.CurrentProgress ?? 0f;
+        _currency.SetProgress(progress >= ProgressToCompleteLevel ? 1f : progress);
+        _currency.OnLevelComplete(bonusLevel);
     }
 
     public void DoubleStars()
@@ -340,7 +365,9 @@ public sealed partial class GamePlayHandler
         if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
         {
             var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
-            _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(old + Stars(), 0, skin.StarForChest));
+            var updated = Math.Clamp(old + Stars(), 0, skin.StarForChest);
+            _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _uiProgress?.UpdateChest(updated, old);
         }
     }
 
