@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Game.Scenes;
@@ -7,7 +8,9 @@ namespace SliceBlend.Game.Scenes;
 /// <summary>
 /// Builds the in-level canvas "GameCanvas": the level label ("LeftSideTop"), the restart and settings buttons
 /// ("RightSideTop"), the two progress bars under "Progression", the cuts and time displays, the bonus bar and the
-/// cut-counter knives tagged "CutKnifeCounter". The HUD component sits on the canvas.
+/// cut-counter knives tagged "CutKnifeCounter". Everything along the top edge sits in "TopPanel", which tall
+/// screens move down as one; the band is kept short so the fruit below it stays clear. The HUD component sits on
+/// the canvas.
 /// </summary>
 public static class GameHud
 {
@@ -19,15 +22,24 @@ public static class GameHud
     public static readonly Color StarDim = new(0.55f, 0.5f, 0.45f, 0.55f);
     public static readonly Color StarLit = new(1f, 0.8f, 0.12f);
 
-    public sealed record Parts(Canvas Canvas, GameObject GamePlayCanvas, UIProgressHandler Hud, Button RestartButton, Button SettingsButton);
+    /// <summary>How far down from the top of the canvas the top band reaches at most, in canvas units (the top meter's bottom edge).</summary>
+    public const float TopBandDepth = 375f;
+
+    public sealed record Parts(Canvas Canvas, GameObject GamePlayCanvas, UIProgressHandler Hud, Button RestartButton, Button SettingsButton, RectTransform TopPanel, RectTransform BottomBar);
 
     public static Parts Build()
     {
         var canvas = UiFactory.CreateCanvas("GameCanvas", sortingOrder: 0);
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var gamePlay = UiFactory.CreateStretched(canvas.Transform, "GamePlay").GameObject;
+        var topPanel = UiFactory.CreateStretched(gamePlay.Transform, "TopPanel");
 
-        var left = Corner(gamePlay.Transform, "LeftSideTop", new Vector2(0f, 1f));
-        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(520f, 100f), new Vector2(50f, -45f));
+        var left = Corner(topPanel.Transform, "LeftSideTop", new Vector2(0f, 1f));
+        // Narrow enough to leave the middle of the top row to the cuts pill; longer translations shrink to fit.
+        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(330f, 100f), new Vector2(50f, -45f));
+        levelText.Font = GameFonts.Display;
+        GameFonts.Heavy(levelText);
         levelText.Alignment = TextAnchor.MiddleLeft;
         levelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         levelText.ResizeTextForBestFit = true;
@@ -37,25 +49,27 @@ public static class GameHud
         levelText.GameObject.AddComponent<LocalizeText>().NoText = true;
         PinTo(levelText.RectTransform, new Vector2(0f, 1f));
 
-        var right = Corner(gamePlay.Transform, "RightSideTop", new Vector2(1f, 1f));
-        var restart = RoundButton(right.Transform, "RestartButton", "↻", new Vector2(-40f, -35f));
-        var settings = RoundButton(right.Transform, "SettingsButton", "⚙", new Vector2(-190f, -35f));
+        var right = Corner(topPanel.Transform, "RightSideTop", new Vector2(1f, 1f));
+        var restart = RoundButton(right.Transform, "RestartButton", GameIcons.Restart, new Vector2(-40f, -35f));
+        var settings = RoundButton(right.Transform, "SettingsButton", GameIcons.Gear, new Vector2(-190f, -35f));
         PinTo(restart.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
         PinTo(settings.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
 
         var progression = UiFactory.CreateStretched(gamePlay.Transform, "Progression").GameObject;
-        var top = Meter(progression.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -230f));
+        var top = Meter(topPanel.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -300f));
         var bottom = Meter(progression.Transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 95f));
 
-        var cuts = UiFactory.CreateRect(gamePlay.Transform, "Cuts", new Vector2(420f, 120f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        // The cuts pill shares the top row with the label and the buttons, the knife row just under it.
+        var cuts = UiFactory.CreateRect(topPanel.Transform, "Cuts", new Vector2(300f, 120f), new Vector2(0f, -90f), new Vector2(0.5f, 1f));
         // The cuts count is white (red when few are left), so it sits on a dark pill.
         UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Box(300f, 120f, 60f)).RaycastTarget = false;
         var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
         cutsIcon.RaycastTarget = false;
         var cutsText = UiFactory.CreateText(cuts.Transform, "CutsText", "20", 84, Color.White, new Vector2(200f, 110f), new Vector2(40f, 0f));
+        cutsText.Font = GameFonts.Display;
         var infinity = UiFactory.CreateText(cuts.Transform, "InfinitySymbol", "∞", 96, GameplayScene.TextColor, new Vector2(200f, 110f), new Vector2(40f, 0f)).GameObject;
 
-        var time = UiFactory.CreateRect(gamePlay.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        var time = UiFactory.CreateRect(topPanel.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
         UiFactory.CreateImage(time.Transform, "Back", BarBack, new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Box(420f, 40f, 20f)).RaycastTarget = false;
         var timeFill = UiFactory.CreateImage(time.Transform, "Fill", new Color(0.3f, 0.75f, 0.95f), new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Box(420f, 40f, 20f));
         timeFill.Type = ImageType.Filled;
@@ -63,14 +77,14 @@ public static class GameHud
         timeFill.RaycastTarget = false;
         var timerText = UiFactory.CreateText(time.Transform, "TimerText", "10s", 56, GameplayScene.TextColor, new Vector2(140f, 70f), new Vector2(220f, 0f));
 
-        var bonus = UiFactory.CreateRect(gamePlay.Transform, "BonusProgression", new Vector2(700f, 80f), new Vector2(0f, -230f), new Vector2(0.5f, 1f));
+        var bonus = UiFactory.CreateRect(topPanel.Transform, "BonusProgression", new Vector2(700f, 80f), new Vector2(0f, -300f), new Vector2(0.5f, 1f));
         UiFactory.CreateImage(bonus.Transform, "Back", BarBack, new Vector2(560f, 44f), default, GameArt.Box(560f, 44f, 22f)).RaycastTarget = false;
         var bonusFill = UiFactory.CreateImage(bonus.Transform, "Fill", new Color(0.95f, 0.35f, 0.6f), new Vector2(560f, 44f), default, GameArt.Box(560f, 44f, 22f));
         bonusFill.Type = ImageType.Filled;
         bonusFill.RaycastTarget = false;
         var bonusCount = UiFactory.CreateText(bonus.Transform, "BonusCount", "0", 60, GameplayScene.TextColor, new Vector2(120f, 80f), new Vector2(330f, 0f));
 
-        var knives = UiFactory.CreateRect(gamePlay.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -450f), new Vector2(0.5f, 1f));
+        var knives = UiFactory.CreateRect(topPanel.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -182f), new Vector2(0.5f, 1f));
         for (var i = 0; i < CutKnifeIcons; i++)
         {
             var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * 48f, 0f), GameArt.Knife);
@@ -80,8 +94,6 @@ public static class GameHud
 
         // The bottom bar sits on the blender's base and, with the play field, keeps clear of a banner ad.
         var safeArea = canvas.GameObject.AddComponent<BannerSafeArea>();
-        safeArea.WorldTop = GameplayScene.CameraSize;
-        safeArea.WorldBottom = -GameplayScene.CameraSize;
         safeArea.BarWorldY = GameplayScene.FloorY - 0.08f;
         safeArea.BottomBar = bottom.GetComponent<RectTransform>();
 
@@ -96,7 +108,7 @@ public static class GameHud
         hud.CutsText = cutsText;
         hud.TimeLeftImage = timeFill;
         hud.TimerLeftText = timerText;
-        return new Parts(canvas, gamePlay, hud, restart, settings);
+        return new Parts(canvas, gamePlay, hud, restart, settings, topPanel, bottom.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Anchors and pivots a rectangle on one corner of its parent, keeping its offset from that corner.</summary>
@@ -110,14 +122,31 @@ public static class GameHud
     private static RectTransform Corner(Transform parent, string name, Vector2 anchor)
         => UiFactory.CreateRect(parent, name, new Vector2(600f, 200f), default, anchor, anchor);
 
+    /// <summary>A round HUD button with a text glyph (or none, for screens that lay their own picture on it) instead of a painted icon.</summary>
     public static Button RoundButton(Transform parent, string name, string symbol, Vector2 position)
     {
-        var button = UiFactory.CreateButton(parent, name, new Color(1f, 1f, 1f, 0.92f), new Vector2(120f, 120f), position);
+        var button = RoundButton(parent, name, (Sprite?)null, position);
+        if (symbol.Length > 0)
+        {
+            UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
+        }
+        return button;
+    }
+
+    /// <summary>A round HUD button: a white disc with a soft shadow under it and the icon in the HUD's brown.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite? icon, Vector2 position)
+    {
+        var button = UiFactory.CreateButton(parent, name, new Color(1f, 1f, 1f, 0.95f), new Vector2(120f, 120f), position);
         if (button.TargetGraphic is Image image)
         {
             image.Sprite = GameArt.Disc;
         }
-        UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
+        var rim = UiFactory.CreateImage(button.Transform, "Rim", GameplayScene.TextColor.WithAlpha(0.16f), new Vector2(120f, 120f), new Vector2(0f, -7f), GameArt.Ring);
+        rim.RaycastTarget = false;
+        if (icon is not null)
+        {
+            UiFactory.CreateImage(button.Transform, "Icon", GameplayScene.TextColor, new Vector2(104f, 104f), default, icon).RaycastTarget = false;
+        }
         return button;
     }
 
@@ -135,6 +164,7 @@ public static class GameHud
         fill.RaycastTarget = false;
         // White with a dark rim: the bar sits on the blender's base.
         var text = UiFactory.CreateText(line.Transform, "ProgressText", "0%", 56, Color.White, new Vector2(180f, 70f), new Vector2((width / 2f) + 100f, 0f));
+        text.Font = GameFonts.Display;
         var rim = text.GameObject.AddComponent<Outline>();
         rim.EffectColor = GameplayScene.TextColor.WithAlpha(0.8f);
         rim.EffectDistance = new Vector2(3f, -3f);

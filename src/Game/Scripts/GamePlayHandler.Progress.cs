@@ -70,6 +70,7 @@ public sealed partial class GamePlayHandler
         _cuttedArea += ev.Area;
         var p = CalculateProgress();
         _progMan?.SetProgress(p);
+        _currency?.SetProgress(p);
         // The infinite bonus mode joins here once bonus levels are part of the scene.
     }
 
@@ -195,7 +196,7 @@ public sealed partial class GamePlayHandler
     {
         // The HUD corner sits in the canvas's game-play group, which the panels show and hide as one.
         var canvas = GameObject.Find("GameCanvas")?.Transform;
-        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/RightSideTop/RestartButton")) is { } restart)
+        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/TopPanel/RightSideTop/RestartButton")) is { } restart)
         {
             restart.GameObject.SetActive(false);
         }
@@ -214,7 +215,7 @@ public sealed partial class GamePlayHandler
 
     /// <summary>
     /// The pouring show between the win and the end screen: stronger gravity and faster time while the juice runs
-    /// out of the blender, by the player's tap, hold, or on its own. The camera moves join in once the scene has them.
+    /// out of the blender, by the player's tap, hold, or on its own; the camera follows the juice down to the glass.
     /// </summary>
     private IEnumerator PourJuice()
     {
@@ -224,6 +225,8 @@ public sealed partial class GamePlayHandler
         var gravity = Physics2D.Gravity;
         _gravityBeforePouring = gravity;
         Physics2D.Gravity = gravity * PouringGravityModifier;
+        var moves = FindObjectOfType<CameraMovementHandler>();
+        moves?.ActivateFirstMovement();
         yield return new WaitForSeconds(0.6f);
         var pouring = GetComponent<JuicePouringHandler>();
         if (JuicePouringByTapping)
@@ -237,6 +240,7 @@ public sealed partial class GamePlayHandler
             EnableBlenderAnimator();
             yield return PulseTrain();
             yield return new WaitForSeconds(0.1f);
+            moves?.ActivateSecondMovement();
             yield return new WaitForSeconds(1f);
         }
         else if (JuicePouringByHolding)
@@ -247,6 +251,7 @@ public sealed partial class GamePlayHandler
             {
                 if (pouring is null || pouring.PouringStopped())
                 {
+                    moves?.ActivateSecondMovement();
                     yield return new WaitForSeconds(2f);
                     break;
                 }
@@ -261,6 +266,7 @@ public sealed partial class GamePlayHandler
             Time.TimeScale = PouringTimeScale;
             yield return PulseTrain();
             yield return new WaitForSeconds(0.05f);
+            moves?.ActivateSecondMovement();
             yield return new WaitForSeconds(0.15f);
         }
         pouring?.ActivateHolding(false, false);
@@ -340,12 +346,31 @@ public sealed partial class GamePlayHandler
             var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
             var updated = Math.Clamp(old + stars, 0, skin.StarForChest);
             _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _uiProgress?.UpdateChest(updated, old);
+        }
+        var bonus = IsBonusLevel;
+        if (bonus)
+        {
+            Log.Info("Bonus level completed");
         }
         ReportGameEnd(true, stars);
         IncreaseLevelNumber();
         _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
         _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
         _canvasHandler?.ShowLevelCompletedCanvas();
+        PayOut(bonus);
+    }
+
+    /// <summary>The level's coins: the full amount when the target was reached, else in proportion to the progress.</summary>
+    private void PayOut(bool bonusLevel)
+    {
+        if (_currency is null)
+        {
+            return;
+        }
+        var progress = _progMan?.CurrentProgress ?? 0f;
+        _currency.SetProgress(progress >= ProgressToCompleteLevel ? 1f : progress);
+        _currency.OnLevelComplete(bonusLevel);
     }
 
     public void DoubleStars()
@@ -354,7 +379,9 @@ public sealed partial class GamePlayHandler
         if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
         {
             var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
-            _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(old + Stars(), 0, skin.StarForChest));
+            var updated = Math.Clamp(old + Stars(), 0, skin.StarForChest);
+            _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _uiProgress?.UpdateChest(updated, old);
         }
     }
 

@@ -35,13 +35,6 @@ public sealed class LevelManager : Component
     [NonSerialized] private GameObject? _levelRoot;
     [NonSerialized] private FallingObjectsSpawner? _spawner;
 
-    /// <summary>Whether the device runs in its low-quality mode; the desktop has none unless told.</summary>
-    public static Func<bool> IsLowQuality
-    {
-        get => Hooks.IsLowQuality;
-        set => Hooks.IsLowQuality = value;
-    }
-
     public LevelData? CurrentLevel => _levelData;
 
     public GameObject? LevelRoot => _levelRoot;
@@ -113,7 +106,8 @@ public sealed class LevelManager : Component
         }
 
         var slicables = FindObjectsOfType<SlicableData>();
-        var lowQuality = IsLowQuality();
+        // The quality watch of the first level may have dropped the device to its lowest level (for good).
+        var lowQuality = FindObjectOfType<AndroidQualitySettings>()?.IsAndroidLowQuality() ?? false;
         foreach (var slicable in slicables)
         {
             if (lowQuality && slicable.GetComponent<Rigidbody2D>() is { } body)
@@ -231,7 +225,6 @@ public sealed class LevelManager : Component
         }
     }
 
-    private static DeviceHooks Hooks => GameProcess.Current.GetOrAdd(static () => new DeviceHooks());
 
     /// <summary>One more random fruit from the level's spawner; nothing on a level without one.</summary>
     public void SpawnBonusFruit() => _spawner?.InstantiateRandomObject();
@@ -252,11 +245,5 @@ public sealed class LevelManager : Component
             _gph.DecreaseLevelNumber();
             _evman?.SendEnum(GenericGameEvents.StartOverRequest);
         }
-    }
-
-    /// <summary>The hooks the platform sets for the whole game.</summary>
-    private sealed class DeviceHooks
-    {
-        public Func<bool> IsLowQuality = static () => false;
     }
 }
