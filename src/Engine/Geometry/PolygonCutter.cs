@@ -9,8 +9,8 @@ namespace SliceBlend.Engine.Geometry;
 /// band <see cref="Kerf"/> wide is subtracted with a Clipper2 difference, so concave shapes, holes and strokes
 /// through vertices or along edges need no special cases. Each connected region left over is a piece; pieces
 /// smaller than <see cref="MinPieceArea"/> or thinner than <see cref="MinPieceThickness"/> are dropped as slivers.
-/// A cut that leaves no more pieces than the shape had regions (a notch, a ring opened into a C, a sliver shaved
-/// off) leaves the shape whole. Not thread-safe: one cutter per thread; it reuses its buffers between cuts.
+/// A cut that parts no region of the shape into two or more kept pieces (a notch, a ring opened into a C, a sliver
+/// shaved off) leaves the shape whole. Not thread-safe: one cutter per thread; it reuses its buffers between cuts.
 /// </summary>
 public sealed class PolygonCutter
 {
@@ -94,7 +94,7 @@ public sealed class PolygonCutter
         _pieces.Clear();
         var dropped = 0.0;
         CollectPieces(ref dropped);
-        if (_pieces.Count <= shape.Regions.Count)
+        if (!PartsARegion(shape.Regions))
         {
             return PolygonCutResult.NotCut;
         }
@@ -219,6 +219,79 @@ public sealed class PolygonCutter
             from = stroke[k];
         }
         return length + Vector2.Distance(from, StrokeChords.PointAt(stroke, exit));
+    }
+
+    // More pieces than regions means some region fell apart. Fewer or as many can still hide a real split, since a
+    // region below the sliver limits is dropped whether the stroke touched it or not: then count the pieces each
+    // region gave.
+    private bool PartsARegion(IReadOnlyList<PolygonRegion> regions)
+    {
+        if (_pieces.Count > regions.Count)
+        {
+            return true;
+        }
+        if (_pieces.Count < 2)
+        {
+            return false;
+        }
+        Span<int> counts = regions.Count <= 64 ? stackalloc int[regions.Count] : new int[regions.Count];
+        counts.Clear();
+        foreach (var piece in _pieces)
+        {
+            var home = RegionOf(piece.Regions[0], regions);
+            if (home >= 0 && ++counts[home] > 1)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The region a piece was cut from: the one whose box holds the piece's, and where boxes nest (an island in a
+    // hole), the one with the most of the piece's corners on or inside it. -1 for a piece Clipper merged from
+    // touching regions, which belongs to none alone.
+    private static int RegionOf(PolygonRegion piece, IReadOnlyList<PolygonRegion> regions)
+    {
+        const float Slack = 1e-4f;
+        var home = -1;
+        var homeCorners = -1;
+        var candidates = 0;
+        for (var r = 0; r < regions.Count; r++)
+        {
+            var box = regions[r].Bounds;
+            if (piece.Bounds.Min.X < box.Min.X - Slack || piece.Bounds.Min.Y < box.Min.Y - Slack
+                || piece.Bounds.Max.X > box.Max.X + Slack || piece.Bounds.Max.Y > box.Max.Y + Slack)
+            {
+                continue;
+            }
+            candidates++;
+            if (candidates == 1)
+            {
+                home = r;
+                continue;
+            }
+            homeCorners = homeCorners < 0 ? CornersOn(piece.Outer, regions[home]) : homeCorners;
+            var corners = CornersOn(piece.Outer, regions[r]);
+            if (corners > homeCorners)
+            {
+                home = r;
+                homeCorners = corners;
+            }
+        }
+        return home;
+    }
+
+    private static int CornersOn(Vector2[] corners, PolygonRegion region)
+    {
+        var count = 0;
+        foreach (var corner in corners)
+        {
+            if (region.Locate(corner) != PointLocation.Outside)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     // Clipper2 returns outer contours counter-clockwise and holes clockwise; each hole belongs to the smallest outer

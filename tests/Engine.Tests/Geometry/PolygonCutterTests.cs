@@ -75,6 +75,38 @@ public sealed class PolygonCutterTests
         Assert.Equal(4.0, island.Area, 4);
     }
 
+    public static TheoryData<string, float, float, float, float, int> CutsBesideASliverRegion => new()
+    {
+        // A 4 × 4 square (and for "ring", a 6 × 6 ring with an island in its hole) with a separate 0.02 square that is
+        // below the sliver limits, so no cut keeps it; stroke from (x1, y1) to (x2, y2); pieces (0: left whole).
+        { "square", 0, -5, 0, 5, 2 },
+        { "square", -5, 1.998f, 5, 1.998f, 0 },    // shaves a sliver off the top: nothing parted
+        { "ring", -4, -1.5f, -1.5f, -4, 3 },       // clips one corner off the ring; the island is carried along
+        { "ring", -5, 2.5f, 5, 2.5f, 3 },          // splits the top wall off the ring; the island is carried along
+        { "ring", -5, 2.998f, 5, 2.998f, 0 },      // shaves the ring's top
+    };
+
+    [Theory]
+    [MemberData(nameof(CutsBesideASliverRegion))]
+    public void A_region_too_small_to_keep_does_not_cancel_a_cut_of_another(string shapeName, float x1, float y1, float x2, float y2, int expectedPieces)
+    {
+        var crumb = TestShapes.Rectangle(2.5f, 2.5f, 2.52f, 2.52f);
+        var shape = shapeName == "square"
+            ? PolygonShape.FromPaths(new[] { TestShapes.Rectangle(-2, -2, 2, 2), crumb })
+            : PolygonShape.FromPaths(new[] { TestShapes.Rectangle(-3, -3, 3, 3), TestShapes.Rectangle(-2, -2, 2, 2), TestShapes.Rectangle(-1, -1, 1, 1), Offset(crumb, 1.5f) });
+
+        var result = _cutter.Cut(shape, new[] { new Vector2(x1, y1), new Vector2(x2, y2) }, requireEndsOutside: true);
+
+        Assert.Equal(expectedPieces, result.Pieces.Count);
+        if (result.IsCut)
+        {
+            AssertConserved(shape, result);
+            Assert.True(result.DroppedArea >= 0.02 * 0.02 * 0.99, "the crumb's area is reported as dropped");
+        }
+    }
+
+    private static Vector2[] Offset(Vector2[] path, float by) => path.Select(p => p + new Vector2(by, by)).ToArray();
+
     [Fact]
     public void A_ring_cut_across_gives_two_c_shapes_without_holes()
     {
