@@ -243,15 +243,11 @@ public sealed class PolygonCutterTests
         var mesh = ShapeMesh.Build(piece, TextureMapping.FromBounds(piece.Bounds));
         Assert.Equal(piece.Area, mesh.Area, 4);
         var parts = ConvexDecomposition.Decompose(mesh);
-        Assert.Equal(piece.Area, parts.Sum(p => PolygonMath.Area(p)), 4);
+        Assert.Equal(piece.Area, parts.Sum(p => PolygonMath.Area(p)), 5e-5);
         foreach (var part in parts)
         {
             Assert.InRange(part.Length, 3, 8);
-            for (var i = 0; i < part.Length; i++)
-            {
-                var turn = Vector2Cross(part[(i + 1) % part.Length] - part[i], part[(i + 2) % part.Length] - part[(i + 1) % part.Length]);
-                Assert.True(turn > 0, "a convex part turns left at every corner");
-            }
+            ConvexDecompositionTests.AssertWellFormed(part);
         }
     }
 
@@ -271,6 +267,4 @@ public sealed class PolygonCutterTests
             }
         }
     }
-
-    private static float Vector2Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 }
