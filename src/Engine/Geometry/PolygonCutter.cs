@@ -9,8 +9,10 @@ namespace SliceBlend.Engine.Geometry;
 /// band <see cref="Kerf"/> wide is subtracted with a Clipper2 difference, so concave shapes, holes and strokes
 /// through vertices or along edges need no special cases. Each connected region left over is a piece; pieces
 /// smaller than <see cref="MinPieceArea"/> or thinner than <see cref="MinPieceThickness"/> are dropped as slivers.
-/// A cut that parts no region of the shape into two or more kept pieces (a notch, a ring opened into a C, a sliver
-/// shaved off) leaves the shape whole. Not thread-safe: one cutter per thread; it reuses its buffers between cuts.
+/// Where a corner lay on another edge, Clipper's rounding can leave it poking a hair through that edge; it is moved
+/// back, so every piece is simple. A cut that parts no region of the shape into two or more kept pieces (a notch, a
+/// ring opened into a C, a sliver shaved off) leaves the shape whole. Not thread-safe: one cutter per thread; it
+/// reuses its buffers between cuts.
 /// </summary>
 public sealed class PolygonCutter
 {
@@ -42,6 +44,7 @@ public sealed class PolygonCutter
     private readonly List<Outline> _outlines = new();
     private readonly List<Point64> _kept = new();
     private readonly List<Path64> _bandPool = new();
+    private readonly PieceUntangler _untangler = new();
 
     /// <summary>Width of the band a cut removes, in local units. Bounds the area a cut loses to kerf × length cut.</summary>
     public double Kerf { get; set; } = 1e-4;
@@ -334,6 +337,16 @@ public sealed class PolygonCutter
                     wound &= hole.SignedArea < 0;
                 }
             }
+            var bounds = outer.Bounds;
+            if (_untangler.Untangle(outer.Points, holes, holeCount))
+            {
+                area = PolygonMath.SignedArea(outer.Points);
+                for (var h = 0; h < holeCount; h++)
+                {
+                    area += PolygonMath.SignedArea(holes![h]);
+                }
+                bounds = PolygonMath.Bounds(outer.Points);
+            }
             if (area < MinPieceArea || (2 * area / Math.Max(outer.TaxicabPerimeter, 1e-12) < MinPieceThickness
                 && 2 * area / Math.Max(outer.Perimeter(), 1e-12) < MinPieceThickness))
             {
@@ -342,7 +355,7 @@ public sealed class PolygonCutter
             }
             // Snapping to floats cannot turn a real piece inside out, but a doubtful winding goes the checked way.
             var region = wound
-                ? PolygonRegion.FromWound(outer.Points, holes ?? Array.Empty<Vector2[]>(), area, outer.Bounds)
+                ? PolygonRegion.FromWound(outer.Points, holes ?? Array.Empty<Vector2[]>(), area, bounds)
                 : new PolygonRegion(outer.Points, holes);
             _pieces.Add(new PolygonShape(region));
         }
