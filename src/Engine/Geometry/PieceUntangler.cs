@@ -8,16 +8,24 @@ namespace SliceBlend.Engine.Geometry;
 /// grid, and of the grid onto floats, can leave the corner poking a fraction of a step through that edge. Such a
 /// corner is moved back, just past the edge's line, to the side its two neighbours are on; the shape changes by far
 /// less than a grid step and is simple again. Edges are swept in order of their left ends, so a clean piece costs
-/// one sort and a pass. Not thread-safe; it reuses its buffers.
+/// a counting sort and a pass. Not thread-safe; it reuses its buffers.
 /// </summary>
 internal sealed class PieceUntangler
 {
     // Passes over a piece after a repair; each repair fixes one poke, and a piece rarely has more than a couple.
     private const int MaxPasses = 8;
 
-    private Edge[] _edges = new Edge[64];
-    private float[] _keys = new float[64];
-    private int[] _order = new int[64];
+    // Edges as parallel arrays: the path and the corner each starts at, and its box.
+    private int[] _path = new int[64];
+    private int[] _start = new int[64];
+    private float[] _minX = new float[64];
+    private float[] _maxX = new float[64];
+    private float[] _minY = new float[64];
+    private float[] _maxY = new float[64];
+    private Vector2[] _from = new Vector2[64];
+    private Vector2[] _to = new Vector2[64];
+    private int[] _bucketStart = new int[65];
+    private int[] _sorted = new int[64];
     private int[] _active = new int[64];
     private Vector2[][] _paths = new Vector2[4][];
     private int _pathCount;
@@ -47,100 +55,133 @@ internal sealed class PieceUntangler
         return moved;
     }
 
+    // Sweep and prune along x, with the edges put in order by a counting sort into as many buckets as there are
+    // edges: an edge leaves the sweep once it ends left of the bucket being swept.
     private bool RepairFirstCrossing()
     {
-        var count = CollectEdges();
-        for (var i = 0; i < count; i++)
+        var count = CollectEdges(out var left, out var right);
+        var buckets = count;
+        var scale = right > left ? (buckets - 0.5f) / (right - left) : 0f;
+        var starts = _bucketStart;
+        Array.Clear(starts, 0, buckets + 1);
+        for (var e = 0; e < count; e++)
         {
-            _keys[i] = _edges[i].MinX;
-            _order[i] = i;
+            starts[(int)((_minX[e] - left) * scale) + 1]++;
         }
-        Array.Sort(_keys, _order, 0, count);
-        var active = 0;
-        for (var k = 0; k < count; k++)
+        for (var b = 0; b < buckets; b++)
         {
-            ref var edge = ref _edges[_order[k]];
-            for (var a = 0; a < active;)
+            starts[b + 1] += starts[b];
+        }
+        for (var e = 0; e < count; e++)
+        {
+            _sorted[starts[(int)((_minX[e] - left) * scale)]++] = e;
+        }
+        var active = 0;
+        var from = 0;
+        for (var b = 0; b < buckets; b++)
+        {
+            var to = starts[b];
+            // Every edge in this bucket and the ones after it starts right of this line.
+            var low = left + ((b - 0.5f) / scale);
+            for (var k = from; k < to; k++)
             {
-                ref var other = ref _edges[_active[a]];
-                if (other.MaxX < edge.MinX)
+                var edge = _sorted[k];
+                float minY = _minY[edge], maxY = _maxY[edge], maxX = _maxX[edge];
+                for (var a = 0; a < active;)
                 {
-                    _active[a] = _active[--active];
-                    continue;
+                    var other = _active[a];
+                    if (_maxX[other] < low)
+                    {
+                        _active[a] = _active[--active];
+                        continue;
+                    }
+                    // Neighbouring edges share a corner exactly, so they never count as crossing.
+                    if ((_minY[other] <= maxY) & (minY <= _maxY[other]) & (_minX[other] <= maxX) && Cross(edge, other) && Repair(edge, other))
+                    {
+                        return true;
+                    }
+                    a++;
                 }
-                if (other.MinY <= edge.MaxY && edge.MinY <= other.MaxY && !Adjacent(edge, other) && Cross(edge, other) && Repair(edge, other))
-                {
-                    return true;
-                }
-                a++;
+                _active[active++] = edge;
             }
-            _active[active++] = _order[k];
+            from = to;
         }
         return false;
     }
 
-    private int CollectEdges()
+    private int CollectEdges(out float left, out float right)
     {
         var count = 0;
         for (var p = 0; p < _pathCount; p++)
         {
             count += _paths[p].Length;
         }
-        if (_edges.Length < count)
+        if (_path.Length < count)
         {
-            var size = Math.Max(count, _edges.Length * 2);
-            _edges = new Edge[size];
-            _keys = new float[size];
-            _order = new int[size];
+            var size = Math.Max(count, _path.Length * 2);
+            _path = new int[size];
+            _start = new int[size];
+            _minX = new float[size];
+            _maxX = new float[size];
+            _minY = new float[size];
+            _maxY = new float[size];
+            _from = new Vector2[size];
+            _to = new Vector2[size];
+            _bucketStart = new int[size + 1];
+            _sorted = new int[size];
             _active = new int[size];
         }
+        left = float.PositiveInfinity;
+        right = float.NegativeInfinity;
         var e = 0;
         for (var p = 0; p < _pathCount; p++)
         {
             var path = _paths[p];
             var a = path[^1];
-            for (var i = 0; i < path.Length; i++)
+            for (var i = 0; i < path.Length; i++, e++)
             {
                 var b = path[i];
-                _edges[e++] = new Edge(p, i == 0 ? path.Length - 1 : i - 1, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+                _path[e] = p;
+                _start[e] = i == 0 ? path.Length - 1 : i - 1;
+                _minX[e] = MathF.Min(a.X, b.X);
+                _maxX[e] = MathF.Max(a.X, b.X);
+                _minY[e] = MathF.Min(a.Y, b.Y);
+                _maxY[e] = MathF.Max(a.Y, b.Y);
+                _from[e] = a;
+                _to[e] = b;
+                left = MathF.Min(left, _minX[e]);
+                right = MathF.Max(right, _maxX[e]);
                 a = b;
             }
         }
         return count;
     }
 
-    private bool Adjacent(in Edge e, in Edge f)
+    private bool Cross(int e, int f)
     {
-        if (e.Path != f.Path)
+        Vector2 a = _from[e], b = _to[e], c = _from[f], d = _to[f];
+        double c1 = Orient(a, b, c), c2 = Orient(a, b, d);
+        if ((c1 <= 0 || c2 >= 0) && (c1 >= 0 || c2 <= 0))
         {
             return false;
         }
-        var length = _paths[e.Path].Length;
-        var gap = Math.Abs(e.Start - f.Start);
-        return gap <= 1 || gap == length - 1;
-    }
-
-    private bool Cross(in Edge e, in Edge f)
-    {
-        var (a, b) = Ends(e);
-        var (c, d) = Ends(f);
-        double c1 = Orient(a, b, c), c2 = Orient(a, b, d), c3 = Orient(c, d, a), c4 = Orient(c, d, b);
-        return ((c1 > 0 && c2 < 0) || (c1 < 0 && c2 > 0)) && ((c3 > 0 && c4 < 0) || (c3 < 0 && c4 > 0));
+        double c3 = Orient(c, d, a), c4 = Orient(c, d, b);
+        return (c3 > 0 && c4 < 0) || (c3 < 0 && c4 > 0);
     }
 
     // Of the four ends, the one nearest the other edge's line is the corner that pokes through; it goes back when its
     // neighbours both lie on the far side from it, which tells a poke from a real crossing.
-    private bool Repair(in Edge e, in Edge f)
+    private bool Repair(int e, int f)
     {
         Span<(int Path, int Corner, int OtherPath, int OtherStart, double Depth)> ends = stackalloc (int, int, int, int, double)[4];
-        var (a, b) = Ends(e);
-        var (c, d) = Ends(f);
+        Vector2 a = _from[e], b = _to[e], c = _from[f], d = _to[f];
         var lengthE = Vector2.Distance(a, b);
         var lengthF = Vector2.Distance(c, d);
-        ends[0] = (f.Path, f.Start, e.Path, e.Start, Math.Abs(Orient(a, b, c)) / lengthE);
-        ends[1] = (f.Path, Next(f.Path, f.Start), e.Path, e.Start, Math.Abs(Orient(a, b, d)) / lengthE);
-        ends[2] = (e.Path, e.Start, f.Path, f.Start, Math.Abs(Orient(c, d, a)) / lengthF);
-        ends[3] = (e.Path, Next(e.Path, e.Start), f.Path, f.Start, Math.Abs(Orient(c, d, b)) / lengthF);
+        int pathE = _path[e], startE = _start[e], pathF = _path[f], startF = _start[f];
+        ends[0] = (pathF, startF, pathE, startE, Math.Abs(Orient(a, b, c)) / lengthE);
+        ends[1] = (pathF, Next(pathF, startF), pathE, startE, Math.Abs(Orient(a, b, d)) / lengthE);
+        ends[2] = (pathE, startE, pathF, startF, Math.Abs(Orient(c, d, a)) / lengthF);
+        ends[3] = (pathE, Next(pathE, startE), pathF, startF, Math.Abs(Orient(c, d, b)) / lengthF);
         for (var attempt = 0; attempt < 4; attempt++)
         {
             var best = 0;
@@ -195,17 +236,8 @@ internal sealed class PieceUntangler
         return false;
     }
 
-    private (Vector2 A, Vector2 B) Ends(in Edge edge)
-    {
-        var path = _paths[edge.Path];
-        return (path[edge.Start], path[Next(edge.Path, edge.Start)]);
-    }
-
     private int Next(int path, int index) => index + 1 == _paths[path].Length ? 0 : index + 1;
 
     private static double Orient(Vector2 a, Vector2 b, Vector2 c)
         => (((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X));
-
-    // An edge from corner Start of a path to the next corner, with its box.
-    private readonly record struct Edge(int Path, int Start, float MinX, float MaxX, float MinY, float MaxY);
 }
