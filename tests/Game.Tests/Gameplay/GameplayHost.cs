@@ -15,12 +15,12 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "")
     {
         _host = new GameTestHost(dataDirectory);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
-        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads });
+        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, Cohort = cohort });
     }
 
     public RecordingHaptics Haptics { get; } = new();
@@ -76,15 +76,20 @@ internal sealed class GameplayHost : IDisposable
         }
     }
 
+    /// <summary>Every line the SDK and the analytics package have written so far, parsed, oldest first.</summary>
+    public List<Newtonsoft.Json.Linq.JObject> AnalyticsLines()
+    {
+        var path = Path.Combine(DataDirectory, MorvaneSdk.AnalyticsLog.FileName);
+        return File.Exists(path)
+            ? File.ReadAllLines(path).Select(SliceBlend.Game.Tests.Publisher.PublisherHost.ParseLine).ToList()
+            : new List<Newtonsoft.Json.Linq.JObject>();
+    }
+
     public static LevelManager? FindLevelManager() => EngineObject.FindObjectOfType<LevelManager>();
 
     public List<SlicableData> Slicables() => EngineObject.FindObjectsOfType<SlicableData>();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Brenvik.Framework.ProcessStatics.ResetAll();
-    }
+    public void Dispose() => _host.Dispose();
 
     public sealed class RecordingHaptics : INativeBase
     {

@@ -46,8 +46,8 @@ public sealed class CanvasPanelsUIHandler : Component
     [NonSerialized] private Tween? _gradientFadeTween;
     [NonSerialized] private bool _hasThreeStars;
 
-    /// <summary>Called with the pitch of each star as it lights (0.85, 1.0, 1.15); the audio player listens here.</summary>
-    public static Action<float>? StarSound { get; set; }
+    /// <summary>The scene's audio player: each star sounds as it lights (pitch 0.85, 1.0, 1.15), and the settings' sound switch mutes it.</summary>
+    public AudioPlayerManager? Audio;
 
     public bool HasThreeStars => _hasThreeStars;
 
@@ -105,7 +105,11 @@ public sealed class CanvasPanelsUIHandler : Component
     public void ShowReviveScreen()
     {
         RevivePanel?.SetActive(true);
-        Morvane.OnRewardedVideoButtonShown("more_moves");
+        // A revive button that waits for its video reports the offer itself when it becomes usable.
+        if (RevivePanel?.Transform.Find("Window/Bottom/ReviveBtn")?.GetComponent<RVButton>() is not { id: AdTags.MoreMoves })
+        {
+            Morvane.OnRewardedVideoButtonShown(AdTags.MoreMoves);
+        }
         Morvane.ShowCrossPromo(null, null);
     }
 
@@ -206,7 +210,7 @@ public sealed class CanvasPanelsUIHandler : Component
                 star.Transform.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1f);
                 star.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
             }
-            StarSound?.Invoke(pitches[i]);
+            Audio?.PlayStarSound(pitches[i]);
             yield return new WaitForSeconds(0.35f);
         }
         Morvane.ShowCrossPromo(null, null);
@@ -271,7 +275,7 @@ public sealed class CanvasPanelsUIHandler : Component
     public void UseRevive()
     {
         RevivePanel?.Transform.Find("Window/Bottom/ReviveBtn")?.GameObject.SetActive(false);
-        GameplayAds.ShowRewarded("more_moves", watched =>
+        MorvaneAdManager.ShowRewarded(watched =>
         {
             try
             {
@@ -291,7 +295,7 @@ public sealed class CanvasPanelsUIHandler : Component
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Error when watched revive rewarded ad: {0}: {1}", watched ? "True" : "False", e.Message));
             }
-        });
+        }, AdTags.MoreMoves);
     }
 
     public void Revive() => GamePlayHandler.Instance?.RevivePlayer(5);
@@ -366,12 +370,9 @@ public sealed class CanvasPanelsUIHandler : Component
         return _saveManager;
     }
 
-    /// <summary>Tells the audio player to mute or unmute; the audio player listens here.</summary>
-    public static Action<bool>? SoundsSwitched { get; set; }
-
     private void ApplySounds(bool on)
     {
-        SoundsSwitched?.Invoke(on);
+        Audio?.EnableDisableAudio(on);
         SoundsDisabledImage?.SetActive(!on);
     }
 
