@@ -103,6 +103,8 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
             return;
         }
         _canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        _canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         EngineObject.DontDestroyOnLoad(_canvas.GameObject);
         var root = _canvas.Transform;
 

@@ -23,6 +23,8 @@ public static class GamePanels
     public static CanvasPanelsUIHandler Build(GameObject gamePlayCanvas)
     {
         var canvas = UiFactory.CreateCanvas("PanelsCanvas", sortingOrder: 10);
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var handler = canvas.GameObject.AddComponent<CanvasPanelsUIHandler>();
         handler.GamePlayCanvas = gamePlayCanvas;
 
