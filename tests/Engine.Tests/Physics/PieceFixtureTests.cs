@@ -29,7 +29,7 @@ public class PieceFixtureTests
         go.Transform.Position = new Vector3(0, 0.3f, 0);
         var body = go.AddComponent<Rigidbody2D>();
         var collider = go.AddComponent<PolygonCollider2D>();
-        collider.SetPaths(new[] { piece }, new[] { piece });
+        collider.SetShape(PolygonShape.FromPaths(new[] { piece }), new[] { piece });
         host.Step();
 
         var expected = PolygonMath.Area(piece);
