@@ -231,7 +231,8 @@ public sealed class LevelManager : Component
 
     protected override void Update()
     {
-        if (_gph is null)
+        // Skipping levels is a developer key: a player's build never jumps levels (or shows the restart ad for it).
+        if (_gph is null || !Application.IsDebugBuild)
         {
             return;
         }

@@ -29,7 +29,8 @@ public class LevelStartTests
             Assert.True(GameObject.Find(path) is not null || FindInactive(path), path);
         }
         Assert.NotNull(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton"));
-        Assert.Equal(5, GameObject.FindGameObjectsWithTag("CutKnifeCounter").Count);
+        game.Step();
+        Assert.Equal(8, GameObject.FindGameObjectsWithTag("CutKnifeCounter").Count(static k => k.ActiveInHierarchy));
     }
 
     [Fact]
