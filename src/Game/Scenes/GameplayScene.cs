@@ -20,9 +20,9 @@ public static class GameplayScene
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
     // Straight sides: a jar that narrowed towards its floor let two pieces side by side wedge against its walls and
     // hang there over the open jar.
-    public const float RimHalfWidth = 4.1f;
+    public const float RimHalfWidth = 4.0f;
     public const float RimY = -2.9f;
-    public const float FloorHalfWidth = 4.1f;
+    public const float FloorHalfWidth = 4.0f;
 
     /// <summary>The jar's walls are this thick (world units), grown outward from their inner face so thin slivers cannot tunnel through.</summary>
     public const float WallThickness = 0.7f;
