@@ -13,7 +13,21 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Runs the game; whatever goes wrong ends in a message and an exit code, never an unhandled exception.</summary>
     public static int Run(string[] args)
+    {
+        try
+        {
+            return RunGuarded(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"SliceBlend: stopped by an unexpected error: {e}");
+            return ExitFailure;
+        }
+    }
+
+    private static int RunGuarded(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
         {

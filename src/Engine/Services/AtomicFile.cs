@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace SliceBlend.Engine;
@@ -26,14 +27,21 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Copies a damaged file to <paramref name="aside"/> (replacing an older copy) before it is overwritten; false,
-    /// with the reason, when the disk refuses.
+    /// Copies a damaged file beside itself before anything overwrites it, as "&lt;file&gt;.corrupt-&lt;UTC time&gt;"
+    /// (yyyyMMddTHHmmssZ, with "-2", "-3"… when two are kept in one second), so no later damage replaces an earlier
+    /// copy. False, with the reason, when the disk refuses.
     /// </summary>
-    public static bool TryKeepAside(string path, string aside, out string? error)
+    public static bool TryKeepAside(string path, DateTime utcNow, out string aside, out string? error)
     {
+        var stem = path + ".corrupt-" + utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        aside = stem;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
         try
         {
-            File.Copy(path, aside, overwrite: true);
+            File.Copy(path, aside);
             error = null;
             return true;
         }

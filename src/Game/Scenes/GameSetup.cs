@@ -27,7 +27,12 @@ public static class GameSetup
             // "--level N" (counted from 1) replaces the stored level once, for the first level of the run.
             if (pendingStartLevel is { } level && Brenvik.Framework.ServiceLocator.Instance.TryGetService<Brenvik.ISaveSystem>(out var save))
             {
-                save.SetValue(GamePlayHandler.lastLoadedLevelKey, Math.Max(0, level - 1));
+                var start = Brenvik.Framework.LevelNumbers.Clamp(level - 1);
+                if (start != level - 1)
+                {
+                    Log.Warning($"--level {level} is past the last level; starting at level {start + 1}.");
+                }
+                save.SetValue(GamePlayHandler.lastLoadedLevelKey, start);
                 pendingStartLevel = null;
             }
             GameplayScene.Build();

@@ -142,7 +142,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         Morvane.OnGameStarted(_levelName, null, null);
     }
 
-    public int GetLevelNumber() => _saveMan?.GetValue(lastLoadedLevelKey, 0) ?? 0;
+    public int GetLevelNumber() => _saveMan is null ? 0 : LevelNumbers.ReadStored(_saveMan);
 
     public void IncreaseLevelNumber()
     {
@@ -151,10 +151,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             Log.Info("This is bonus level. do not increase level number");
             return;
         }
-        _saveMan?.SetValue(lastLoadedLevelKey, GetLevelNumber() + 1);
+        // The last level is played again rather than overflowing into numbers the tables cannot place.
+        _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() + 1));
     }
 
-    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
+    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() - 1));
 
     /// <summary>
     /// The slicing kit's report of one object about to be cut, before the pieces exist. Counts the player's cuts;

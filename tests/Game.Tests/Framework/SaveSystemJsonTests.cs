@@ -259,7 +259,6 @@ public sealed class SaveSystemJsonTests : IDisposable
     [InlineData("garbage that is not json")]
     [InlineData("[1,2]")]
     [InlineData("42")]
-    [InlineData("{\"CURRENCY\":{\"nested\":1}}")]
     [InlineData("{\"CURRENCY\":\"5\"} and more")]
     public void A_corrupt_file_is_kept_aside_logged_and_replaced_by_the_next_write(string contents)
     {
@@ -279,6 +278,47 @@ public sealed class SaveSystemJsonTests : IDisposable
         store.SetValue("CURRENCY", 1);
         Assert.Equal("{\"CURRENCY\":\"1\"}", FileText);
         Assert.Equal(contents, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"LastLoadedLevel\":\"7\",\"CURRENCY\":{\"nested\":1},\"SOUNDS\":false}", "'CURRENCY'")]
+    [InlineData("{\"EnabledKnives\":[\"Knife_1\"],\"LastLoadedLevel\":7,\"SOUNDS\":\"false\",\"Odd\":{}}", "'EnabledKnives', 'Odd'")]
+    public void A_key_holding_an_object_or_list_is_set_aside_and_the_other_keys_are_kept(string contents, string named)
+    {
+        WriteSaveFile(contents);
+        var store = NewStore();
+
+        Assert.Equal(7, store.GetValue("LastLoadedLevel", 0));
+        Assert.False(store.GetValue("SOUNDS", true));
+        Assert.Equal(new[] { "LastLoadedLevel", "SOUNDS" }, store.Dictionary.Keys.Order());
+        var asideName = "SaveData.corrupt-" + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(contents, File.ReadAllText(Path.Combine(_host.DataDirectory, asideName)));
+        var error = Assert.Single(_host.Log.Messages(LogLevel.Error));
+        Assert.Contains(named, error);
+        Assert.Contains(asideName, error);
+
+        store.SetValue("CURRENCY", 1);
+        Assert.Equal(new[] { "CURRENCY", "LastLoadedLevel", "SOUNDS" }, NewStore().Dictionary.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData("{\"LastLoadedLevel\":\"abc\"}")]
+    [InlineData("{\"LastLoadedLevel\":\"\\\"abc\\\"\"}")]
+    [InlineData("{\"LastLoadedLevel\":\"true\"}")]
+    public void A_stored_value_of_the_wrong_kind_reads_as_the_default_with_one_warning_naming_the_key(string contents)
+    {
+        WriteSaveFile(contents);
+        var store = NewStore();
+
+        Assert.Equal(0, store.GetValue("LastLoadedLevel", 0));
+        Assert.Equal(0, store.GetValue("LastLoadedLevel", 0));
+        var warning = Assert.Single(_host.Log.Messages(LogLevel.Warning));
+        Assert.Contains("'LastLoadedLevel'", warning);
+        Assert.Contains("whole number", warning);
+
+        store.SetValue("LastLoadedLevel", 3);
+        Assert.Equal(3, store.GetValue("LastLoadedLevel", 0));
+        Assert.Single(_host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -15,12 +15,12 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, int? startLevel = null)
     {
         _host = new GameTestHost(dataDirectory);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
-        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads });
+        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, StartLevel = startLevel });
     }
 
     public RecordingHaptics Haptics { get; } = new();
