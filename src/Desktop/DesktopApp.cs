@@ -13,6 +13,11 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    public const string NoWindowAdvice = """
+        Play without a window with --headless (e.g. --headless --autoplay --levels 5), or give the game a virtual
+        screen: xvfb-run -a dotnet run --project src/Desktop (xvfb-run comes with the xvfb package).
+        """;
+
     /// <summary>Runs the game; whatever goes wrong ends in a message and an exit code, never an unhandled exception.</summary>
     public static int Run(string[] args)
     {
@@ -61,6 +66,12 @@ public static class DesktopApp
         try
         {
             return options.Headless ? RunHeadless(options, engineOptions, launch) : RunWindow(options, engineOptions, launch);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"SliceBlend: cannot open the game window: {e.Message}.");
+            Console.Error.WriteLine(NoWindowAdvice);
+            return ExitUsage;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
