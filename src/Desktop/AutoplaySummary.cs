@@ -7,9 +7,7 @@ namespace SliceBlend.Desktop;
 /// <summary>The one JSON line an autoplay run prints: the levels played, how they went, what was logged, frame times.</summary>
 public static class AutoplaySummary
 {
-    public const int QuotedMessages = 5;
-
-    public static string ToJson(IReadOnlyList<LevelOutcome> outcomes, MemoryLogSink log, FrameTimePercentiles frames, string host, bool complete, int exitCode)
+    public static string ToJson(IReadOnlyList<LevelOutcome> outcomes, AutoplayLog log, FrameTimePercentiles frames, string host, bool complete, int exitCode)
     {
         var finished = outcomes.Where(o => o.Finished).ToList();
         var summary = new
@@ -18,6 +16,7 @@ public static class AutoplaySummary
             complete,
             levelsPlayed = finished.Count,
             levelsWon = finished.Count(o => o.Won),
+            levelsLost = finished.Count(o => !o.Won),
             stars = finished.Select(o => o.Stars).ToArray(),
             cuts = finished.Select(o => o.Cuts).ToArray(),
             lostShare = finished.Select(o => Math.Round(o.LostShare, 2)).ToArray(),
@@ -35,8 +34,8 @@ public static class AutoplaySummary
                 restarted = o.Restarted,
                 seconds = Math.Round(o.Seconds, 1),
             }).ToArray(),
-            errors = new { count = log.Count(LogLevel.Error), first = log.Messages(LogLevel.Error).Take(QuotedMessages).ToArray() },
-            warnings = new { count = log.Count(LogLevel.Warning), first = log.Messages(LogLevel.Warning).Take(QuotedMessages).ToArray() },
+            errors = new { count = log.Count(LogLevel.Error), first = log.First(LogLevel.Error) },
+            warnings = new { count = log.Count(LogLevel.Warning), first = log.First(LogLevel.Warning) },
             frameMs = new
             {
                 frames = frames.Frames,

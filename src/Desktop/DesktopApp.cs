@@ -2,6 +2,7 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Engine.UI;
+using SliceBlend.Game.Content;
 using SliceBlend.Game.Scenes;
 
 namespace SliceBlend.Desktop;
@@ -55,6 +56,12 @@ public static class DesktopApp
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         };
+        // Installed before anything logs, so the bot's summary counts what goes wrong while the game starts.
+        var autoplayLog = options.Autoplay ? new AutoplayLog() : null;
+        if (autoplayLog is not null)
+        {
+            AutoplayRun.InstallLog(autoplayLog, options.Levels);
+        }
         var launch = new GameLaunchOptions
         {
             StartLevel = options.Level,
@@ -65,7 +72,7 @@ public static class DesktopApp
 
         try
         {
-            return options.Headless ? RunHeadless(options, engineOptions, launch) : RunWindow(options, engineOptions, launch);
+            return options.Headless ? RunHeadless(options, engineOptions, launch, autoplayLog) : RunWindow(options, engineOptions, launch, autoplayLog);
         }
         catch (WindowUnavailableException e)
         {
@@ -80,29 +87,32 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
+    private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch, AutoplayLog? autoplayLog)
     {
         using var host = new HeadlessHost(engineOptions);
+        // Nothing hears a headless run; the recording device tests use would keep every sound of a long run in memory.
+        AudioSystem.For(host.Runtime).Backend = new SilentAudioBackend();
         GameSetup.Configure(host.Runtime, launch);
         if (options.Dev)
         {
             DeveloperScenes.Register(host.Runtime);
         }
-        var autoplay = options.Autoplay ? new AutoplayRun(host.Runtime, options.Levels) : null;
+        var autoplay = autoplayLog is not null ? new AutoplayRun(host.Runtime, options.Levels, autoplayLog) : null;
         GameSetup.Start(host.Runtime, launch);
+        var fault = ContentFault.Of(host.Runtime);
         if (autoplay is not null)
         {
             return autoplay.RunHeadless(host, options.Frames);
         }
         var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
-        for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
+        for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested && !fault.HasFault; i++)
         {
             host.StepFrame();
         }
-        return ExitOk;
+        return ExitCodeFor(fault);
     }
 
-    private static int RunWindow(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
+    private static int RunWindow(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch, AutoplayLog? autoplayLog)
     {
         var benchmark = options.Dev && options.Scene == RenderBenchScene.Name;
         using var window = new RaylibHost(new RaylibHostOptions
@@ -130,18 +140,34 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(runtime);
         }
-        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels, quitWhenDone: options.Frames is null) : null;
+        var autoplay = autoplayLog is not null ? new AutoplayRun(runtime, options.Levels, autoplayLog, quitWhenDone: options.Frames is null) : null;
         GameSetup.Start(runtime, launch);
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (autoplay is not null)
         {
-            return autoplay.Finish("window", window.FrameTimes.Select(static s => s * 1000.0).ToList());
+            var frameTimes = new FrameTimeHistogram();
+            foreach (var seconds in window.FrameTimes)
+            {
+                frameTimes.Add(seconds * 1000.0);
+            }
+            return autoplay.Finish("window", frameTimes);
         }
         if (benchmark)
         {
             Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));
         }
-        return ExitOk;
+        return ExitCodeFor(ContentFault.Of(runtime));
+    }
+
+    /// <summary>A run stopped by broken content ends with the problem on the terminal and a failure code.</summary>
+    public static int ExitCodeFor(ContentFault fault)
+    {
+        if (!fault.HasFault)
+        {
+            return ExitOk;
+        }
+        Console.Error.WriteLine($"SliceBlend: the game's content is broken: {fault.Message}");
+        return ExitFailure;
     }
 }

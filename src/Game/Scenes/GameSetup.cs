@@ -1,5 +1,6 @@
 using MorvaneSdk;
 using SliceBlend.Engine;
+using SliceBlend.Game.Content;
 
 namespace SliceBlend.Game.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameSetup
         }));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
+        registry.Register(ContentFault.SceneName, -1, _ => ContentErrorScene.Build(ContentFault.Of(runtime)));
         var pendingStartLevel = launch.StartLevel;
         registry.Register("Gameplay", GameplaySceneIndex, _ =>
         {
@@ -39,9 +41,22 @@ public static class GameSetup
         });
     }
 
-    /// <summary>Loads scene 0 (or the developer scene asked for) right away.</summary>
+    /// <summary>
+    /// Loads scene 0 (or the developer scene asked for) right away; when the catalogue cannot be loaded, the error
+    /// screen instead, with the problem in <see cref="ContentFault"/>.
+    /// </summary>
     public static void Start(EngineRuntime runtime, GameLaunchOptions launch)
     {
+        try
+        {
+            GameContent.Of(runtime);
+        }
+        catch (ContentException e)
+        {
+            // The error screen comes up at the end of the first frame.
+            ContentFault.Of(runtime).Report(e.Message);
+            return;
+        }
         var first = launch.StartScene is not null && runtime.Application.IsDebugBuild && runtime.Scenes.Registry.Contains(launch.StartScene)
             ? runtime.Scenes.Registry.Get(launch.StartScene)
             : runtime.Scenes.Registry.Get(LoaderSceneIndex);

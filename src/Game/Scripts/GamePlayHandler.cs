@@ -70,6 +70,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _timeUsedCutting;
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private bool _boardMissing;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
     [NonSerialized] private AudioPlayerManager? _audio;
 
@@ -84,6 +85,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     /// <summary>Bonus levels join the flow once their handler is part of the scene; until then no level is one.</summary>
     public bool IsBonusLevel => false;
+
+    /// <summary>The level's board could not be built: there is nothing to win or lose.</summary>
+    public bool BoardMissing => _boardMissing;
 
     protected override void Start()
     {
@@ -123,6 +127,16 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         _uiProgress?.UpdateBonusStarCount(0);
         var level = _levelLoader?.LastLoadedLevel ?? GetLevelNumber();
         _levelManager?.LoadLevel(level, UseSwipeSlicing);
+        if (_levelManager?.BuildFailure is { } failure)
+        {
+            // Nothing to play: the level neither starts nor ends, and the error screen says why.
+            _boardMissing = true;
+            GameState = GameStateEnum.Paused;
+            var name = _levelManager.CurrentLevel?.Name ?? "?";
+            SliceBlend.Game.Content.ContentFault.Of(EngineRuntime.Current).Report(
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} ('{1}') cannot be played: {2}", level + 1, name, failure));
+            return;
+        }
         if (UseSwipeSlicing)
         {
             SwipeSlicingLimit = SwipeSlicingLimitEnum.Time;
