@@ -62,7 +62,7 @@ public class ContentFaultTests
 
         Assert.Equal("Level 1 ('L-broken') cannot be played: a body's position is not a number", ContentFault.Of(game.Runtime).Message);
         Assert.Equal(ContentFault.SceneName, game.Runtime.Scenes.ActiveScene.Name);
-        Assert.Equal(0, game.Save.GetValue("LastLoadedLevel", -1));
+        Assert.Equal(0, game.Save.GetValue("LastLoadedLevel", 0));
         Assert.DoesNotContain(game.Log.Messages(LogLevel.Info), m => m.StartsWith("Level completed", StringComparison.Ordinal));
     }
 

@@ -15,9 +15,9 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, int? startLevel = null)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, int? startLevel = null, string? language = null)
     {
-        _host = new GameTestHost(dataDirectory);
+        _host = new GameTestHost(dataDirectory, language: language);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
         GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, StartLevel = startLevel });

@@ -12,7 +12,7 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly bool _ownsDataDirectory;
 
-    public GameTestHost(string? dataDirectory = null, bool debugBuild = false, int screenWidth = 1080, int screenHeight = 1920)
+    public GameTestHost(string? dataDirectory = null, bool debugBuild = false, int screenWidth = 1080, int screenHeight = 1920, string? language = null)
     {
         ProcessStatics.ResetAll();
         _ownsDataDirectory = dataDirectory is null;
@@ -23,6 +23,7 @@ public sealed class GameTestHost : IDisposable
         {
             DataDirectory = DataDirectory,
             DebugBuild = debugBuild,
+            Language = language,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });

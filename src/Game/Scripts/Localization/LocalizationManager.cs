@@ -39,8 +39,17 @@ public sealed class LocalizationManager : Component
     /// <summary>Number of entries in the table.</summary>
     public static int Count => _localizations.Count;
 
+    // The whole tag, not the bare language code: "zh_TW" and "zh_CN" need different tables.
     protected override void Awake()
-        => SetSystemLocale(SystemLanguageCodes.FromTag(EngineRuntime.Current.Options.Language ?? Application.SystemLanguage));
+    {
+        var tag = Application.SystemLocale;
+        var language = SystemLanguageCodes.FromTag(tag);
+        SetSystemLocale(language);
+        if (LanguageTable.For(language).File is null)
+        {
+            Log.Warning($"Language '{tag}' has no translation; the texts are shown in '{DefaultFile}'.");
+        }
+    }
 
     /// <summary>Chooses the file and font for <paramref name="language"/>, then loads the table.</summary>
     public void SetSystemLocale(SystemLanguage language)
@@ -89,6 +98,17 @@ public sealed class LocalizationManager : Component
             return;
         }
         LocalizationFile.Fill(_localizations, text, path);
+        var defaultPath = ResourceFolder + DefaultFile;
+        if (path != defaultPath && TryLoad(defaultPath) is { } fallback)
+        {
+            // A text the translation lacks is shown in the default language rather than as its key.
+            var translated = _localizations.Count;
+            LocalizationFile.Fill(_localizations, fallback, defaultPath);
+            if (_localizations.Count > translated)
+            {
+                Log.Warning($"Localization file \"{path}\" lacks {_localizations.Count - translated} of the {_localizations.Count} texts; they are shown as in \"{defaultPath}\".");
+            }
+        }
     }
 
     /// <summary>The localized text of <paramref name="key"/> (trimmed, case ignored), or the normalized key itself with a warning.</summary>
