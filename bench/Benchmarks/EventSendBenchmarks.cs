@@ -1,17 +1,20 @@
 using BenchmarkDotNet.Attributes;
 using Brenvik.Framework;
 using Brenvik.Framework.Events;
+using SliceBlend.Engine;
 
 namespace SliceBlend.Benchmarks;
 
 /// <summary>
 /// One send on the bus with three handlers connected: a typed record (<see cref="CutEvent"/>, the hottest one in
-/// play) and a simple signal. The memory diagnoser reports bytes allocated per send; it should read zero.
+/// play) and a simple signal. The channels belong to the running game, so a headless runtime holds them; each send
+/// reaches them through it. The memory diagnoser reports bytes allocated per send; it should read zero.
 /// </summary>
 [MemoryDiagnoser]
 public class EventSendBenchmarks
 {
     private readonly EventManager _bus = new();
+    private HeadlessHost _host = null!;
     private readonly Listener _first = new();
     private readonly Listener _second = new();
     private readonly Listener _third = new();
@@ -20,6 +23,7 @@ public class EventSendBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        _host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "sliceblend-bench") });
         foreach (var listener in new[] { _first, _second, _third })
         {
             _bus.Connect<CutEvent>(listener.OnCut);
@@ -35,6 +39,7 @@ public class EventSendBenchmarks
             _bus.Disconnect<CutEvent>(listener.OnCut);
             _bus.Disconnect(GenericGameEvents.StartOverRequest, listener.OnStartOver);
         }
+        _host.Dispose();
     }
 
     [Benchmark(Baseline = true)]

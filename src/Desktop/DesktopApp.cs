@@ -1,6 +1,7 @@
 using SliceBlend.Engine;
 using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
+using SliceBlend.Engine.Showcase;
 using SliceBlend.Engine.UI;
 using SliceBlend.Game.Content;
 using SliceBlend.Game.Scenes;

@@ -31,14 +31,29 @@ public abstract class EngineObject
         EngineRuntime.Current.Destroy(target, delaySeconds);
     }
 
-    /// <summary>Makes a deep copy of <paramref name="template"/> in the active scene. See <see cref="ObjectCloner"/>.</summary>
+    /// <summary>
+    /// Makes a deep copy of <paramref name="template"/> in the active scene, or under <paramref name="parent"/> with the
+    /// template's local position, rotation and scale. See <see cref="ObjectCloner"/>.
+    /// </summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : EngineObject
         => EngineRuntime.Current.Instantiate(template, parent, worldPositionStays: false, position: null, rotation: null);
 
-    /// <summary>Makes a deep copy of <paramref name="template"/> placed at a world position and rotation.</summary>
+    /// <summary>
+    /// Makes a deep copy of <paramref name="template"/> under <paramref name="parent"/>. With
+    /// <paramref name="worldPositionStays"/> the copy takes the template's world position, rotation and scale (its local
+    /// values are worked out under the parent); otherwise it keeps the template's local values, as the parent-only
+    /// overload does.
+    /// </summary>
+    public static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays) where T : EngineObject
+        => EngineRuntime.Current.Instantiate(template, parent, worldPositionStays, position: null, rotation: null);
+
+    /// <summary>
+    /// Makes a deep copy of <paramref name="template"/> placed at a world position and rotation, under
+    /// <paramref name="parent"/> if given; the copy keeps the template's local scale.
+    /// </summary>
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         where T : EngineObject
-        => EngineRuntime.Current.Instantiate(template, parent, worldPositionStays: true, position, rotation);
+        => EngineRuntime.Current.Instantiate(template, parent, worldPositionStays: false, position, rotation);
 
     /// <summary>Moves a root object to the scene that survives scene changes.</summary>
     public static void DontDestroyOnLoad(EngineObject target) => EngineRuntime.Current.Scenes.MoveToPersistent(target);

@@ -6,7 +6,8 @@ using System.Reflection;
 namespace SliceBlend.Engine;
 
 /// <summary>
-/// Deep-copies a hierarchy for Instantiate. Every object keeps its name, tag, layer, active flag and local pose;
+/// Deep-copies a hierarchy for Instantiate. Every object keeps its name, tag, layer, active flag and local pose (the
+/// root, put under a parent with worldPositionStays, keeps its world pose instead);
 /// every component is a new instance with each field copied, except fields marked [NonSerialized] and delegates
 /// (which keep the values the constructor gave). References to objects or components inside the copied
 /// hierarchy point to their copies; references outside stay as they were. Lists and arrays are copied
@@ -16,7 +17,7 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static T Clone<T>(T template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) where T : EngineObject
+    public static T Clone<T>(T template, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
     {
         var sourceObject = template switch
         {
@@ -43,6 +44,11 @@ internal static class ObjectCloner
         if (parent is not null)
         {
             root.Transform.SetParentRaw(parent);
+            if (worldPositionStays)
+            {
+                var source = sourceObject.Transform;
+                root.Transform.SetWorldPose(source.Position, source.Rotation, source.LossyScale);
+            }
         }
         else if (!makeTemplate)
         {
@@ -56,7 +62,6 @@ internal static class ObjectCloner
         {
             root.Transform.Rotation = rotation.Value;
         }
-        _ = worldPositionStays;
 
         if (!makeTemplate)
         {

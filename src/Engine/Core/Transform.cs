@@ -226,10 +226,7 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            LocalPosition = parent is null ? position : Vector3.Transform(position, parent.WorldToLocalMatrix);
-            LocalRotation = parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+            SetWorldPose(position, rotation, scale);
         }
         else
         {
@@ -240,6 +237,15 @@ public sealed class Transform : Component
         {
             EngineRuntime.Current.Lifecycle.OnActivationChanged(GameObject, GameObject.ActiveInHierarchy);
         }
+    }
+
+    /// <summary>Sets the local values that give this world position, rotation and scale under the current parent.</summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        LocalPosition = _parent is null ? position : Vector3.Transform(position, _parent.WorldToLocalMatrix);
+        LocalRotation = _parent is null ? rotation : Quaternion.Inverse(_parent.Rotation) * rotation;
+        var parentScale = _parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
     }
 
     private static float SafeDivide(float value, float by) => by == 0f ? value : value / by;

@@ -108,7 +108,7 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.BeginDeferred();
         try
         {
-            return ObjectCloner.Clone(template, parent, position, rotation, worldPositionStays);
+            return ObjectCloner.Clone(template, parent, worldPositionStays, position, rotation);
         }
         finally
         {

@@ -1,10 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace SliceBlend.Engine;
 
-/// <summary>The subsystems of one runtime, kept in order and reachable by type.</summary>
+/// <summary>
+/// The subsystems of one runtime, kept in order and reachable by type. A look-up by type is remembered per type
+/// index, so the static facades that reach a system every call (physics queries, the game's state) cost an array read.
+/// </summary>
 public sealed class SystemCollection
 {
     private readonly List<EngineSystem> _systems = new();
     private EngineSystem[] _ordered = Array.Empty<EngineSystem>();
+    private EngineSystem?[] _found = new EngineSystem?[16];
 
     public T Add<T>(T system) where T : EngineSystem
     {
@@ -14,23 +20,43 @@ public sealed class SystemCollection
         }
         _systems.Add(system);
         _ordered = _systems.OrderBy(s => s.Order).ToArray();
+        // A newcomer ordered earlier may now be the first match of a base type asked for before.
+        Array.Clear(_found);
         return system;
     }
 
+    /// <summary>The first system, in running order, that is a <typeparamref name="T"/>; none when no such system runs.</summary>
+    // Inlined so that at a call site that knows T the type's index is a plain static read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Get<T>() where T : EngineSystem
+    {
+        var index = TypeSlots.IndexOf<T>();
+        var found = _found;
+        if ((uint)index < (uint)found.Length && found[index] is { } remembered)
+        {
+            // Only a T is ever remembered at T's index.
+            return Unsafe.As<T>(remembered);
+        }
+        return Find<T>(index);
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created with <paramref name="create"/> on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T GetOrAdd<T>(Func<T> create) where T : EngineSystem => Get<T>() ?? Add(create());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T? Find<T>(int index) where T : EngineSystem
     {
         foreach (var system in _ordered)
         {
             if (system is T match)
             {
+                Remember(index, match);
                 return match;
             }
         }
         return null;
     }
-
-    /// <summary>The system of type <typeparamref name="T"/>, created with <paramref name="create"/> on first use.</summary>
-    public T GetOrAdd<T>(Func<T> create) where T : EngineSystem => Get<T>() ?? Add(create());
 
     internal void FixedStep(float stepSeconds)
     {
@@ -92,6 +118,15 @@ public sealed class SystemCollection
                 Log.Exception(e, $"{system.GetType().Name}.ComponentDestroyed");
             }
         }
+    }
+
+    private void Remember(int index, EngineSystem system)
+    {
+        if (index >= _found.Length)
+        {
+            Array.Resize(ref _found, Math.Max(index + 1, _found.Length * 2));
+        }
+        _found[index] = system;
     }
 
     private static void Safe(EngineSystem system, Action<EngineSystem> call, string phase)

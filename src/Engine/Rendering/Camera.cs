@@ -1,5 +1,4 @@
 using System.Numerics;
-using SliceBlend.Engine.Slicing;
 
 namespace SliceBlend.Engine.Rendering;
 
@@ -14,6 +13,12 @@ namespace SliceBlend.Engine.Rendering;
 public sealed class Camera : Component, IScreenToWorldProjection
 {
     public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// The orthographic size, in world units, of the standard view on a portrait screen: the one the world's units are
+    /// laid out for, so every scene framed with it shows things at the size they were made for.
+    /// </summary>
+    public const float StandardOrthographicSize = 9.3f;
 
     private float _orthographicSize = 5f;
     private float _fieldOfView = 60f;

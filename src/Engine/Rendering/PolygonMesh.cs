@@ -70,12 +70,15 @@ public sealed class PolygonMesh
     /// <summary>Three indices into <see cref="Points"/> per triangle, counter-clockwise.</summary>
     public IReadOnlyList<int> Triangles => _triangles;
 
-    /// <summary>The same as <see cref="Points"/>, <see cref="Uvs"/> and <see cref="Triangles"/> without interface calls, for the drawing loop.</summary>
-    internal ReadOnlySpan<Vector2> PointSpan => _points;
+    /// <summary>
+    /// The same as <see cref="Points"/>, <see cref="Uvs"/> and <see cref="Triangles"/> without interface calls, for the
+    /// drawing loop: read-only views of the mesh's own arrays, so reading them every frame allocates nothing.
+    /// </summary>
+    public ReadOnlySpan<Vector2> PointSpan => _points;
 
-    internal ReadOnlySpan<Vector2> UvSpan => _uvs;
+    public ReadOnlySpan<Vector2> UvSpan => _uvs;
 
-    internal ReadOnlySpan<int> TriangleSpan => _triangles;
+    public ReadOnlySpan<int> TriangleSpan => _triangles;
 
     public UvBounds UvBounds { get; }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SliceBlend.Engine.Geometry;
-using SliceBlend.Engine.Slicing;
 
 namespace SliceBlend.Engine.Rendering;
 

@@ -21,7 +21,7 @@ public sealed class TextMesh : Renderer
     }
 
     /// <summary>The text split at line breaks, kept until the text changes so drawing allocates nothing.</summary>
-    internal string[] Lines => _lines ??= _text.Split('\n');
+    public ReadOnlySpan<string> Lines => _lines ??= _text.Split('\n');
 
     public FontAsset Font { get; set; } = FontAsset.Default;
 

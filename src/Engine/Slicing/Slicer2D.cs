@@ -8,8 +8,8 @@ namespace SliceBlend.Engine.Slicing;
 /// Makes its object cuttable. The object also carries a <see cref="PolygonCollider2D"/> (its shape, in local
 /// coordinates) and usually a <see cref="Rigidbody2D"/>. When a stroke cuts it, the kit replaces it by pieces made with
 /// Instantiate — so every component and field value carries over — each given its own polygon in the same local frame
-/// (the picture continues across the pieces through the shared <see cref="TextureMapping"/>), then destroys it and
-/// calls the handlers registered with <see cref="AddSliceHandler"/>. Components implementing
+/// (the picture continues across the pieces through the shared <see cref="TextureMapping"/>) and destroys it; once
+/// the whole stroke is cut it calls the handlers registered with <see cref="AddSliceHandler"/>. Components implementing
 /// <see cref="IPolygonShapeListener"/> on the object hear of every new shape.
 /// </summary>
 public sealed class Slicer2D : Component
@@ -19,7 +19,7 @@ public sealed class Slicer2D : Component
 
     [NonSerialized] private PolygonShape? _shape;
     [NonSerialized] private ShapeMesh? _mesh;
-    [NonSerialized] private readonly List<Action<SliceResult>> _sliceHandlers = new();
+    [NonSerialized] private readonly HandlerList<Action<SliceResult>> _sliceHandlers = new();
     [NonSerialized] private readonly List<IPolygonShapeListener> _listeners = new();
     [NonSerialized] internal SlicingSystem? System;
 
@@ -42,11 +42,7 @@ public sealed class Slicer2D : Component
     {
         get
         {
-            if (!_hasTextureMapping)
-            {
-                _textureMapping = TextureMapping.FromBounds(Shape.Bounds);
-                _hasTextureMapping = true;
-            }
+            PinTextureMapping();
             return _textureMapping;
         }
         set
@@ -61,7 +57,10 @@ public sealed class Slicer2D : Component
     /// <summary>Triangles and texture coordinates that draw the current shape.</summary>
     public ShapeMesh Mesh => _mesh ??= ShapeMesh.Build(Shape, TextureMapping);
 
-    /// <summary>Registers a handler called after this object was cut, with the new pieces. Not carried over to pieces.</summary>
+    /// <summary>
+    /// Registers a handler called after this object was cut, with the new pieces, once the whole stroke is cut and
+    /// right after the stroke's global report of this object (see <see cref="SliceEvents"/>). Not carried over to pieces.
+    /// </summary>
     public void AddSliceHandler(Action<SliceResult> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -89,8 +88,8 @@ public sealed class Slicer2D : Component
     internal void ApplyShape(PolygonShape shape, ShapeMesh mesh, List<Vector2[]> convexPieces)
     {
         var collider = Collider ?? throw new InvalidOperationException($"'{Name}' has a Slicer2D but no PolygonCollider2D.");
-        // The texture mapping is fixed before the shape changes, so a new piece maps the picture as its original did.
-        _ = TextureMapping;
+        // Fixed before the shape changes, so a new piece maps the picture as its original did.
+        PinTextureMapping();
         collider.SetPaths(shape.Paths, convexPieces);
         _shape = shape;
         _mesh = mesh;
@@ -99,7 +98,7 @@ public sealed class Slicer2D : Component
 
     internal void ReportSliced(SliceResult result)
     {
-        foreach (var handler in _sliceHandlers.ToArray())
+        foreach (var handler in _sliceHandlers.Current)
         {
             try
             {
@@ -134,6 +133,16 @@ public sealed class Slicer2D : Component
         foreach (var listener in _listeners)
         {
             listener.OnShapeChanged(shape, mapping);
+        }
+    }
+
+    // The picture is spread over the shape the object has the first time anyone asks, and stays put from then on.
+    private void PinTextureMapping()
+    {
+        if (!_hasTextureMapping)
+        {
+            _textureMapping = TextureMapping.FromBounds(Shape.Bounds);
+            _hasTextureMapping = true;
         }
     }
 

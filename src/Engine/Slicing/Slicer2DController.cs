@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Engine.Slicing;
 

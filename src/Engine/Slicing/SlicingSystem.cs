@@ -10,6 +10,9 @@ namespace SliceBlend.Engine.Slicing;
 /// <see cref="MaxCutsPerFrame"/> objects are cut in one frame and no cut is made while
 /// <see cref="MaxLiveSlicables"/> cuttable objects exist, so a shower of fragments cannot freeze a frame; pieces
 /// smaller than <see cref="DebrisArea"/> are not made at all (their area is reported as dropped, for juice).
+/// The reports of a stroke (severed joints, cut objects) are collected while it is worked and handed out once it is
+/// done, as a physics engine buffers contact events during its step: game handlers — haptics, texts, scans of the
+/// scene — never run between two targets of the kit's loop, and always see every piece of the stroke.
 /// </summary>
 public sealed class SlicingSystem : EngineSystem
 {
@@ -17,12 +20,18 @@ public sealed class SlicingSystem : EngineSystem
     private readonly List<Slicer2D> _candidates = new();
     private readonly List<Joint2D> _joints = new();
     private readonly List<Vector2> _localStroke = new();
+    private readonly List<(Rigidbody2D Body, Vector2 Velocity)> _motions = new();
     private readonly PolygonCutter _cutter = new();
+    // Reports waiting to be handed out. A handler may slice again: that call appends its own reports after the
+    // waiting ones, hands them out and takes them off again, so one buffer serves nested strokes.
+    private readonly List<(Slicer2D Target, SliceResult Report)> _sliceReports = new();
+    private readonly List<(Joint2D Joint, GameObject? Slicer)> _jointReports = new();
     private int _cutFrame = -1;
     private int _cutsThisFrame;
 
-    internal readonly List<BeforeSliceHandler> BeforeSliceHandlers = new();
-    internal readonly List<JointCutHandler> JointCutHandlers = new();
+    internal readonly HandlerList<BeforeSliceHandler> BeforeSliceHandlers = new();
+    internal readonly HandlerList<Action<SliceResult>> SlicedHandlers = new();
+    internal readonly HandlerList<JointCutHandler> JointCutHandlers = new();
 
     /// <summary>The running engine's slicing kit, created on first use.</summary>
     public static SlicingSystem Current => EngineRuntime.Current.Systems.GetOrAdd(static () => new SlicingSystem());
@@ -56,7 +65,8 @@ public sealed class SlicingSystem : EngineSystem
     /// Cuts every cuttable object along a stroke of world points and severs the joints it crosses. A straight stroke
     /// (<paramref name="straight"/>) cuts an object only if it starts and ends outside it; a traced one cuts every
     /// complete pass. With <paramref name="push"/> &gt; 0 the pieces move apart from the stroke at that speed
-    /// (world units per second). Returns the number of objects cut.
+    /// (world units per second). The stroke's reports are handed out before this returns, after all its cuts
+    /// (see <see cref="SliceEvents"/>). Returns the number of objects cut.
     /// </summary>
     public int Slice(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push = 0f)
     {
@@ -64,8 +74,21 @@ public sealed class SlicingSystem : EngineSystem
         {
             return 0;
         }
-        CutJoints(worldStroke, slicer);
+        var firstJointReport = _jointReports.Count;
+        var firstSliceReport = _sliceReports.Count;
+        try
+        {
+            CutJoints(worldStroke, slicer);
+            return CutTargets(worldStroke, straight, slicer, push);
+        }
+        finally
+        {
+            HandOutReports(firstJointReport, firstSliceReport);
+        }
+    }
 
+    private int CutTargets(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push)
+    {
         var frame = EngineRuntime.Current.Clock.FrameCount;
         if (frame != _cutFrame)
         {
@@ -94,9 +117,50 @@ public sealed class SlicingSystem : EngineSystem
             var pieces = MakePieces(target, result, worldStroke, push);
             _cutsThisFrame++;
             cut++;
-            target.ReportSliced(new SliceResult(target.GameObject, pieces, slicer, result.DroppedArea + pieces.DebrisArea));
+            _sliceReports.Add((target, new SliceResult(target.GameObject, pieces, slicer, result.DroppedArea + pieces.DebrisArea)));
         }
         return cut;
+    }
+
+    // Joints first, then each cut object's global report and its own handlers: the order in which things happened.
+    private void HandOutReports(int firstJointReport, int firstSliceReport)
+    {
+        var jointReports = _jointReports.Count;
+        for (var i = firstJointReport; i < jointReports; i++)
+        {
+            var (joint, slicer) = _jointReports[i];
+            foreach (var handler in JointCutHandlers.Current)
+            {
+                try
+                {
+                    handler(joint, slicer);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"joint-cut handler for '{joint.Name}'");
+                }
+            }
+        }
+        _jointReports.RemoveRange(firstJointReport, jointReports - firstJointReport);
+
+        var sliceReports = _sliceReports.Count;
+        for (var i = firstSliceReport; i < sliceReports; i++)
+        {
+            var (target, report) = _sliceReports[i];
+            foreach (var handler in SlicedHandlers.Current)
+            {
+                try
+                {
+                    handler(report);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"slice report handler for '{report.Original.Name}'");
+                }
+            }
+            target.ReportSliced(report);
+        }
+        _sliceReports.RemoveRange(firstSliceReport, sliceReports - firstSliceReport);
     }
 
     private void ToLocal(Transform transform, ReadOnlySpan<Vector2> worldStroke)
@@ -113,7 +177,7 @@ public sealed class SlicingSystem : EngineSystem
     private bool AskBeforeSlice(Slicer2D target, GameObject? slicer)
     {
         var allowed = true;
-        foreach (var handler in BeforeSliceHandlers.ToArray())
+        foreach (var handler in BeforeSliceHandlers.Current)
         {
             try
             {
@@ -143,7 +207,7 @@ public sealed class SlicingSystem : EngineSystem
         // The original leaves the simulation before its copies join it, so they never overlap it for a step.
         original.SetActive(false);
         var pieces = new PieceList();
-        var motions = new List<(Rigidbody2D Body, Vector2 Velocity)>(result.Pieces.Count);
+        _motions.Clear();
         foreach (var shape in result.Pieces)
         {
             if (shape.Area < DebrisArea)
@@ -175,7 +239,7 @@ public sealed class SlicingSystem : EngineSystem
                     var side = Vector2.Dot(new Vector2(centroid.X, centroid.Y) - strokeStart, normal) >= 0 ? 1f : -1f;
                     pieceVelocity += normal * (side * push);
                 }
-                motions.Add((pieceBody, pieceVelocity));
+                _motions.Add((pieceBody, pieceVelocity));
             }
             pieces.Add(copy);
         }
@@ -188,7 +252,7 @@ public sealed class SlicingSystem : EngineSystem
             }
         }
         // Set once the bodies exist, so the velocity is the centre of mass's, as it was measured.
-        foreach (var (pieceBody, pieceVelocity) in motions)
+        foreach (var (pieceBody, pieceVelocity) in _motions)
         {
             pieceBody.Velocity = pieceVelocity;
             pieceBody.AngularVelocity = angularVelocity;
@@ -245,7 +309,7 @@ public sealed class SlicingSystem : EngineSystem
         {
             return;
         }
-        foreach (var joint in _joints.ToArray())
+        foreach (var joint in _joints)
         {
             if (!joint.Exists || !JointLine(joint, out var a, out var b) || !Crosses(worldStroke, a, b))
             {
@@ -253,17 +317,7 @@ public sealed class SlicingSystem : EngineSystem
             }
             joint.Break();
             EngineObject.Destroy(joint);
-            foreach (var handler in JointCutHandlers.ToArray())
-            {
-                try
-                {
-                    handler(joint, slicer);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"joint-cut handler for '{joint.Name}'");
-                }
-            }
+            _jointReports.Add((joint, slicer));
         }
     }
 

@@ -21,17 +21,7 @@ public abstract class Graphic : Component, Tweening.IColorTarget
     /// <summary>Colour multiplier set by a selectable's transition (normal / highlighted / pressed / disabled).</summary>
     public Color TransitionTint { get; internal set; } = Color.White;
 
-    public RectTransform RectTransform
-    {
-        get
-        {
-            if (_rectTransform is null || _rectTransform.IsDestroyed)
-            {
-                _rectTransform = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-            }
-            return _rectTransform;
-        }
-    }
+    public RectTransform RectTransform => EnsureRectTransform();
 
     /// <summary>Colour after tint and group alpha.</summary>
     protected Color FinalColor(in UiDrawContext context)
@@ -40,7 +30,17 @@ public abstract class Graphic : Component, Tweening.IColorTarget
         return c with { A = c.A * context.GroupAlpha };
     }
 
-    protected override void Awake() => _ = RectTransform;
+    // The rectangle is added as the graphic wakes, so layout finds it before anything asks this graphic for it.
+    protected override void Awake() => EnsureRectTransform();
+
+    private RectTransform EnsureRectTransform()
+    {
+        if (_rectTransform is null || _rectTransform.IsDestroyed)
+        {
+            _rectTransform = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        }
+        return _rectTransform;
+    }
 
     /// <summary>Refines the pointer test inside the rectangle (pixels, origin bottom-left); the whole rectangle hits by default.</summary>
     protected internal virtual bool IsRaycastHit(System.Numerics.Vector2 screenPoint, UiRect screenRect) => true;

@@ -105,7 +105,7 @@ public static class FruitPictureGenerator
                 PictureStyle.Banana => Banana(p, depth, baseColor),
                 PictureStyle.Strawberry => Strawberry(p, q, rho, theta, depth),
                 PictureStyle.Grapes => Grapes(p, rho, theta),
-                PictureStyle.Fibres => Fibres(p, rho, theta, depth),
+                PictureStyle.Fibres => Fibres(p, rho, theta),
                 _ => baseColor,
             };
         }
@@ -237,7 +237,7 @@ public static class FruitPictureGenerator
             return Color.Lerp(_p.Flesh, _p.FleshCentre, 0.15f * Noise(p.X * 3f, p.Y * 3f));
         }
 
-        private Color Fibres(Vector2 p, float rho, float theta, float depth)
+        private Color Fibres(Vector2 p, float rho, float theta)
         {
             foreach (var seed in _seeds)
             {
@@ -253,7 +253,6 @@ public static class FruitPictureGenerator
             {
                 return Color.Lerp(_p.FleshCentre, color, Smooth(hole / 0.45f));
             }
-            _ = depth;
             return color;
         }
 

@@ -3,34 +3,26 @@ using SliceBlend.Engine;
 namespace MorvaneSdk;
 
 /// <summary>
-/// The publisher SDK's one static entry point. The game installs the SDK for its runtime at start-up
-/// (<see cref="Install"/>); code that runs without one installed, such as a scene built directly in a test,
-/// gets the desktop SDK in <see cref="AdsMode.None"/> for the current runtime, so every call still works.
+/// The publisher SDK's one static entry point. The game installs the SDK in its runtime at start-up
+/// (<see cref="Install"/>), which keeps it with the rest of the game's state; code that runs without one installed,
+/// such as a scene built directly in a test, gets the desktop SDK in <see cref="AdsMode.None"/>, so every call still works.
 /// </summary>
 public static class Morvane
 {
-    private static IMorvaneSdk? _sdk;
-    private static EngineRuntime? _sdkRuntime;
-
     /// <summary>The SDK serving the current runtime.</summary>
     public static IMorvaneSdk Sdk
     {
         get
         {
             var runtime = EngineRuntime.Current;
-            if (_sdk is null || !ReferenceEquals(_sdkRuntime, runtime))
-            {
-                Install(runtime, new LocalMorvaneSdk(runtime, new LocalMorvaneSdkOptions { AdsMode = AdsMode.None }));
-            }
-            return _sdk!;
+            var installed = InstalledIn(runtime);
+            return installed.Sdk ??= new LocalMorvaneSdk(runtime, new LocalMorvaneSdkOptions { AdsMode = AdsMode.None });
         }
     }
 
-    public static void Install(EngineRuntime runtime, IMorvaneSdk sdk)
-    {
-        _sdk = sdk;
-        _sdkRuntime = runtime;
-    }
+    public static void Install(EngineRuntime runtime, IMorvaneSdk sdk) => InstalledIn(runtime).Sdk = sdk;
+
+    private static InstalledSdk InstalledIn(EngineRuntime runtime) => GameProcess.For(runtime).GetOrAdd(static () => new InstalledSdk());
 
     public static void SubscribeOnInitFinishedEvent(Action<bool> callback) => Sdk.SubscribeOnInitFinishedEvent(callback);
 
@@ -84,4 +76,9 @@ public static class Morvane
     public static void ShowCohortDebugMenu() => Sdk.ShowCohortDebugMenu();
 
     public static void OnGameInteractable() => Sdk.OnGameInteractable();
+
+    private sealed class InstalledSdk
+    {
+        public IMorvaneSdk? Sdk;
+    }
 }

@@ -33,7 +33,6 @@ public static class EffectsRig
         var blender = BuildCheers(BlenderCheerName, BlenderCheerPosition, keepPosition: true, characterSize: 1.05f);
         var particles = BuildParticles();
         var audio = GameAudio.Create();
-        audio.GameObject.AddComponent<GameSoundLink>();
         if (GameObject.Find("Main Camera") is { } camera && camera.GetComponent<CameraShake>() is null)
         {
             camera.AddComponent<CameraShake>();

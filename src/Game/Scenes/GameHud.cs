@@ -117,8 +117,7 @@ public static class GameHud
         {
             image.Sprite = GameArt.Disc;
         }
-        var label = UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
-        _ = label;
+        UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
         return button;
     }
 

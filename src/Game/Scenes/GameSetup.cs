@@ -19,7 +19,7 @@ public static class GameSetup
             WallClock = launch.AnalyticsClock,
         }));
         var registry = runtime.Scenes.Registry;
-        registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build(launch));
+        registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build());
         registry.Register(ContentFault.SceneName, -1, _ => ContentErrorScene.Build(ContentFault.Of(runtime)));
         var pendingStartLevel = launch.StartLevel;
         registry.Register("Gameplay", GameplaySceneIndex, _ =>

@@ -15,7 +15,7 @@ namespace SliceBlend.Game.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public const float CameraSize = 9.3f;
+    public const float CameraSize = Camera.StandardOrthographicSize;
 
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
     public const float RimHalfWidth = 4.35f;
@@ -32,7 +32,7 @@ public static class GameplayScene
         var content = GameContent.Current;
         BuildCamera();
         var (background, gradient) = BuildBackdrop();
-        var (lid, blenderAnimator) = BuildBlender();
+        var (lid, blenderAnimator, shredder) = BuildBlender();
         BuildBounds();
 
         var controllerObject = new GameObject("GamePlayHandler");
@@ -58,14 +58,19 @@ public static class GameplayScene
         trailRenderer.StartColor = Color.White;
         trailRenderer.SortingLayerName = "Effects";
 
-        EffectsRig.Build();
+        var effects = EffectsRig.Build();
 
         var hud = GameHud.Build();
         var panels = GamePanels.Build(hud.GamePlayCanvas);
         hud.RestartButton.OnClick.AddListener(panels.Restart);
         hud.SettingsButton.OnClick.AddListener(panels.OpenHideSettingsPanel);
         controller.WinParticles = BuildWinParticles();
-        KnifeRig.Build(hud.GamePlayCanvas, controller);
+        var knife = KnifeRig.Build(hud.GamePlayCanvas, controller);
+        // Everything that sounds plays through the scene's one audio player.
+        controller.Audio = effects.Audio;
+        shredder.Audio = effects.Audio;
+        panels.Audio = effects.Audio;
+        knife.CuttingUI.Audio = effects.Audio;
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
         new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
     }
@@ -114,7 +119,7 @@ public static class GameplayScene
         return (background, gradient);
     }
 
-    private static (GameObject Lid, SliceBlend.Engine.Animation.Animator Running) BuildBlender()
+    private static (GameObject Lid, SliceBlend.Engine.Animation.Animator Running, ShedderDestroyer Shredder) BuildBlender()
     {
         var blender = new GameObject("Blender");
         blender.Transform.Position = new Vector3(0f, FloorY, 0f);
@@ -182,7 +187,7 @@ public static class GameplayScene
         particles.SortingLayerName = "Effects";
         shredderDestroyer.PieceSprinkler = particles;
         PouringSetup.BuildGlass(glass, steel, blender);
-        return (lid, PouringSetup.BuildRunningAnimation(blender));
+        return (lid, PouringSetup.BuildRunningAnimation(blender), shredderDestroyer);
     }
 
     private static void BuildWall(float side, Material material)

@@ -11,9 +11,8 @@ namespace SliceBlend.Game.Scenes;
 /// </summary>
 public static class LoaderScene
 {
-    public static void Build(GameLaunchOptions launch)
+    public static void Build()
     {
-        _ = launch;
         // The bootstrap comes first so that every later component finds the services when it wakes.
         new GameObject("GameInitializer").AddComponent<GameInitializer>();
         new GameObject("LocalizationManager").AddComponent<LocalizationManager>();

@@ -6,7 +6,7 @@ using SliceBlend.Engine;
 namespace Brenvik.GameName;
 
 /// <summary>
-/// The bootstrap, placed first in scenes 0 and 1. The first one to wake in the process builds the framework's
+/// The bootstrap, placed first in scenes 0 and 1. The first one to wake in the game builds the framework's
 /// services on a persistent "Managers" object and registers them in the <see cref="ServiceLocator"/>; its start
 /// produces the user id. Every later one only fetches the services back. Services registered:
 /// <see cref="IEventManager"/>, <see cref="ISaveSystem"/> (file "SaveData"), <see cref="ISessionTracker"/>,
@@ -18,21 +18,19 @@ public sealed class GameInitializer : Component
     public const string SaveDataFile = "SaveData";
     public const int TargetFrameRate = 60;
 
-    private static bool _initialized;
-
     private CustomUserIdManager? _customUserIdManager;
 
-    static GameInitializer() => ProcessStatics.Track(static () =>
-    {
-        _initialized = false;
-        Clock = SystemClock.Instance;
-    });
-
     /// <summary>The calendar clock handed to the services that need dates; tests set a fixed one.</summary>
-    public static IClock Clock { get; set; } = SystemClock.Instance;
+    public static IClock Clock
+    {
+        get => Boot.Clock;
+        set => Boot.Clock = value;
+    }
 
-    /// <summary>True once the first bootstrap of the process has started.</summary>
-    public static bool Initialized => _initialized;
+    /// <summary>True once the first bootstrap of the game has started.</summary>
+    public static bool Initialized => Boot.Initialized;
+
+    private static BootState Boot => GameProcess.Current.GetOrAdd(static () => new BootState());
 
     /// <summary>The level templates handed to the level loader; set when the scene is built.</summary>
     public GenericLevelsConfig? GenericLevelsConfig { get; set; }
@@ -51,7 +49,7 @@ public sealed class GameInitializer : Component
     {
         Application.TargetFrameRate = TargetFrameRate;
         var locator = ServiceLocator.Instance;
-        if (_initialized)
+        if (Initialized)
         {
             locator.TryGetService<IEventManager>(out var eventManager);
             locator.TryGetService<ISaveSystem>(out var saveSystem);
@@ -65,8 +63,9 @@ public sealed class GameInitializer : Component
         var managers = new GameObject(ManagersObjectName);
         DontDestroyOnLoad(managers);
         var bus = new Brenvik.Framework.EventManager();
-        var save = new SaveSystemJson(SaveDataFile, limitSaveCalls: false, limitSaveCallInterval: 1.0f, Clock);
-        var sessionTracker = new SessionTracker(save, Clock);
+        var clock = Clock;
+        var save = new SaveSystemJson(SaveDataFile, limitSaveCalls: false, limitSaveCallInterval: 1.0f, clock);
+        var sessionTracker = new SessionTracker(save, clock);
         _customUserIdManager = new CustomUserIdManager(bus, save);
         managers.AddComponent<ApplicationStateReader>().Init(bus);
         var loader = new LevelLoaderTemplate<GenericLevel>(GenericLevelsConfig ?? new GenericLevelsConfig(Array.Empty<GenericLevel>()), save);
@@ -90,11 +89,19 @@ public sealed class GameInitializer : Component
 
     protected override void Start()
     {
-        if (_initialized)
+        var boot = Boot;
+        if (boot.Initialized)
         {
             return;
         }
         _customUserIdManager?.GenerateCustomUserId();
-        _initialized = true;
+        boot.Initialized = true;
+    }
+
+    /// <summary>Whether the game has booted, and the clock its services get.</summary>
+    private sealed class BootState
+    {
+        public bool Initialized;
+        public IClock Clock = SystemClock.Instance;
     }
 }

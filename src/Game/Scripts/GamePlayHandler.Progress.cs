@@ -363,6 +363,6 @@ public sealed partial class GamePlayHandler
         var max = _uiProgress?.MaxCutsOnLevel ?? 0;
         var moves = max - (_uiProgress?.CutsLeft ?? 0);
         var properties = new Dictionary<string, object> { ["movesCount"] = moves, ["allowedMovesCount"] = max };
-        Morvane.OnGameFinished(complete, stars, _levelName, properties, null);
+        Morvane.OnGameFinished(complete, stars, LevelName, properties, null);
     }
 }

@@ -26,14 +26,21 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public const float GameStartDelay = 0.05f;
     public const float StartFixedStep = 0.016666f;
 
-    public static GameStateEnum GameState = GameStateEnum.Paused;
+    /// <summary>The game's state: paused until a level starts, then playing, waiting or paused by the level's flow.</summary>
+    public static GameStateEnum GameState
+    {
+        get => Globals.State;
+        set => Globals.State = value;
+    }
 
     /// <summary>Splash colours of the last object the player cut, for the knife effects; null when it had none.</summary>
 #pragma warning disable IDE1006
-    public static Gradient? splashParticleGradientOfObjectBeingCut;
+    public static Gradient? splashParticleGradientOfObjectBeingCut
+    {
+        get => Globals.SplashGradient;
+        set => Globals.SplashGradient = value;
+    }
 #pragma warning restore IDE1006
-
-    private static string _levelName = "";
 
     public GameObject? WinParticles;
     public float ProgressToCompleteLevel = 0.96f;
@@ -50,6 +57,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public SwipeSlicingLimitEnum SwipeSlicingLimit = SwipeSlicingLimitEnum.NoLimit;
     public bool CheerTextAfterCutEnabled;
     public int BonusStarsCollected;
+
+    /// <summary>The scene's audio player, for the splash of each cut; none cuts silently.</summary>
+    public AudioPlayerManager? Audio;
 #pragma warning disable IDE1006
     public float lastTriggerPercentage;
 #pragma warning restore IDE1006
@@ -72,10 +82,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private bool _boardMissing;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
-    [NonSerialized] private AudioPlayerManager? _audio;
 
     /// <summary>The level name last reported to analytics.</summary>
-    public static string LevelName => _levelName;
+    public static string LevelName => Globals.LevelName;
+
+    private static GameGlobals Globals => GameProcess.Current.GetOrAdd(static () => new GameGlobals());
 
     public int CutCount => _cutCount;
 
@@ -114,6 +125,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             _subscribed = true;
         }
         SliceEvents.BeforeSlice += OnBeforeSlice;
+        SliceEvents.Sliced += OnSliced;
         SliceEvents.JointCut += OnJointCut;
         WinParticles?.SetActive(false);
         _canvasHandler?.ShowGamePlayCanvas();
@@ -152,8 +164,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     private void SendGameStartAnalytics()
     {
-        _levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Morvane.OnGameStarted(_levelName, null, null);
+        var levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Globals.LevelName = levelName;
+        Morvane.OnGameStarted(levelName, null, null);
     }
 
     public int GetLevelNumber() => _saveMan is null ? 0 : LevelNumbers.ReadStored(_saveMan);
@@ -172,20 +185,47 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() - 1));
 
     /// <summary>
-    /// The slicing kit's report of one object about to be cut, before the pieces exist. Counts the player's cuts;
-    /// slices by the blender or any slicer not tagged "PlayerSlicer" pass through uncounted. Always lets the cut happen.
+    /// Counts one slice of <paramref name="cutObject"/>: the object's own count, then the level's count and the cut's
+    /// effects. Slices by the blender or any slicer not tagged "PlayerSlicer" pass through uncounted. Always lets the
+    /// cut happen. The slicing kit makes the same two steps apart (<see cref="OnBeforeSlice"/>, <see cref="OnSliced"/>).
     /// </summary>
     public bool OnSliceEvent(GameObject? cutObject, GameObject? slicerObject)
     {
-        Invoke(PlayCutHaptics, 0.13f);
-        if (slicerObject is null || !slicerObject.CompareTag("PlayerSlicer"))
+        CountObjectCut(cutObject, slicerObject);
+        CountSlice(cutObject, slicerObject);
+        return true;
+    }
+
+    // Asked before the pieces exist: they are copies of the object, so they start with its raised count.
+    private bool OnBeforeSlice(Slicer2D target, GameObject? slicer)
+    {
+        CountObjectCut(target.GameObject, slicer);
+        return true;
+    }
+
+    // Told once the whole stroke is cut, so freeing the slicables reaches every piece it made.
+    private void OnSliced(SliceResult result) => CountSlice(result.Original, result.Slicer);
+
+    private static bool IsPlayerSlicer(GameObject? slicerObject) => slicerObject is not null && slicerObject.CompareTag("PlayerSlicer");
+
+    private static void CountObjectCut(GameObject? cutObject, GameObject? slicerObject)
+    {
+        if (IsPlayerSlicer(slicerObject) && cutObject?.GetComponent<SlicableData>() is { } data)
         {
-            return true;
+            data.CutCount++;
+        }
+    }
+
+    private void CountSlice(GameObject? cutObject, GameObject? slicerObject)
+    {
+        Invoke(PlayCutHaptics, 0.13f);
+        if (!IsPlayerSlicer(slicerObject))
+        {
+            return;
         }
         var data = cutObject?.GetComponent<SlicableData>();
         if (data is not null)
         {
-            data.CutCount++;
             splashParticleGradientOfObjectBeingCut = data.SplashParticleColors;
         }
         else
@@ -218,10 +258,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         }
         _countCut = false;
         EnableSlicablesRotation();
-        return true;
     }
-
-    private bool OnBeforeSlice(Slicer2D target, GameObject? slicer) => OnSliceEvent(target.GameObject, slicer);
 
     private void OnJointCut(Joint2D joint, GameObject? slicer) => OnJointCutEvent();
 
@@ -244,11 +281,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     /// <summary>After <paramref name="delay"/> seconds, the juicy splash of a cut; nothing without an audio player.</summary>
     public void PlaySplashSound(float delay)
     {
-        if (_audio is null || _audio.IsDestroyed)
-        {
-            _audio = FindObjectOfType<AudioPlayerManager>();
-        }
-        if (_audio is { } audio)
+        if (Audio is { IsDestroyed: false } audio)
         {
             Invoke(audio.PlaySplash, delay);
         }
@@ -424,7 +457,16 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             _evMan.Disconnect(GenericGameEvents.ContinueGameRequest, OnContinueGameRequested);
         }
         SliceEvents.BeforeSlice -= OnBeforeSlice;
+        SliceEvents.Sliced -= OnSliced;
         SliceEvents.JointCut -= OnJointCut;
         RestorePouringGravity();
+    }
+
+    /// <summary>What the level controller keeps for the whole game, across scene loads.</summary>
+    private sealed class GameGlobals
+    {
+        public GameStateEnum State = GameStateEnum.Paused;
+        public Gradient? SplashGradient;
+        public string LevelName = "";
     }
 }

@@ -2,16 +2,21 @@ using MorvaneSdk;
 using SliceBlend.Engine;
 
 /// <summary>
-/// The "how to play" overlay: made once per run and kept across scene loads; it tells the publisher the game can be
+/// The "how to play" overlay: made once per game and kept across scene loads; it tells the publisher the game can be
 /// played, and hides itself at the first touch for the rest of the run. Copies made by later scene loads remove themselves.
 /// </summary>
 public sealed class KeepTutorialHidden : Component
 {
 #pragma warning disable IDE1006 // the overlay's flag keeps its original name
-    public static bool created;
+    /// <summary>True once the game's overlay has been made.</summary>
+    public static bool created
+    {
+        get => Flag.Created;
+        private set => Flag.Created = value;
+    }
 #pragma warning restore IDE1006
 
-    static KeepTutorialHidden() => Brenvik.Framework.ProcessStatics.Track(static () => created = false);
+    private static CreatedFlag Flag => GameProcess.Current.GetOrAdd(static () => new CreatedFlag());
 
     protected override void Awake()
     {
@@ -31,5 +36,10 @@ public sealed class KeepTutorialHidden : Component
         {
             GameObject.SetActive(false);
         }
+    }
+
+    private sealed class CreatedFlag
+    {
+        public bool Created;
     }
 }

@@ -35,7 +35,11 @@ public sealed class LevelManager : Component
     [NonSerialized] private GameObject? _levelRoot;
 
     /// <summary>Whether the device runs in its low-quality mode; the desktop has none unless told.</summary>
-    public static Func<bool> IsLowQuality { get; set; } = static () => false;
+    public static Func<bool> IsLowQuality
+    {
+        get => Hooks.IsLowQuality;
+        set => Hooks.IsLowQuality = value;
+    }
 
     public LevelData? CurrentLevel => _levelData;
 
@@ -238,7 +242,13 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>Asks the level's falling-objects spawner for one more fruit; wired once spawners exist.</summary>
-    public static Action<GameObject>? SpawnFromLevel { get; set; }
+    public static Action<GameObject>? SpawnFromLevel
+    {
+        get => Hooks.SpawnFromLevel;
+        set => Hooks.SpawnFromLevel = value;
+    }
+
+    private static DeviceHooks Hooks => GameProcess.Current.GetOrAdd(static () => new DeviceHooks());
 
     public void SpawnBonusFruit()
     {
@@ -264,5 +274,12 @@ public sealed class LevelManager : Component
             _gph.DecreaseLevelNumber();
             _evman?.SendEnum(GenericGameEvents.StartOverRequest);
         }
+    }
+
+    /// <summary>The hooks the platform and the spawners set for the whole game.</summary>
+    private sealed class DeviceHooks
+    {
+        public Func<bool> IsLowQuality = static () => false;
+        public Action<GameObject>? SpawnFromLevel;
     }
 }

@@ -3,48 +3,52 @@ namespace Brenvik.Native;
 /// <summary>
 /// The game's door to haptics and screen properties. Haptic requests reach the platform only while the player's
 /// switch <see cref="isEnabled"/> is on and the platform supports haptics; the switch is tested first, so with
-/// haptics off the platform is not even created. Screen queries always go through.
+/// haptics off the platform is not even created. Screen queries always go through. The switch, the factory and
+/// the implementation belong to the running game.
 /// </summary>
 public static class NativePlugin
 {
 #pragma warning disable IDE1006 // the settings panel and buttons set it by this name
     /// <summary>The player's haptics setting ("HAPTICS"); true at start.</summary>
-    public static bool isEnabled = true;
+    public static bool isEnabled
+    {
+        get => State.Enabled;
+        set => State.Enabled = value;
+    }
 #pragma warning restore IDE1006
 
-    private static INativeBase? _nativeBase;
-
-    static NativePlugin() => Brenvik.Framework.ProcessStatics.Track(static () =>
-    {
-        isEnabled = true;
-        _nativeBase = null;
-        CreatePlatform = CreateDefaultPlatform;
-    });
-
     /// <summary>Makes the platform's implementation; the desktop's is <see cref="EditorNative"/>. Tests and the desktop's shake stand-in replace it.</summary>
-    public static Func<INativeBase> CreatePlatform { get; set; } = CreateDefaultPlatform;
+    public static Func<INativeBase> CreatePlatform
+    {
+        get => State.CreatePlatform;
+        set => State.CreatePlatform = value;
+    }
 
     /// <summary>The implementation, created and initialised on first use.</summary>
     public static INativeBase NativeBase
     {
         get
         {
-            if (_nativeBase is null)
+            var state = State;
+            if (state.NativeBase is null)
             {
                 Initialize();
             }
-            return _nativeBase!;
+            return state.NativeBase!;
         }
     }
 
     /// <summary>True once an implementation exists.</summary>
-    public static bool HasNativeBase => _nativeBase is not null;
+    public static bool HasNativeBase => State.NativeBase is not null;
+
+    private static Bridge State => SliceBlend.Engine.GameProcess.Current.GetOrAdd(static () => new Bridge());
 
     /// <summary>Creates the platform's implementation and initialises it; a second call replaces it.</summary>
     public static void Initialize()
     {
-        var created = CreatePlatform();
-        _nativeBase = created;
+        var state = State;
+        var created = state.CreatePlatform();
+        state.NativeBase = created;
         created.Initialize();
     }
 
@@ -91,9 +95,15 @@ public static class NativePlugin
     /// <summary>On the desktop: haptics played as a light screen shake (see <see cref="ScreenShakeHapticActivity"/>), with the phone's profiles and cooldown.</summary>
     public static void UseScreenShakeStandIn()
     {
-        CreatePlatform = static () => new AndroidNative(new ScreenShakeHapticActivity(), new WindowScreenProperties(), new RealtimeOneShotTimer());
-        _nativeBase = null;
+        var state = State;
+        state.CreatePlatform = static () => new AndroidNative(new ScreenShakeHapticActivity(), new WindowScreenProperties(), new RealtimeOneShotTimer());
+        state.NativeBase = null;
     }
 
-    private static INativeBase CreateDefaultPlatform() => new EditorNative();
+    private sealed class Bridge
+    {
+        public bool Enabled = true;
+        public Func<INativeBase> CreatePlatform = static () => new EditorNative();
+        public INativeBase? NativeBase;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using SliceBlend.Engine.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Conventions;
 
@@ -30,7 +31,7 @@ public partial class BannedApiTests
     [InlineData("src/Game")]
     public void Engine_and_game_code_use_no_wall_clock_sleep_or_unmanaged_randomness(string folder)
     {
-        var root = FindRepositoryRoot();
+        var root = RepositoryRoot.Find();
         var directory = Path.Combine(root, folder);
         Assert.True(Directory.Exists(directory), $"{directory} is missing.");
 
@@ -90,18 +91,6 @@ public partial class BannedApiTests
             }
         }
         return line;
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "SliceBlend.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException($"No SliceBlend.slnx above {AppContext.BaseDirectory}.");
     }
 
     [GeneratedRegex(@"\bDateTime(Offset)?\s*\.\s*(Now|UtcNow|Today)\b")]

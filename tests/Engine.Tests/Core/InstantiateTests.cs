@@ -135,6 +135,42 @@ public class InstantiateTests
         Assert.Equal(1, hidden.GetComponent<Marker>()!.Awakes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_under_a_parent_keeps_the_templates_local_pose_or_with_world_position_stays_its_world_pose(bool worldPositionStays)
+    {
+        using var host = new TestHost();
+        var template = GameObject.CreateTemplate("Fruit");
+        template.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        template.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        template.CreateChild("Stem", new Vector3(0f, 1f, 0f));
+        var board = new GameObject("Board");
+        board.Transform.Position = new Vector3(10f, 0f, 0f);
+        board.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        board.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+
+        var copy = EngineObject.Instantiate(template, board.Transform, worldPositionStays);
+
+        Assert.Same(board.Transform, copy.Transform.Parent);
+        // The template's values hold in the world with the flag, under the board without it.
+        var t = copy.Transform;
+        var (position, angle, scale) = worldPositionStays ? (t.Position, t.EulerAnglesWorld.Z, t.LossyScale) : (t.LocalPosition, t.LocalEulerAngles.Z, t.LocalScale);
+        AssertNear(new Vector3(1f, 2f, 0f), position);
+        Assert.Equal(30f, angle, 3);
+        AssertNear(new Vector3(2f, 2f, 1f), scale);
+        // Seen from the other frame: the board is at (10, 0), a quarter turn, half size.
+        AssertNear(worldPositionStays ? new Vector3(4f, 18f, 0f) : new Vector3(9f, 0.5f, 0f), worldPositionStays ? t.LocalPosition : t.Position);
+        // The children keep their local pose under the copy either way, so they move with it.
+        var stem = t.Find("Stem")!;
+        AssertNear(new Vector3(0f, 1f, 0f), stem.LocalPosition);
+        AssertNear(t.TransformPoint(new Vector3(0f, 1f, 0f)), stem.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
     [Fact]
     public void Awake_runs_on_the_copy_after_every_field_is_set()
     {

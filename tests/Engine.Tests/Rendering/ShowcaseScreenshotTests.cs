@@ -1,8 +1,8 @@
 using System.Numerics;
-using SliceBlend.Desktop;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
+using SliceBlend.Engine.Showcase;
+using SliceBlend.Tests.Support;
 
 namespace SliceBlend.Engine.Tests.Rendering;
 
@@ -138,8 +138,9 @@ public class ShowcaseScreenshotTests
             var origin = probe[0];
             var unit = probe[1] - probe[0];
             toPixel = world => new Vector2(origin.X + world.X * unit.X, height - (origin.Y + world.Y * unit.Y));
-            Assert.True(File.Exists(path), "the screenshot was written");
-            return Screenshot.Load(path, width, height);
+            var shot = Screenshot.Load(path);
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+            return shot;
         }
         finally
         {
@@ -156,64 +157,5 @@ public class ShowcaseScreenshotTests
     {
         var worst = MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Max(MathF.Abs(expected.G - actual.G), MathF.Abs(expected.B - actual.B)));
         Assert.True(worst <= tolerance, $"{what}: expected about {expected.ToHex()}, found {actual.ToHex()}");
-    }
-
-    /// <summary>The pixels of a saved PNG, read with raylib's image loader.</summary>
-    private sealed class Screenshot
-    {
-        private readonly Color[] _pixels;
-        private readonly int _width;
-        private readonly int _height;
-
-        private Screenshot(Color[] pixels, int width, int height)
-        {
-            _pixels = pixels;
-            _width = width;
-            _height = height;
-        }
-
-        public static Screenshot Load(string path, int width, int height)
-        {
-            var image = RL.LoadImage(path);
-            try
-            {
-                Assert.Equal((width, height), (image.Width, image.Height));
-                var pixels = new Color[image.Width * image.Height];
-                for (var y = 0; y < image.Height; y++)
-                {
-                    for (var x = 0; x < image.Width; x++)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        pixels[y * image.Width + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
-                    }
-                }
-                return new Screenshot(pixels, image.Width, image.Height);
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-        }
-
-        /// <summary>The pixel at window coordinates (origin top-left).</summary>
-        public Color At(float x, float y) => _pixels[Math.Clamp((int)y, 0, _height - 1) * _width + Math.Clamp((int)x, 0, _width - 1)];
-
-        public Color At(Vector2 p) => At(p.X, p.Y);
-
-        public int Count(Vector2 center, int radius, Func<Color, bool> match)
-        {
-            var count = 0;
-            for (var y = (int)center.Y - radius; y <= (int)center.Y + radius; y++)
-            {
-                for (var x = (int)center.X - radius; x <= (int)center.X + radius; x++)
-                {
-                    if (x >= 0 && y >= 0 && x < _width && y < _height && match(_pixels[y * _width + x]))
-                    {
-                        count++;
-                    }
-                }
-            }
-            return count;
-        }
     }
 }

@@ -1,7 +1,7 @@
-using SliceBlend.Desktop;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Engine.Rendering;
-using SliceBlend.Engine.Tests.UI;
+using SliceBlend.Engine.Showcase;
+using SliceBlend.Tests.Support;
 using RL = Raylib_cs.Raylib;
 
 namespace SliceBlend.Engine.Tests.Rendering;
@@ -46,20 +46,13 @@ public class WindowResizeTests
                 Assert.Equal(640f / 1000f, Camera.Main!.Aspect, 3);
             }
             Assert.Equal(640, finalWidth);
-            var image = RL.LoadImage(path);
-            try
-            {
-                Assert.Equal((640, 1000), (image.Width, image.Height));
-                // The gradient's top reaches the new right edge, and the UI panel spans the new bottom.
-                var topRight = RL.GetImageColor(image, 636, 2);
-                Assert.True(topRight.B > 200 && topRight.R > 100, $"top right: {topRight.R},{topRight.G},{topRight.B}");
-                var bottomRight = RL.GetImageColor(image, 636, 996);
-                Assert.True(bottomRight.R < 50 && bottomRight.G < 50 && bottomRight.B < 60, $"bottom right: {bottomRight.R},{bottomRight.G},{bottomRight.B}");
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
+            var shot = Screenshot.Load(path);
+            Assert.Equal((640, 1000), (shot.Width, shot.Height));
+            // The gradient's top reaches the new right edge, and the UI panel spans the new bottom.
+            var topRight = shot.At(636, 2);
+            Assert.True(topRight.B > 200 / 255f && topRight.R > 100 / 255f, $"top right: {topRight.ToHex()}");
+            var bottomRight = shot.At(636, 996);
+            Assert.True(bottomRight.R < 50 / 255f && bottomRight.G < 50 / 255f && bottomRight.B < 60 / 255f, $"bottom right: {bottomRight.ToHex()}");
         }
         finally
         {

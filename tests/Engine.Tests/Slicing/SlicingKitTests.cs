@@ -41,6 +41,65 @@ public sealed class SlicingKitTests
     }
 
     [Fact]
+    public void A_strokes_reports_come_after_all_its_cuts_joints_first_then_each_object_in_cut_order()
+    {
+        using var scene = new SlicingScene();
+        var fruit = new[] { scene.Fruit("A", new Vector2(-3, 0)), scene.Fruit("B", new Vector2(0, 0.5f)), scene.Fruit("C", new Vector2(3, -0.5f)) };
+        var hook = new GameObject("Hook");
+        hook.Transform.Position = new Vector3(-3, 4, 0);
+        hook.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        hook.AddComponent<DistanceJoint2D>().ConnectedBody = fruit[0].Rigidbody;
+        scene.Host.Step();
+        var order = new List<string>();
+        SliceEvents.BeforeSlice += (target, _) =>
+        {
+            order.Add($"before {target.Name}");
+            return true;
+        };
+        SliceEvents.JointCut += (joint, _) => order.Add($"joint {joint.Name}, {scene.LiveSlicables().Count} live");
+        SliceEvents.Sliced += result => order.Add($"sliced {result.Original.Name}, {scene.LiveSlicables().Count} live");
+        foreach (var target in fruit)
+        {
+            target.AddSliceHandler(result => order.Add($"own {result.Original.Name}, {scene.LiveSlicables().Count} live"));
+        }
+
+        scene.Stroke(new Vector2(-5, 0.1f), new Vector2(5, 0.1f));
+
+        Assert.Equal(new[]
+        {
+            "before A", "before B", "before C",
+            "joint Hook, 6 live",
+            "sliced A, 6 live", "own A, 6 live",
+            "sliced B, 6 live", "own B, 6 live",
+            "sliced C, 6 live", "own C, 6 live",
+        }, order);
+    }
+
+    [Fact]
+    public void A_report_handler_may_cut_again_and_every_report_of_both_strokes_comes_once()
+    {
+        using var scene = new SlicingScene();
+        scene.Fruit("A", new Vector2(-3, 0));
+        scene.Fruit("B", new Vector2(0, 0));
+        scene.Fruit("D", new Vector2(6, 3));
+        var reports = new List<string>();
+        SliceEvents.Sliced += result =>
+        {
+            reports.Add(result.Original.Name);
+            if (result.Original.Name == "A")
+            {
+                SlicingSystem.Current.Slice(new[] { new Vector2(6, 0), new Vector2(6, 6) }, straight: true, slicer: null);
+            }
+        };
+
+        scene.Stroke(new Vector2(-5, 0.1f), new Vector2(5, 0.1f));
+        scene.Host.Step();
+
+        Assert.Equal(new[] { "A", "D", "B" }, reports);
+        Assert.Equal(6, scene.LiveSlicables().Count);
+    }
+
+    [Fact]
     public void Before_slice_comes_before_the_pieces_exist_and_after_slice_gets_them_with_all_components_and_values()
     {
         using var scene = new SlicingScene();

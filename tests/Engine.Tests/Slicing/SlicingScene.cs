@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Slicing;
 using SliceBlend.Engine.Tests.Geometry;
 using SliceBlend.Engine.Tests.Support;

@@ -3,6 +3,7 @@ using SliceBlend.Engine.Raylib;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Tests.Support;
 using SliceBlend.Engine.UI;
+using SliceBlend.Tests.Support;
 using RL = Raylib_cs.Raylib;
 
 namespace SliceBlend.Engine.Tests.UI;
@@ -73,39 +74,27 @@ public class UiPainterWindowTests : IClassFixture<UiWindowFixture>
             painter.Draw(UiSystem.For(host.Runtime).DrawList);
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        var shot = Screenshot.FromScreen();
         RL.EndDrawing();
-        try
-        {
-            Color At(int x, int y)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                return Color.FromBytes(c.R, c.G, c.B, c.A);
-            }
 
-            AssertNear(Color.Red, At(50, 50));
-            AssertNear(Color.Black, At(150, 50));
-            AssertNear(Color.Green, At(540 - 150, 960 - 25));
-            AssertNear(Color.Blue, At(540 - 50, 960 - 25));
-            AssertNear(Color.White, At(540 - 100, 960 - 75));
-            AssertNear(Color.Yellow, At(270 + 50, 480 + 60));
-            AssertNear(Color.Black, At(270 - 50, 480 + 60));
-            AssertNear(new Color(0.5f, 0.5f, 0.5f), At(50, 960 - 50));
-            // The label's box (300×60 px centred at 270, 230) holds white text on black.
-            var white = 0;
-            for (var x = 120; x < 420; x += 2)
-            {
-                for (var y = 200; y < 260; y += 2)
-                {
-                    white += At(x, y).R > 0.8f ? 1 : 0;
-                }
-            }
-            Assert.InRange(white, 30, 3000);
-        }
-        finally
+        AssertNear(Color.Red, shot.At(50, 50));
+        AssertNear(Color.Black, shot.At(150, 50));
+        AssertNear(Color.Green, shot.At(540 - 150, 960 - 25));
+        AssertNear(Color.Blue, shot.At(540 - 50, 960 - 25));
+        AssertNear(Color.White, shot.At(540 - 100, 960 - 75));
+        AssertNear(Color.Yellow, shot.At(270 + 50, 480 + 60));
+        AssertNear(Color.Black, shot.At(270 - 50, 480 + 60));
+        AssertNear(new Color(0.5f, 0.5f, 0.5f), shot.At(50, 960 - 50));
+        // The label's box (300×60 px centred at 270, 230) holds white text on black.
+        var white = 0;
+        for (var x = 120; x < 420; x += 2)
         {
-            RL.UnloadImage(image);
+            for (var y = 200; y < 260; y += 2)
+            {
+                white += shot.At(x, y).R > 0.8f ? 1 : 0;
+            }
         }
+        Assert.InRange(white, 30, 3000);
     }
 
     private static void AssertNear(Color expected, Color actual)

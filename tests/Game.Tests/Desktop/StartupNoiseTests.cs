@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using SliceBlend.Game.Tests.Support;
+using SliceBlend.Tests.Support;
 
 namespace SliceBlend.Game.Tests.Desktop;
 
 /// <summary>What a player sees on the terminal when the window opens: the sound library's own chatter must stay off it.</summary>
 public class StartupNoiseTests
 {
-    [GameWindowFact]
+    [WindowFact]
     public void Opening_the_window_prints_at_most_one_line_about_sound()
     {
         var data = GameTestHost.NewDataDirectory();

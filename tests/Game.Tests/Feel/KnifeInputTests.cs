@@ -184,7 +184,7 @@ public sealed class KnifeInputTests : IDisposable
     {
         var audio = EngineObject.FindObjectOfType<AudioPlayerManager>()!;
         var backend = (SliceBlend.Engine.Audio.RecordingAudioBackend)SliceBlend.Engine.Audio.AudioSystem.For(_game.Runtime).Backend;
-        Assert.Same(audio, ((Action)ShedderDestroyer.StartBlenderSlicingSound!).Target);
+        Assert.Same(audio, EngineObject.FindObjectOfType<ShedderDestroyer>()!.Audio);
         backend.Clear();
         Strokes.Cut(_game, new Vector2(-5f, 4f), new Vector2(5f, -0.5f));
         _game.Step(10);

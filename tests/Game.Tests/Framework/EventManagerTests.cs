@@ -29,6 +29,35 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void Sends_allocate_nothing_once_the_channels_exist()
+    {
+        var counter = new SendCounter();
+        _bus.Connect<CutEvent>(counter.OnCut);
+        _bus.Connect(GenericGameEvents.StartOverRequest, counter.OnStartOver);
+        _bus.Send(new CutEvent(1, 0));
+        _bus.SendEnum(GenericGameEvents.StartOverRequest);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _bus.Send(new CutEvent(i, 0));
+            _bus.SendEnum(GenericGameEvents.StartOverRequest);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1001, 1001), (counter.Cuts, counter.StartOvers));
+    }
+
+    private sealed class SendCounter
+    {
+        public int Cuts;
+        public int StartOvers;
+
+        public void OnCut(CutEvent cut) => Cuts++;
+
+        public void OnStartOver() => StartOvers++;
+    }
+
+    [Fact]
     public void Handlers_run_in_connection_order_and_receive_the_record()
     {
         _bus.Connect<CutEvent>(OnCutB);

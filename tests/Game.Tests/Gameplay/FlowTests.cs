@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brenvik.Framework.Events;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
 
 namespace SliceBlend.Game.Tests.Gameplay;
 
@@ -125,6 +126,25 @@ public class FlowTests
         game.Step(1, 0.5f);
         game.Controller.OnSliceEvent(target, GameObject.Find("Blender/Shredder/CustomSlicer"));
         Assert.Equal(3, cuts.Count);
+    }
+
+    [Fact]
+    public void A_stroke_through_two_fruit_counts_its_cut_once_both_are_in_pieces_each_piece_with_its_raised_count()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel(levelNumber: 6);
+        var seenAtCut = new List<int[]>();
+        game.Bus.Connect<CutEvent>(_ => seenAtCut.Add(game.Slicables().Select(s => s.CutCount).ToArray()));
+        var fruit = game.Slicables();
+        Assert.Equal(2, fruit.Count);
+
+        var y = fruit.Average(f => f.Transform.Position.Y);
+        Strokes.Cut(game, new Vector2(-6f, y + 0.1f), new Vector2(6f, y - 0.1f));
+
+        // The cut event goes out after the kit has made every piece of the stroke, not between the two fruit.
+        var scene = Assert.Single(seenAtCut);
+        Assert.Equal(new[] { 1, 1, 1, 1 }, scene);
+        Assert.All(game.Slicables(), piece => Assert.Equal(RigidbodyConstraints2D.None, piece.GetComponent<Rigidbody2D>()!.Constraints));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using SliceBlend.Desktop;
 using SliceBlend.Engine;
 using SliceBlend.Game.Tests.Support;
-using RL = Raylib_cs.Raylib;
+using SliceBlend.Tests.Support;
 
 namespace SliceBlend.Game.Tests.Gameplay;
 
@@ -14,7 +14,7 @@ public class GameScreenshotTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [GameWindowFact]
+    [WindowFact]
     public void A_level_mid_cut_shows_orange_pieces_in_the_jar_and_the_cuts_counter()
     {
         var shot = Capture(frames: 200, levels: 15);
@@ -30,7 +30,7 @@ public class GameScreenshotTests
         Assert.True(pill.R < 0.5f && pill.G < 0.4f, $"cuts pill: {pill.ToHex()}");
     }
 
-    [GameWindowFact]
+    [WindowFact]
     public void The_level_completed_panel_shows_three_lit_stars_and_the_next_button()
     {
         // The panel follows the juice pouring show (up to 7 s of doubled game time waiting for a tap).
@@ -54,64 +54,15 @@ public class GameScreenshotTests
         var path = Path.Combine(directory, "shot.png");
         try
         {
-            Brenvik.Framework.ProcessStatics.ResetAll();
             var code = DesktopApp.Run(new[] { "--autoplay", "--levels", levels.ToString(), "--frames", frames.ToString(), "--screenshot", path, "--data-dir", Path.Combine(directory, "data"), "--ads", "none" });
             Assert.Equal(0, code);
-            return Screenshot.Load(path);
+            var shot = Screenshot.Load(path);
+            Assert.Equal((Width, Height), (shot.Width, shot.Height));
+            return shot;
         }
         finally
         {
-            Brenvik.Framework.ProcessStatics.ResetAll();
             GameTestHost.DeleteDirectory(directory);
-        }
-    }
-
-    private sealed class Screenshot
-    {
-        private readonly Color[] _pixels;
-
-        private Screenshot(Color[] pixels) => _pixels = pixels;
-
-        public static Screenshot Load(string path)
-        {
-            var image = RL.LoadImage(path);
-            try
-            {
-                Assert.Equal((Width, Height), (image.Width, image.Height));
-                var pixels = new Color[Width * Height];
-                for (var y = 0; y < Height; y++)
-                {
-                    for (var x = 0; x < Width; x++)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        pixels[(y * Width) + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
-                    }
-                }
-                return new Screenshot(pixels);
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-        }
-
-        /// <summary>The pixel at window coordinates (origin top-left).</summary>
-        public Color At(int x, int y) => _pixels[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
-
-        public int Count(int x0, int y0, int width, int height, Func<Color, bool> match)
-        {
-            var count = 0;
-            for (var y = y0; y < y0 + height; y++)
-            {
-                for (var x = x0; x < x0 + width; x++)
-                {
-                    if (match(At(x, y)))
-                    {
-                        count++;
-                    }
-                }
-            }
-            return count;
         }
     }
 }

@@ -80,11 +80,7 @@ internal sealed class GameplayHost : IDisposable
 
     public List<SlicableData> Slicables() => EngineObject.FindObjectsOfType<SlicableData>();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Brenvik.Framework.ProcessStatics.ResetAll();
-    }
+    public void Dispose() => _host.Dispose();
 
     public sealed class RecordingHaptics : INativeBase
     {

@@ -5,7 +5,7 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.UI;
 using SliceBlend.Game.Tests.Support;
-using RL = Raylib_cs.Raylib;
+using SliceBlend.Tests.Support;
 
 namespace SliceBlend.Game.Tests.Gameplay;
 
@@ -59,7 +59,7 @@ public class PanelScreenshotTests
         return game;
     }
 
-    [GameWindowFact]
+    [WindowFact]
     public void The_revive_offer_shows_both_buttons_over_the_game_and_the_progress_bar_stays_above_the_banner()
     {
         var revive = false;
@@ -81,7 +81,7 @@ public class PanelScreenshotTests
         Assert.True(track > 800, $"progress track pixels above the banner: {track}");
     }
 
-    [GameWindowFact]
+    [WindowFact]
     public void Without_ads_the_game_over_panel_shows_the_retry_button()
     {
         var shot = Capture("none", SpendTheOnlyCut().Then(() => Panels.GameOverPanel!.ActiveSelf, _ => { }), settleFrames: 150);
@@ -94,7 +94,7 @@ public class PanelScreenshotTests
         Assert.True(stand.R > 0.3f && stand.R > 2.5f * stand.G, $"blender stand: {stand.ToHex()}");
     }
 
-    [GameWindowFact]
+    [WindowFact]
     public void The_gear_opens_the_settings_and_the_sound_toggle_turns_sound_off_and_saves_it()
     {
         bool? savedSounds = null;
@@ -131,7 +131,6 @@ public class PanelScreenshotTests
         var path = Path.Combine(directory, "shot.png");
         try
         {
-            ProcessStatics.ResetAll();
             game.Run(path, Path.Combine(directory, "data"), ads, settleFrames: settleFrames);
             var keep = Environment.GetEnvironmentVariable("SLICEBLEND_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(keep))
@@ -142,52 +141,7 @@ public class PanelScreenshotTests
         }
         finally
         {
-            ProcessStatics.ResetAll();
             GameTestHost.DeleteDirectory(directory);
-        }
-    }
-
-    private sealed class Screenshot
-    {
-        private readonly Color[] _pixels;
-
-        private Screenshot(Color[] pixels) => _pixels = pixels;
-
-        public static Screenshot Load(string path)
-        {
-            var image = RL.LoadImage(path);
-            try
-            {
-                var pixels = new Color[WindowedGame.Width * WindowedGame.Height];
-                for (var y = 0; y < WindowedGame.Height; y++)
-                {
-                    for (var x = 0; x < WindowedGame.Width; x++)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        pixels[(y * WindowedGame.Width) + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
-                    }
-                }
-                return new Screenshot(pixels);
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-        }
-
-        public Color At(int x, int y) => _pixels[(Math.Clamp(y, 0, WindowedGame.Height - 1) * WindowedGame.Width) + Math.Clamp(x, 0, WindowedGame.Width - 1)];
-
-        public int Count(int x0, int y0, int width, int height, Func<Color, bool> match)
-        {
-            var count = 0;
-            for (var y = y0; y < y0 + height; y++)
-            {
-                for (var x = x0; x < x0 + width; x++)
-                {
-                    count += match(At(x, y)) ? 1 : 0;
-                }
-            }
-            return count;
         }
     }
 }

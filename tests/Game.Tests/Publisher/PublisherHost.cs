@@ -11,7 +11,6 @@ internal sealed class PublisherHost : IDisposable
     public PublisherHost(string? dataDirectory = null, string? language = null, bool debugBuild = false, bool keepData = false, string? assetsDirectory = null)
     {
         _keepData = keepData;
-        Brenvik.Framework.ProcessStatics.ResetAll();
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "sliceblend-publisher-tests", Guid.NewGuid().ToString("N"));
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);

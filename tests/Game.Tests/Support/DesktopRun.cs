@@ -14,7 +14,6 @@ internal static class DesktopRun
         Console.SetError(error);
         try
         {
-            Brenvik.Framework.ProcessStatics.ResetAll();
             var code = DesktopApp.Run(args);
             return (code, output.ToString(), error.ToString());
         }
@@ -22,7 +21,6 @@ internal static class DesktopRun
         {
             Console.SetOut(oldOut);
             Console.SetError(oldError);
-            Brenvik.Framework.ProcessStatics.ResetAll();
         }
     }
 }

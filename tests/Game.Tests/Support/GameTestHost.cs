@@ -4,8 +4,8 @@ using SliceBlend.Engine;
 namespace SliceBlend.Game.Tests.Support;
 
 /// <summary>
-/// A headless engine that plays one fresh process of the game: every process-wide registry, channel and flag is
-/// emptied when it is created. With no data folder given it makes a temporary one and deletes it when disposed;
+/// A headless engine that plays one fresh process of the game: its runtime holds all game-wide state, so a new
+/// host starts with none of what an earlier one left. With no data folder given it makes a temporary one and deletes it when disposed;
 /// give the same folder to two hosts one after the other to play two runs of the program on one installation.
 /// </summary>
 public sealed class GameTestHost : IDisposable
@@ -14,7 +14,6 @@ public sealed class GameTestHost : IDisposable
 
     public GameTestHost(string? dataDirectory = null, bool debugBuild = false, int screenWidth = 1080, int screenHeight = 1920, string? language = null)
     {
-        ProcessStatics.ResetAll();
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
         Log = new MemoryLogSink();

@@ -3,15 +3,16 @@ using SliceBlend.Engine;
 namespace Brenvik.Framework;
 
 /// <summary>
-/// The event bus. It holds no state of its own: every channel lives in a per-type static slot, so every
-/// <see cref="EventManager"/> in the process sees the same subscribers. Two handlers are the same when they have the
+/// The event bus. It holds no state of its own: every channel is held per record type by the running game, so every
+/// <see cref="EventManager"/> of the game sees the same subscribers. Two handlers are the same when they have the
 /// same target and method (delegate equality), whatever delegate object carries them.
 /// </summary>
 public sealed class EventManager : IEventManager
 {
     public void Connect<T>(Action<T> handler) where T : struct, IEvent
     {
-        var handlers = TypedChannel<T>.Handlers;
+        var channel = TypedChannel<T>.Current;
+        var handlers = channel.Handlers;
         foreach (var entry in handlers)
         {
             if (entry.Equals(handler))
@@ -19,25 +20,26 @@ public sealed class EventManager : IEventManager
                 Log.Warning("Delegate " + HandlerText.Describe(handler) + " for event " + TypeNames.FullName(typeof(T)) + " already connected to EventManager!");
             }
         }
-        TypedChannel<T>.Handlers = Append(handlers, handler);
+        channel.Handlers = Append(handlers, handler);
     }
 
     public void Disconnect<T>(Action<T> handler) where T : struct, IEvent
     {
-        var handlers = TypedChannel<T>.Handlers;
+        var channel = TypedChannel<T>.Current;
+        var handlers = channel.Handlers;
         var last = LastIndexOf(handlers, handler);
         if (last < 0)
         {
             Log.Warning("Trying to remove delegate " + HandlerText.Describe(handler) + " for event " + TypeNames.FullName(typeof(T)) + " which was not connected to EventManager!");
             return;
         }
-        TypedChannel<T>.Handlers = RemoveAt(handlers, last);
+        channel.Handlers = RemoveAt(handlers, last);
     }
 
     public void Send<T>(T data) where T : struct, IEvent
     {
         // One load of the channel: changes made by the handlers replace the array and leave this walk alone.
-        var handlers = TypedChannel<T>.Handlers;
+        var handlers = TypedChannel<T>.Current.Handlers;
         for (var i = 0; i < handlers.Length; i++)
         {
             handlers[i](data);
@@ -46,7 +48,7 @@ public sealed class EventManager : IEventManager
 
     public void Connect<T>(T eventKey, Action handler) where T : struct, Enum
     {
-        var map = SimpleChannels<T>.Map;
+        var map = SimpleChannels<T>.Current.Map;
         if (!map.TryGetValue(eventKey, out var handlers))
         {
             map[eventKey] = new[] { handler };
@@ -65,7 +67,7 @@ public sealed class EventManager : IEventManager
 
     public void Disconnect<T>(T eventKey, Action handler) where T : struct, Enum
     {
-        var map = SimpleChannels<T>.Map;
+        var map = SimpleChannels<T>.Current.Map;
         if (!map.TryGetValue(eventKey, out var handlers))
         {
             Log.Warning("Trying to disconnect " + HandlerText.TargetWord(handler) + "." + HandlerText.MethodWord(handler) + " from nonexistent simple event "
@@ -93,7 +95,7 @@ public sealed class EventManager : IEventManager
 
     public void SendEnum<T>(T eventKey) where T : struct, Enum
     {
-        if (!SimpleChannels<T>.Map.TryGetValue(eventKey, out var handlers))
+        if (!SimpleChannels<T>.Current.Map.TryGetValue(eventKey, out var handlers))
         {
             return;
         }

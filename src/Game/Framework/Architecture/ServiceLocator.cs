@@ -4,18 +4,21 @@ using SliceBlend.Engine;
 namespace Brenvik.Framework;
 
 /// <summary>
-/// The process-wide registry of the framework's services, keyed by interface type. A service registered once
-/// stays for the life of the process; components fetch what they need with <see cref="TryGetService{T}"/> when they
-/// wake or start. Main thread only.
+/// The game's registry of the framework's services, keyed by interface type. A service registered once stays for the
+/// life of the game (its runtime: the process, in the shipping game); components fetch what they need with
+/// <see cref="TryGetService{T}"/> when they wake or start. Main thread only.
 /// </summary>
 public sealed class ServiceLocator
 {
     private readonly Dictionary<Type, object?> _registeredServices = new();
     private readonly List<object> _indestructibleInstances = new();
 
-    private ServiceLocator() => ProcessStatics.Track(Clear);
+    private ServiceLocator()
+    {
+    }
 
-    public static ServiceLocator Instance { get; } = new();
+    /// <summary>The running game's registry.</summary>
+    public static ServiceLocator Instance => GameProcess.Current.GetOrAdd(static () => new ServiceLocator());
 
     /// <summary>Objects parked to outlive scene changes (kept for the framework's users; the game adds none).</summary>
     public IReadOnlyList<object> IndestructibleInstances => _indestructibleInstances;
@@ -53,11 +56,4 @@ public sealed class ServiceLocator
     }
 
     public void RemoveFromNonDestroyable(object obj) => _indestructibleInstances.Remove(obj);
-
-    /// <summary>Forgets every service; tests play each run as a fresh process.</summary>
-    private void Clear()
-    {
-        _registeredServices.Clear();
-        _indestructibleInstances.Clear();
-    }
 }

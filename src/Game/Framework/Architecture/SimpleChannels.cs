@@ -1,12 +1,19 @@
+using SliceBlend.Engine;
+
 namespace Brenvik.Framework;
 
 /// <summary>
-/// The process-wide map of simple channels keyed by <typeparamref name="TKey"/>. Each list is an immutable array
-/// replaced on change, for the same snapshot rule as the typed channels.
+/// The game's map of simple channels keyed by <typeparamref name="TKey"/>, held by the running game. Each list is an
+/// immutable array replaced on change, for the same snapshot rule as the typed channels.
 /// </summary>
-internal static class SimpleChannels<TKey> where TKey : struct, Enum
+internal sealed class SimpleChannels<TKey> where TKey : struct, Enum
 {
-    public static readonly Dictionary<TKey, Action[]> Map = new();
+    private SimpleChannels()
+    {
+    }
 
-    static SimpleChannels() => ProcessStatics.Track(static () => Map.Clear());
+    /// <summary>The running game's simple channels of <typeparamref name="TKey"/>.</summary>
+    public static SimpleChannels<TKey> Current => GameProcess.Current.GetOrAdd(static () => new SimpleChannels<TKey>());
+
+    public Dictionary<TKey, Action[]> Map { get; } = new();
 }

@@ -5,42 +5,37 @@ namespace Brenvik.Framework;
 /// <summary>
 /// A component of which one instance lives at a time. Reading <see cref="instance"/> creates one on its own object
 /// ("&lt;" + type name + "&gt;") when none is alive, unless the application is quitting. A second instance that wakes
-/// removes itself (component or whole object, per <see cref="multipleInstanceDestroyStrategy"/>).
+/// removes itself (component or whole object, per <see cref="multipleInstanceDestroyStrategy"/>). The instance and
+/// the quitting flag belong to the running game, so each new runtime starts without one.
 /// Derived types that override <see cref="Awake"/>, <see cref="OnDestroy"/> or <see cref="OnApplicationQuit"/> call the base.
 /// </summary>
 #pragma warning disable IDE1006 // member names as the framework's users know them
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    private static T? _instance;
-    private static bool _applicationQuit;
-
-    static SingletonComponent() => ProcessStatics.Track(static () =>
-    {
-        _instance = null;
-        _applicationQuit = false;
-    });
+    private static Slot State => GameProcess.Current.GetOrAdd(static () => new Slot());
 
     public static T? instance
     {
         get
         {
-            if (IsAlive(_instance))
+            var state = State;
+            if (IsAlive(state.Instance))
             {
-                return _instance;
+                return state.Instance;
             }
-            if (_applicationQuit)
+            if (state.ApplicationQuit)
             {
                 return null;
             }
             var holder = new GameObject("<" + TypeNames.FullName(typeof(T)) + ">");
             var created = holder.AddComponent<T>();
             // Awake of the new component has made it the instance; set it again in case the object was built inactive.
-            _instance = created;
+            state.Instance = created;
             if (created.isPersistent())
             {
                 DontDestroyOnLoad(holder);
             }
-            return _instance;
+            return created;
         }
     }
 
@@ -50,16 +45,17 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void Awake()
     {
-        if (!IsAlive(_instance))
+        var state = State;
+        if (!IsAlive(state.Instance))
         {
-            _instance = (T)this;
+            state.Instance = (T)this;
             if (isPersistent())
             {
                 DontDestroyOnLoad(GameObject);
             }
             return;
         }
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(state.Instance, this))
         {
             return;
         }
@@ -75,14 +71,22 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        var state = State;
+        if (ReferenceEquals(state.Instance, this))
         {
-            _instance = null;
+            state.Instance = null;
         }
     }
 
-    protected override void OnApplicationQuit() => _applicationQuit = true;
+    protected override void OnApplicationQuit() => State.ApplicationQuit = true;
 
     private static bool IsAlive(T? candidate) => candidate is not null && !candidate.IsDestroyed;
+
+    /// <summary>The game's instance of <typeparamref name="T"/> and whether the application is quitting.</summary>
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool ApplicationQuit;
+    }
 }
 #pragma warning restore IDE1006

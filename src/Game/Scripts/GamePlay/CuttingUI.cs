@@ -43,6 +43,9 @@ public sealed partial class CuttingUI : Component
     public GameObject? CuttingWeaponTemplate;
     public bool ReplaceScissorsWithWeapon;
     public GameObject? KnifeShopButton;
+
+    /// <summary>The scene's audio player, for the swing of each stroke; none swings silently.</summary>
+    public AudioPlayerManager? Audio;
 #pragma warning disable IDE1006 // the pointer overlay's switches keep their original names
     public bool UA_enabled;
     public bool UA_Knife;
@@ -64,7 +67,6 @@ public sealed partial class CuttingUI : Component
     [NonSerialized] private float _hapticDelay;
     [NonSerialized] private bool _started;
     [NonSerialized] private Camera? _camera;
-    [NonSerialized] private AudioPlayerManager? _audio;
     [NonSerialized] private IEventManager? _evMan;
     [NonSerialized] private Action<CutEvent>? _onCut;
     [NonSerialized] private DelayedCall? _trailHide;
@@ -98,7 +100,6 @@ public sealed partial class CuttingUI : Component
 
     protected override void Start()
     {
-        _audio = FindObjectOfType<AudioPlayerManager>();
         _camera = Camera.Main;
         if (ServiceLocator.Instance.TryGetService(out _evMan) && _evMan is not null)
         {
@@ -285,7 +286,7 @@ public sealed partial class CuttingUI : Component
     private void Release()
     {
         _started = false;
-        _audio?.PlayKnifeSwing();
+        Audio?.PlayKnifeSwing();
         if (UA_Anim is not null && UA_Anim.GameObject.ActiveInHierarchy)
         {
             UA_Anim.SetBool("Pressed", false);

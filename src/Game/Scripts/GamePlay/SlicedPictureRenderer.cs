@@ -2,7 +2,6 @@ using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Geometry;
 using SliceBlend.Engine.Rendering;
-using SliceBlend.Engine.Slicing;
 
 /// <summary>
 /// Keeps a cuttable object's drawing in step with its shape: every new shape (a piece after a cut) gets its own

@@ -2,7 +2,7 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
 
 /// <summary>
-/// Owns the process-wide table of localized texts and the language choice. The table is loaded when the manager
+/// Owns the game's table of localized texts and the language choice. The table is loaded when the manager
 /// wakes, from "Localization/&lt;code&gt;" for the system language (the default file for languages without one);
 /// <see cref="T"/> looks a key up. Four languages also switch every localized text to a font with their script.
 /// </summary>
@@ -10,13 +10,8 @@ public sealed class LocalizationManager : Component
 {
     public const string ResourceFolder = "Localization/";
 
-    // Keys are stored lower-cased; comparing without regard to case lets a look-up skip making a lower-case copy.
-    private static readonly Dictionary<string, string> _localizations = new(StringComparer.OrdinalIgnoreCase);
-    private static bool _useCustomFont;
-    private static FontAsset? _customFont;
-
     /// <summary>The material localized texts take with the custom font; null keeps the default text material.</summary>
-    public static Material? CustomMat;
+    public static Material? CustomMat => Table.CustomMaterial;
 
     public string DefaultFile = "en";
 
@@ -34,10 +29,12 @@ public sealed class LocalizationManager : Component
     public Material? ChineseMat;
 
     /// <summary>The language the table was last loaded for.</summary>
-    public static SystemLanguage CurrentLanguage { get; private set; } = SystemLanguage.Unknown;
+    public static SystemLanguage CurrentLanguage => Table.Language;
 
     /// <summary>Number of entries in the table.</summary>
-    public static int Count => _localizations.Count;
+    public static int Count => Table.Texts.Count;
+
+    private static LocalizationTable Table => GameProcess.Current.GetOrAdd(static () => new LocalizationTable());
 
     // The whole tag, not the bare language code: "zh_TW" and "zh_CN" need different tables.
     protected override void Awake()
@@ -54,7 +51,8 @@ public sealed class LocalizationManager : Component
     /// <summary>Chooses the file and font for <paramref name="language"/>, then loads the table.</summary>
     public void SetSystemLocale(SystemLanguage language)
     {
-        _useCustomFont = false;
+        var table = Table;
+        table.UseCustomFont = false;
         var (file, script) = LanguageTable.For(language);
         var custom = script switch
         {
@@ -66,11 +64,11 @@ public sealed class LocalizationManager : Component
         };
         if (script != LanguageScript.Latin)
         {
-            _useCustomFont = true;
-            _customFont = custom.Item1;
-            CustomMat = custom.Item2;
+            table.UseCustomFont = true;
+            table.CustomFont = custom.Item1;
+            table.CustomMaterial = custom.Item2;
         }
-        CurrentLanguage = language;
+        table.Language = language;
         LoadLocalization(file ?? DefaultFile);
     }
 
@@ -91,22 +89,23 @@ public sealed class LocalizationManager : Component
             path = ResourceFolder + DefaultFile;
             text = TryLoad(path);
         }
-        _localizations.Clear();
+        var texts = Table.Texts;
+        texts.Clear();
         if (text is null)
         {
             Log.Error($"Localization file \"{path}\" not found; texts show their keys.");
             return;
         }
-        LocalizationFile.Fill(_localizations, text, path);
+        LocalizationFile.Fill(texts, text, path);
         var defaultPath = ResourceFolder + DefaultFile;
         if (path != defaultPath && TryLoad(defaultPath) is { } fallback)
         {
             // A text the translation lacks is shown in the default language rather than as its key.
-            var translated = _localizations.Count;
-            LocalizationFile.Fill(_localizations, fallback, defaultPath);
-            if (_localizations.Count > translated)
+            var translated = texts.Count;
+            LocalizationFile.Fill(texts, fallback, defaultPath);
+            if (texts.Count > translated)
             {
-                Log.Warning($"Localization file \"{path}\" lacks {_localizations.Count - translated} of the {_localizations.Count} texts; they are shown as in \"{defaultPath}\".");
+                Log.Warning($"Localization file \"{path}\" lacks {texts.Count - translated} of the {texts.Count} texts; they are shown as in \"{defaultPath}\".");
             }
         }
     }
@@ -115,7 +114,7 @@ public sealed class LocalizationManager : Component
     public static string T(string key)
     {
         var trimmed = key.Length > 0 && (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1])) ? key.Trim() : key;
-        if (_localizations.TryGetValue(trimmed, out var value))
+        if (Table.Texts.TryGetValue(trimmed, out var value))
         {
             return value;
         }
@@ -124,9 +123,9 @@ public sealed class LocalizationManager : Component
         return normalized;
     }
 
-    public static bool UseCustomFont() => _useCustomFont;
+    public static bool UseCustomFont() => Table.UseCustomFont;
 
-    public static FontAsset? CustomFont() => _customFont;
+    public static FontAsset? CustomFont() => Table.CustomFont;
 
     private static string? TryLoad(string path)
     {
@@ -139,5 +138,16 @@ public sealed class LocalizationManager : Component
             Log.Error($"Localization file \"{path}\" cannot be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The game's texts and the font choice that goes with their language.</summary>
+    private sealed class LocalizationTable
+    {
+        // Keys are stored lower-cased; comparing without regard to case lets a look-up skip making a lower-case copy.
+        public readonly Dictionary<string, string> Texts = new(StringComparer.OrdinalIgnoreCase);
+        public SystemLanguage Language = SystemLanguage.Unknown;
+        public bool UseCustomFont;
+        public FontAsset? CustomFont;
+        public Material? CustomMaterial;
     }
 }

@@ -46,8 +46,8 @@ public sealed class CanvasPanelsUIHandler : Component
     [NonSerialized] private Tween? _gradientFadeTween;
     [NonSerialized] private bool _hasThreeStars;
 
-    /// <summary>Called with the pitch of each star as it lights (0.85, 1.0, 1.15); the audio player listens here.</summary>
-    public static Action<float>? StarSound { get; set; }
+    /// <summary>The scene's audio player: each star sounds as it lights (pitch 0.85, 1.0, 1.15), and the settings' sound switch mutes it.</summary>
+    public AudioPlayerManager? Audio;
 
     public bool HasThreeStars => _hasThreeStars;
 
@@ -206,7 +206,7 @@ public sealed class CanvasPanelsUIHandler : Component
                 star.Transform.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1f);
                 star.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
             }
-            StarSound?.Invoke(pitches[i]);
+            Audio?.PlayStarSound(pitches[i]);
             yield return new WaitForSeconds(0.35f);
         }
         Morvane.ShowCrossPromo(null, null);
@@ -366,12 +366,9 @@ public sealed class CanvasPanelsUIHandler : Component
         return _saveManager;
     }
 
-    /// <summary>Tells the audio player to mute or unmute; the audio player listens here.</summary>
-    public static Action<bool>? SoundsSwitched { get; set; }
-
     private void ApplySounds(bool on)
     {
-        SoundsSwitched?.Invoke(on);
+        Audio?.EnableDisableAudio(on);
         SoundsDisabledImage?.SetActive(!on);
     }
 

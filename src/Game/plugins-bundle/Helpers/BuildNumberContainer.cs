@@ -12,40 +12,40 @@ public sealed class BuildNumberContainer
     public const string ResourcePath = "Brenvik/BuildNumber";
     public const string MissingMessage = "BRENVIK LITE: There's no build number container. Creating a new one.";
 
-    private static BuildNumberContainer? _instance;
-
-    static BuildNumberContainer() => Brenvik.Framework.ProcessStatics.Track(static () =>
-    {
-        _instance = null;
-        ResourceReader = ReadEmbeddedResource;
-    });
-
     public BuildNumberContainer(int buildNumber = 0) => BuildNumber = buildNumber;
 
     public int BuildNumber { get; }
 
+    /// <summary>The game's container, read from the resource on first use.</summary>
     public static BuildNumberContainer Instance
     {
         get
         {
-            if (_instance is not null)
+            var slot = Slot;
+            if (slot.Instance is { } read)
             {
-                return _instance;
+                return read;
             }
-            var text = ResourceReader(ResourcePath);
+            var text = slot.ResourceReader(ResourcePath);
             if (text is not null && int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
             {
-                _instance = new BuildNumberContainer(number);
-                return _instance;
+                slot.Instance = new BuildNumberContainer(number);
+                return slot.Instance;
             }
             Log.Info(MissingMessage);
-            _instance = new BuildNumberContainer();
-            return _instance;
+            slot.Instance = new BuildNumberContainer();
+            return slot.Instance;
         }
     }
 
     /// <summary>Reads a resource's text by path, or none; tests replace it to play a package without the resource.</summary>
-    internal static Func<string, string?> ResourceReader { get; set; } = ReadEmbeddedResource;
+    internal static Func<string, string?> ResourceReader
+    {
+        get => Slot.ResourceReader;
+        set => Slot.ResourceReader = value;
+    }
+
+    private static ContainerSlot Slot => GameProcess.Current.GetOrAdd(static () => new ContainerSlot());
 
     private static string? ReadEmbeddedResource(string path)
     {
@@ -56,5 +56,11 @@ public sealed class BuildNumberContainer
         }
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
+    }
+
+    private sealed class ContainerSlot
+    {
+        public BuildNumberContainer? Instance;
+        public Func<string, string?> ResourceReader = ReadEmbeddedResource;
     }
 }

@@ -5,31 +5,33 @@ namespace Brenvik;
 /// <summary>
 /// Base of the components that are the one instance of their type in the loaded scenes. <see cref="Instance"/> finds
 /// that component on first use and keeps it until it is destroyed (a reloaded scene brings a new one); when the scenes
-/// hold more than one it warns and keeps the first found.
+/// hold more than one it warns and keeps the first found. The kept instance belongs to the running game.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
     public const string MoreThanOneWarning = "There is more than one manager of this type in this scene : ";
 
-    private static T? _instance;
-
-    static SceneSingleton() => Brenvik.Framework.ProcessStatics.Track(static () => _instance = null);
-
     public static T? Instance
     {
         get
         {
-            if (_instance is not null && !_instance.IsDestroyed)
+            var slot = GameProcess.Current.GetOrAdd(static () => new Slot());
+            if (slot.Instance is { IsDestroyed: false } kept)
             {
-                return _instance;
+                return kept;
             }
             var found = FindObjectsOfType<T>();
             if (found.Count > 1)
             {
                 Log.Warning(MoreThanOneWarning + typeof(T).Name);
             }
-            _instance = found.Count > 0 ? found[0] : null;
-            return _instance;
+            slot.Instance = found.Count > 0 ? found[0] : null;
+            return slot.Instance;
         }
+    }
+
+    private sealed class Slot
+    {
+        public T? Instance;
     }
 }

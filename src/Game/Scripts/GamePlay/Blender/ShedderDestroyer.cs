@@ -32,6 +32,9 @@ public sealed class ShedderDestroyer : Component
     public bool UseProgressBasedLiquid = true;
     public float ProgressLiquidMultiplier = 1f;
 
+    /// <summary>The scene's audio player, for the blender's slicing pulse and splashes; none plays no blender sounds.</summary>
+    public AudioPlayerManager? Audio;
+
     [NonSerialized] private readonly List<Quaternion> _sprinklersRotation = new();
     [NonSerialized] private readonly ParticleEmitParams _particleEmitParams = new();
     [NonSerialized] private int _fruitsInScene = 1;
@@ -44,11 +47,6 @@ public sealed class ShedderDestroyer : Component
     [NonSerialized] private float _lastSplashPlayed;
     [NonSerialized] private IEventManager? _evMan;
     [NonSerialized] private WaitForSeconds? _destroyAwaiter;
-
-    /// <summary>Blender sounds: the slicing loop and the splash; the audio player listens here.</summary>
-    public static Action? StartBlenderSlicingSound { get; set; }
-
-    public static Action? PlayBlendingSplashSound { get; set; }
 
     public int FruitsInScene => _fruitsInScene;
 
@@ -188,11 +186,11 @@ public sealed class ShedderDestroyer : Component
         _liquidTimer = Math.Max(0.04f, _liquidTimer + ((p - _lastProgress) * LiquidPlayTime * ProgressLiquidMultiplier));
         StartCoroutine(StopLiquidWhenDone());
         _lastProgress = p;
-        StartBlenderSlicingSound?.Invoke();
+        Audio?.StartBlenderSlicing();
         var now = Time.TimeSinceLevelLoad;
         if (now > _lastSplashPlayed + 0.05f)
         {
-            PlayBlendingSplashSound?.Invoke();
+            Audio?.PlayBlendingSplash();
             _lastSplashPlayed = now + GameRandom.Range(0.01f, 0.1f);
         }
     }

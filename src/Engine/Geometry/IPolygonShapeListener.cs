@@ -1,6 +1,4 @@
-using SliceBlend.Engine.Geometry;
-
-namespace SliceBlend.Engine.Slicing;
+namespace SliceBlend.Engine.Geometry;
 
 /// <summary>
 /// A component on a cuttable object that follows its shape (a polygon renderer, an outline): told once when the

@@ -1,6 +1,4 @@
-using SliceBlend.Engine;
-
-namespace SliceBlend.Desktop;
+namespace SliceBlend.Engine.Showcase;
 
 /// <summary>The scenes only the developer build opens with --scene.</summary>
 public static class DeveloperScenes

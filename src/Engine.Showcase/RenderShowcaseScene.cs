@@ -1,9 +1,8 @@
 using System.Numerics;
-using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
-namespace SliceBlend.Desktop;
+namespace SliceBlend.Engine.Showcase;
 
 /// <summary>
 /// A developer scene ("render-showcase") with every kind of renderer on screen at a fixed place, for people to look at
@@ -27,7 +26,7 @@ public static class RenderShowcaseScene
     public static readonly Color TextColor = Color.FromBytes(255, 240, 60);
     public static readonly Color CubeColor = Color.FromBytes(60, 220, 90);
 
-    /// <summary>World positions of the elements (camera size 9.3 centred on the origin).</summary>
+    /// <summary>World positions of the elements (the standard orthographic size, centred on the origin).</summary>
     public static readonly Vector2 FruitCenter = new(-2.9f, 5.2f);
     public static readonly Vector2 PieceCenter = new(0.2f, 5.2f);
     public static readonly Vector2 SpriteCenter = new(3.4f, 5.2f);
@@ -66,7 +65,7 @@ public static class RenderShowcaseScene
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -19.4f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.3f;
+        camera.OrthographicSize = Camera.StandardOrthographicSize;
         camera.BackgroundColor = Color.Black;
         camera.CullingMask = ~(1 << CubeLayer);
 
@@ -123,7 +122,7 @@ public static class RenderShowcaseScene
         var background = new GameObject("BG", camera.Transform);
         background.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
         var renderer = background.AddComponent<PolygonRenderer>();
-        renderer.Mesh = PolygonMesh.Rectangle(new Vector2(40f, 9.3f * 2f));
+        renderer.Mesh = PolygonMesh.Rectangle(new Vector2(40f, Camera.StandardOrthographicSize * 2f));
         renderer.SharedMaterial = Material.VerticalGradient(BackgroundBottom, BackgroundMiddle, BackgroundTop);
         renderer.SortingLayerName = "Background";
     }

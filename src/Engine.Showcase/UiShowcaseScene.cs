@@ -1,10 +1,9 @@
 using System.Numerics;
-using SliceBlend.Engine;
 using SliceBlend.Engine.Animation;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
-namespace SliceBlend.Desktop;
+namespace SliceBlend.Engine.Showcase;
 
 /// <summary>
 /// A developer scene ("ui-showcase") with every UI widget at a fixed place on a 1080×1920 canvas, for people to look

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using SliceBlend.Engine;
 using SliceBlend.Engine.Liquid;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
-namespace SliceBlend.Desktop;
+namespace SliceBlend.Engine.Showcase;
 
 /// <summary>
 /// A developer scene ("render-bench") that loads the renderer like a busy level: 200 textured, holed polygons turning,
@@ -28,12 +27,12 @@ public static class RenderBenchScene
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -19.4f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.3f;
+        camera.OrthographicSize = Camera.StandardOrthographicSize;
 
         var background = new GameObject("BG", camera.Transform);
         background.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
         var bg = background.AddComponent<PolygonRenderer>();
-        bg.Mesh = PolygonMesh.Rectangle(new Vector2(40f, 18.6f));
+        bg.Mesh = PolygonMesh.Rectangle(new Vector2(40f, Camera.StandardOrthographicSize * 2f));
         bg.SharedMaterial = Material.VerticalGradient(new Color(0.1f, 0.1f, 0.3f), new Color(0.2f, 0.3f, 0.5f), new Color(0.5f, 0.7f, 0.9f));
         bg.SortingLayerName = "Background";
 
