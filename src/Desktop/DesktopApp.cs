@@ -48,9 +48,17 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
+        if (DataFolderCheck.Problem(dataDirectory, GameSetup.DataFiles) is { } problem)
+        {
+            // A game that can never save would lose every level the player wins.
+            Console.Error.WriteLine($"SliceBlend: the data folder '{dataDirectory}' cannot be used: {problem}");
+            Console.Error.WriteLine("Make it writable, or choose another folder with --data-dir DIR.");
+            return ExitUsage;
+        }
         var engineOptions = new EngineOptions
         {
-            DataDirectory = options.DataDirectory,
+            DataDirectory = dataDirectory,
             DebugBuild = options.Dev,
             Language = options.Language,
             RandomSeed = options.Seed,

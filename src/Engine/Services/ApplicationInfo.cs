@@ -3,7 +3,8 @@ namespace SliceBlend.Engine;
 /// <summary>Facts about the running application and its installation, for one runtime.</summary>
 public sealed class ApplicationInfo
 {
-    private const string DeviceIdFile = "device-id";
+    /// <summary>The file in the data folder that keeps <see cref="DeviceUniqueIdentifier"/>.</summary>
+    public const string DeviceIdFile = "device-id";
 
     internal ApplicationInfo(EngineOptions options)
     {

@@ -14,16 +14,38 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="contents"/> as UTF-8 without a byte-order mark.</summary>
     public static void WriteAllText(string path, string contents) => WriteAllBytes(path, Utf8WithoutMark.GetBytes(contents));
 
+    /// <exception cref="IOException">The disk refused (full, read-only, the path is a folder); the old file is untouched
+    /// and no temporary file is left behind.</exception>
     public static void WriteAllBytes(string path, byte[] contents)
     {
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(contents);
-            // Without this the rename can reach the disk before the data, and a power cut leaves an empty file.
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                // Without this the rename can reach the disk before the data, and a power cut leaves an empty file.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary file that cannot be removed is overwritten by the next attempt.
+        }
     }
 
     /// <summary>

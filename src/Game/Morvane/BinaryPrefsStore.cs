@@ -20,6 +20,7 @@ public sealed class BinaryPrefsStore
     private readonly string _path;
     private readonly TimeProvider _wallClock;
     private readonly StoredPrefs _values = new();
+    private bool _writeFailing;
 
     /// <param name="wallClock">Names a kept-aside damaged file; the system clock when none is given.</param>
     public BinaryPrefsStore(string dataDirectory, TimeProvider? wallClock = null)
@@ -60,10 +61,16 @@ public sealed class BinaryPrefsStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             AtomicFile.WriteAllText(_path, JsonConvert.SerializeObject(_values, Formatting.Indented));
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot write the SDK preferences '{_path}': {e.Message}; the values are kept in memory.");
+            // Once until a write succeeds again: a full disk must not fill the log with one line per preference.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                Log.Error($"Cannot write the SDK preferences '{_path}': {e.Message}; the values are kept in memory.");
+            }
         }
     }
 

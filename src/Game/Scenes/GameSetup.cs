@@ -10,6 +10,16 @@ public static class GameSetup
     public const int LoaderSceneIndex = 0;
     public const int GameplaySceneIndex = 1;
 
+    /// <summary>The files the game keeps in its data folder: all of them must be readable and writable there.</summary>
+    public static readonly IReadOnlyList<string> DataFiles = new[]
+    {
+        Brenvik.GameName.GameInitializer.SaveDataFile,
+        BinaryPrefsStore.FileName,
+        AnalyticsLog.FileName,
+        PreferenceStore.FileName,
+        ApplicationInfo.DeviceIdFile,
+    };
+
     public static void Configure(EngineRuntime runtime, GameLaunchOptions launch)
     {
         Morvane.Install(runtime, new LocalMorvaneSdk(runtime, new LocalMorvaneSdkOptions

@@ -333,7 +333,7 @@ public sealed class SaveSystemJsonTests : IDisposable
     }
 
     [Fact]
-    public void A_save_goes_through_a_temporary_file_so_a_failed_write_leaves_the_old_file_whole()
+    public void A_refused_write_is_logged_once_keeps_the_changes_in_memory_and_the_next_good_save_writes_them()
     {
         var store = NewStore();
         store.SetValue("CURRENCY", 10);
@@ -341,13 +341,21 @@ public sealed class SaveSystemJsonTests : IDisposable
 
         // Block the temporary file: the write fails before the save file is touched.
         Directory.CreateDirectory(SavePath + ".tmp");
-        Assert.ThrowsAny<Exception>(() => store.SetValue("CURRENCY", 20));
+        var saved = 0;
+        store.SetValue("CURRENCY", 20, () => saved++);
+        store.SetValue("LastLoadedLevel", 4, () => saved++);
+        Assert.Equal(0, saved);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Equal(20, store.GetValue("CURRENCY", 0));
+        var error = Assert.Single(_host.Log.Messages(LogLevel.Error));
+        Assert.Contains(SavePath, error);
+        Assert.Contains("kept in memory", error);
 
         Directory.Delete(SavePath + ".tmp");
-        store.SaveData();
-        Assert.Equal("{\"CURRENCY\":\"20\"}", Encoding.UTF8.GetString(File.ReadAllBytes(SavePath)));
+        store.SetValue("SOUNDS", false, () => saved++);
+        Assert.Equal(1, saved);
+        Assert.Equal("{\"CURRENCY\":\"20\",\"LastLoadedLevel\":\"4\",\"SOUNDS\":\"false\"}", Encoding.UTF8.GetString(File.ReadAllBytes(SavePath)));
         Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Single(_host.Log.Messages(LogLevel.Error));
     }
 }

@@ -10,7 +10,9 @@ namespace Brenvik.Framework;
 /// <c>&lt;persistent data directory&gt;/&lt;dataFile&gt;</c> at construction and written whole after every change.
 /// The file is one compact JSON object whose members are strings holding the encoded values. A completed write
 /// replaces the file atomically, and a file that cannot be read at load is kept aside as
-/// <c>&lt;dataFile&gt;.corrupt-&lt;UTC time&gt;</c> before anything overwrites it.
+/// <c>&lt;dataFile&gt;.corrupt-&lt;UTC time&gt;</c> before anything overwrites it. A write the disk refuses (full,
+/// read-only) is logged once and does not reach the caller: the map keeps the change and the next save that succeeds
+/// writes everything.
 /// </summary>
 public sealed class SaveSystemJson : ISaveSystem
 {
@@ -29,6 +31,7 @@ public sealed class SaveSystemJson : ISaveSystem
     private readonly float _limitSaveCallInterval;
     private readonly IClock _clock;
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    private bool _writeFailing;
     private float _lastSave;
 
     public SaveSystemJson(string dataFile = DefaultDataFile, bool limitSaveCalls = false, float limitSaveCallInterval = 1.0f)
@@ -149,8 +152,26 @@ public sealed class SaveSystemJson : ISaveSystem
             return;
         }
         var path = FilePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        AtomicFile.WriteAllText(path, Encode(Dictionary));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllText(path, Encode(Dictionary));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Play goes on: the map keeps every change, and the next save that succeeds writes them all.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                Log.Error($"Cannot write the save file '{path}' ({e.Message}); progress is kept in memory and written at the next save that succeeds.");
+            }
+            return;
+        }
+        if (_writeFailing)
+        {
+            _writeFailing = false;
+            Log.Info($"The save file '{path}' is written again.");
+        }
         savedToFileCallback?.Invoke();
         if (_limitSaveCalls)
         {
@@ -191,7 +212,7 @@ public sealed class SaveSystemJson : ISaveSystem
             KeepAside(path, e.Message, "the game starts with no saved data");
             return new Dictionary<string, string>();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepAside(path, e.Message, "the game starts with no saved data");
             return new Dictionary<string, string>();
