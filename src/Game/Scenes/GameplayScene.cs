@@ -73,6 +73,7 @@ public static class GameplayScene
         knife.CuttingUI.Audio = effects.Audio;
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
         new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
+        new GameObject("MorvaneAdManager").AddComponent<MorvaneAdManager>();
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>

@@ -330,9 +330,7 @@ public sealed partial class GamePlayHandler
         var skin = RemoteConfigs.Skin;
         if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
         {
-            var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
-            var updated = Math.Clamp(old + stars, 0, skin.StarForChest);
-            _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _saveMan.SetValue(PlayerPrefsStarCount, BankedStars.Add(_saveMan.GetValue(PlayerPrefsStarCount, 0), stars));
         }
         ReportGameEnd(true, stars);
         IncreaseLevelNumber();
@@ -346,8 +344,7 @@ public sealed partial class GamePlayHandler
         var skin = RemoteConfigs.Skin;
         if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
         {
-            var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
-            _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(old + Stars(), 0, skin.StarForChest));
+            _saveMan.SetValue(PlayerPrefsStarCount, BankedStars.Add(_saveMan.GetValue(PlayerPrefsStarCount, 0), Stars()));
         }
     }
 

@@ -15,12 +15,12 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, int? startLevel = null, string? language = null)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, int? startLevel = null, string? language = null, string cohort = "")
     {
         _host = new GameTestHost(dataDirectory, language: language);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
-        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, StartLevel = startLevel });
+        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, StartLevel = startLevel, Cohort = cohort });
     }
 
     public RecordingHaptics Haptics { get; } = new();
