@@ -137,7 +137,8 @@ public static class GamePanels
         offer.GameObject.AddComponent<LocalizeText>().Key = "Get 5 more cuts";
         var bottom = window.Transform.Find("Bottom")!;
         WideButton(bottom, "NoThanksBtn", "No Thanks", GameplayScene.TextColor.WithAlpha(0.6f), new Vector2(-210f, 0f), handler.NoRevive);
-        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive);
+        // The revive waits for its video; the button itself reports the offer once it can be pressed.
+        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive).GameObject.AddComponent<RVButton>().id = AdTags.MoreMoves;
         return panel;
     }
 

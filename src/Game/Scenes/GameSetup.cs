@@ -1,3 +1,4 @@
+using GameAnalyticsKit;
 using MorvaneSdk;
 using SliceBlend.Engine;
 using SliceBlend.Game.Content;
@@ -22,12 +23,15 @@ public static class GameSetup
 
     public static void Configure(EngineRuntime runtime, GameLaunchOptions launch)
     {
-        Morvane.Install(runtime, new LocalMorvaneSdk(runtime, new LocalMorvaneSdkOptions
+        var sdk = new LocalMorvaneSdk(runtime, new LocalMorvaneSdkOptions
         {
             Cohort = launch.Cohort,
             AdsMode = LocalMorvaneSdkOptions.ParseAdsMode(launch.AdsMode),
             WallClock = launch.AnalyticsClock,
-        }));
+        });
+        Morvane.Install(runtime, sdk);
+        // The analytics package writes its lines into the SDK's log, one file for both.
+        AnalyticsPackage.Install(runtime, new LocalAnalyticsPackage(sdk.Analytics));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build());
         registry.Register(ContentFault.SceneName, -1, _ => ContentErrorScene.Build(ContentFault.Of(runtime)));

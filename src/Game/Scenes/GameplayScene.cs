@@ -72,8 +72,9 @@ public static class GameplayScene
         panels.Audio = effects.Audio;
         knife.CuttingUI.Audio = effects.Audio;
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
-        new GameObject("MorvaneManager").AddComponent<MorvaneManager>();
-        new GameObject("MorvaneAdManager").AddComponent<MorvaneAdManager>();
+        var publisher = new GameObject("MorvaneManager");
+        publisher.AddComponent<MorvaneManager>();
+        publisher.AddComponent<MorvaneAdManager>();
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>

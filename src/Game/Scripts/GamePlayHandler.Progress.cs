@@ -177,7 +177,7 @@ public sealed partial class GamePlayHandler
             StartCoroutine(LevelCompleted());
             yield break;
         }
-        if (ReviveEnabled() && GetSplittables().Count > 0 && !_reviveUsed && GameplayAds.IsRewardedAvailable())
+        if (ReviveEnabled() && GetSplittables().Count > 0 && !_reviveUsed && MorvaneAdManager.IsRewardedAvailable())
         {
             _reviveUsed = true;
             _canvasHandler?.ShowReviveScreen();
@@ -313,7 +313,7 @@ public sealed partial class GamePlayHandler
         if (ReviveEnabled() && stars <= 2 && !_reviveUsed && GetSplittables().Count > 0)
         {
             _reviveUsed = true;
-            if (GameplayAds.IsRewardedAvailable())
+            if (MorvaneAdManager.IsRewardedAvailable())
             {
                 _canvasHandler?.ShowReviveScreen();
                 yield break;
@@ -357,9 +357,7 @@ public sealed partial class GamePlayHandler
 
     private void ReportGameEnd(bool complete, int stars)
     {
-        var max = _uiProgress?.MaxCutsOnLevel ?? 0;
-        var moves = max - (_uiProgress?.CutsLeft ?? 0);
-        var properties = new Dictionary<string, object> { ["movesCount"] = moves, ["allowedMovesCount"] = max };
-        Morvane.OnGameFinished(complete, stars, LevelName, properties, null);
+        // The cuts the controller counted: the HUD's cuts left are not kept in time mode and lag behind a revive.
+        AnalyticsController.Instance.GameEnd(complete, stars, LevelName, _cutCount, _uiProgress?.MaxCutsOnLevel ?? 0);
     }
 }

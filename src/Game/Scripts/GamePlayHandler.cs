@@ -159,14 +159,14 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         _canvasHandler?.UpdateShopIndicator();
         SendGameStartAnalytics();
         _evMan?.SendEnum(GenericGameEvents.GameLoaded);
-        GameplayAds.ShowBanner(_progMan?.CurrentLevel ?? level);
+        MorvaneAdManager.ShowBanner();
     }
 
     private void SendGameStartAnalytics()
     {
         var levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Globals.LevelName = levelName;
-        Morvane.OnGameStarted(levelName, null, null);
+        AnalyticsController.Instance.GameStart(levelName);
     }
 
     public int GetLevelNumber() => _saveMan is null ? 0 : LevelNumbers.ReadStored(_saveMan);
@@ -311,7 +311,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     private void OnRestartRequested()
     {
         Morvane.HideCrossPromo();
-        GameplayAds.ShowInterstitial("restart", RemoteConfigs.General.ForceRestartFs, _progMan?.CurrentLevel ?? GetLevelNumber());
+        MorvaneAdManager.ShowInterstitial(AdTags.Restart, RemoteConfigs.General.ForceRestartFs);
         _restartRequested = true;
         _saveMan?.SetValue(SaveKeys.Restart, (_saveMan?.GetValue(SaveKeys.Restart, 0) ?? 0) + 1);
         SceneManager.LoadScene(1);
@@ -324,7 +324,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         _saveMan?.SetValue(SaveKeys.RescuePopUp, 0);
         _saveMan?.SetValue(SaveKeys.AdditionnalMoves, 0);
         // The star chest opens here once knives and the chest view are part of the scene.
-        GameplayAds.ShowInterstitial("game_end", false, _progMan?.CurrentLevel ?? GetLevelNumber());
+        MorvaneAdManager.ShowInterstitial(AdTags.GameEnd, false);
         SceneManager.LoadScene(1);
     }
 

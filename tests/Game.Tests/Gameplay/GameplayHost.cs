@@ -15,7 +15,7 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, int? startLevel = null, string? language = null, string cohort = "")
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int? startLevel = null, string? language = null)
     {
         _host = new GameTestHost(dataDirectory, language: language);
         NativePlugin.CreatePlatform = () => Haptics;
@@ -74,6 +74,15 @@ internal sealed class GameplayHost : IDisposable
         {
             throw new TimeoutException($"Condition not met within {maxFrames} frames.");
         }
+    }
+
+    /// <summary>Every line the SDK and the analytics package have written so far, parsed, oldest first.</summary>
+    public List<Newtonsoft.Json.Linq.JObject> AnalyticsLines()
+    {
+        var path = Path.Combine(DataDirectory, MorvaneSdk.AnalyticsLog.FileName);
+        return File.Exists(path)
+            ? File.ReadAllLines(path).Select(SliceBlend.Game.Tests.Publisher.PublisherHost.ParseLine).ToList()
+            : new List<Newtonsoft.Json.Linq.JObject>();
     }
 
     public static LevelManager? FindLevelManager() => EngineObject.FindObjectOfType<LevelManager>();

@@ -105,7 +105,11 @@ public sealed class CanvasPanelsUIHandler : Component
     public void ShowReviveScreen()
     {
         RevivePanel?.SetActive(true);
-        Morvane.OnRewardedVideoButtonShown("more_moves");
+        // A revive button that waits for its video reports the offer itself when it becomes usable.
+        if (RevivePanel?.Transform.Find("Window/Bottom/ReviveBtn")?.GetComponent<RVButton>() is not { id: AdTags.MoreMoves })
+        {
+            Morvane.OnRewardedVideoButtonShown(AdTags.MoreMoves);
+        }
         Morvane.ShowCrossPromo(null, null);
     }
 
@@ -271,7 +275,7 @@ public sealed class CanvasPanelsUIHandler : Component
     public void UseRevive()
     {
         RevivePanel?.Transform.Find("Window/Bottom/ReviveBtn")?.GameObject.SetActive(false);
-        GameplayAds.ShowRewarded("more_moves", watched =>
+        MorvaneAdManager.ShowRewarded(watched =>
         {
             try
             {
@@ -291,7 +295,7 @@ public sealed class CanvasPanelsUIHandler : Component
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Error when watched revive rewarded ad: {0}: {1}", watched ? "True" : "False", e.Message));
             }
-        });
+        }, AdTags.MoreMoves);
     }
 
     public void Revive() => GamePlayHandler.Instance?.RevivePlayer(5);
