@@ -66,7 +66,8 @@ public sealed class AutoplayRun
     {
         Log.SetSinks(new ConsoleLogSink());
         var exitCode = DesktopApp.ExitCodeFor(ContentFault.Of(_runtime));
-        Console.WriteLine(AutoplaySummary.ToJson(Bot.Outcomes, _log, FrameTimePercentiles.Of(frameTimes), host, Bot.Finished, exitCode));
+        AutoplaySummary.Write(Console.Out, Bot.Outcomes, _log, FrameTimePercentiles.Of(frameTimes), host, Bot.Finished, exitCode);
+        Console.Out.WriteLine();
         return exitCode;
     }
 

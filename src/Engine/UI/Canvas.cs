@@ -21,6 +21,8 @@ public sealed class Canvas : Component
     /// <summary>0 matches the window's width to the reference width, 1 its height; values between blend.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
     /// <summary>Draw and hit-test order among canvases; higher is on top.</summary>
     public int SortingOrder { get; set; }
 
@@ -30,7 +32,7 @@ public sealed class Canvas : Component
         get
         {
             var runtime = EngineRuntime.Current;
-            return ComputeScaleFactor(new Vector2(runtime.ScreenWidth, runtime.ScreenHeight), ReferenceResolution, MatchWidthOrHeight);
+            return ComputeScaleFactor(new Vector2(runtime.ScreenWidth, runtime.ScreenHeight), ReferenceResolution, EffectiveMatch(new Vector2(runtime.ScreenWidth, runtime.ScreenHeight)));
         }
     }
 
@@ -41,7 +43,7 @@ public sealed class Canvas : Component
         {
             var runtime = EngineRuntime.Current;
             var screen = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
-            return screen / ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight);
+            return screen / ComputeScaleFactor(screen, ReferenceResolution, EffectiveMatch(screen));
         }
     }
 
@@ -58,6 +60,16 @@ public sealed class Canvas : Component
         var logWidth = MathF.Log2(screen.X / reference.X);
         var logHeight = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+    }
+
+    /// <summary>Expand matches whichever side of the window is the tighter fit: the width on tall windows, the height on wide ones.</summary>
+    private float EffectiveMatch(Vector2 screen)
+    {
+        if (ScreenMatchMode != ScreenMatchMode.Expand || screen.X <= 0f || screen.Y <= 0f)
+        {
+            return MatchWidthOrHeight;
+        }
+        return screen.X / screen.Y > ReferenceResolution.X / ReferenceResolution.Y ? 1f : 0f;
     }
 
     protected override void Awake()

@@ -539,7 +539,7 @@ public sealed class AutoplayBot : IInputSource
             _keyToTap = KeyCode.RightArrow;
             return;
         }
-        var button = GameObject.Find("GameCanvas")?.Transform.Find("GamePlay/RightSideTop/RestartButton")?.GameObject;
+        var button = GameObject.Find("GameCanvas")?.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton")?.GameObject;
         if (button is { ActiveInHierarchy: true } && ScreenRectOf(button) is { } rect)
         {
             Trace?.Invoke("restart: nothing has changed on the board for a while");

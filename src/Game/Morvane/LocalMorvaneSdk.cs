@@ -33,12 +33,20 @@ public class LocalMorvaneSdk : IMorvaneSdk
         Callbacks = runtime.Systems.GetOrAdd(() => new MainThreadCallbacks(runtime.Clock));
         Ads = new SimulatedAdPlayer(Callbacks, options.InterstitialSeconds, options.RewardedSeconds);
         Callbacks.Ads = Ads;
+        Consent = new ConsentChoices(Prefs);
+        ConsentScreen = new SimulatedConsentScreen(Consent, Callbacks);
         if (options.AdsMode == AdsMode.Simulated)
         {
-            Overlay = new SimulatedAdOverlay(Ads);
+            Overlay = new SimulatedAdOverlay(Ads, Consent);
             Ads.View = Overlay;
         }
     }
+
+    /// <summary>What the player allowed on the privacy screen.</summary>
+    public ConsentChoices Consent { get; }
+
+    /// <summary>The privacy screen behind the consent banner and the privacy settings.</summary>
+    public SimulatedConsentScreen ConsentScreen { get; }
 
     /// <summary>The simulated ad screens, in <see cref="AdsMode.Simulated"/>.</summary>
     public SimulatedAdOverlay? Overlay { get; }
@@ -69,14 +77,14 @@ public class LocalMorvaneSdk : IMorvaneSdk
     public void OnGameStarted(string levelNumber, IDictionary<string, object>? eventProperties, object? context)
     {
         Prefs.SetInt(GameCountKey, Prefs.GetInt(GameCountKey, 0) + 1);
-        Record(nameof(OnGameStarted), ("levelNumber", levelNumber), ("eventProperties", eventProperties));
+        RecordAnalytics(nameof(OnGameStarted), ("levelNumber", levelNumber), ("eventProperties", eventProperties));
     }
 
     public void OnGameFinished(bool levelComplete, int score, string levelNumber, IDictionary<string, object>? eventProperties, object? context)
-        => Record(nameof(OnGameFinished), ("levelComplete", levelComplete), ("score", score), ("levelNumber", levelNumber), ("eventProperties", eventProperties));
+        => RecordAnalytics(nameof(OnGameFinished), ("levelComplete", levelComplete), ("score", score), ("levelNumber", levelNumber), ("eventProperties", eventProperties));
 
     public void TrackCustomEvent(string eventName, IDictionary<string, object>? eventProperties, string? type, object? context, object? extra)
-        => Record(nameof(TrackCustomEvent), ("eventName", eventName), ("eventProperties", eventProperties), ("type", type));
+        => RecordAnalytics(nameof(TrackCustomEvent), ("eventName", eventName), ("eventProperties", eventProperties), ("type", type));
 
     public void SetCrashReportingCustomData(string key, string value)
         => Record(nameof(SetCrashReportingCustomData), ("key", key), ("value", value));
@@ -155,23 +163,25 @@ public class LocalMorvaneSdk : IMorvaneSdk
 
     public void HideCrossPromo() => Record(nameof(HideCrossPromo));
 
-    /// <summary>No consent rules apply to a desktop player; the answer comes on the next frame like a real SDK's.</summary>
+    /// <summary>Whether consent rules apply, as the options say; the answer comes on the next frame like a real SDK's.</summary>
     public void RequestGdprApplicability(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         Record(nameof(RequestGdprApplicability));
-        Callbacks.Enqueue(() => callback(false));
+        var applies = _options.ConsentApplies;
+        Callbacks.Enqueue(() => callback(applies));
     }
 
-    public void ShowGDPRBanner() => Record(nameof(ShowGDPRBanner));
+    public void ShowGDPRBanner()
+    {
+        Record(nameof(ShowGDPRBanner));
+        ConsentScreen.Show("Your privacy", null);
+    }
 
     public void ShowGDPRSettings(Action? onClosed)
     {
         Record(nameof(ShowGDPRSettings));
-        if (onClosed is not null)
-        {
-            Callbacks.Enqueue(onClosed);
-        }
+        ConsentScreen.Show("Privacy settings", onClosed);
     }
 
     public void ShowCohortDebugMenu()
@@ -186,6 +196,15 @@ public class LocalMorvaneSdk : IMorvaneSdk
     {
         var now = Runtime.Clock.RealtimeSinceStartup;
         return now >= _initialDelaySeconds && now - _lastInterstitialTime >= _delaySeconds;
+    }
+
+    // A player who said no to analytics leaves no trace of their play; the SDK's other calls are still written down.
+    private void RecordAnalytics(string call, params (string Name, object? Value)[] arguments)
+    {
+        if (Consent.Analytics)
+        {
+            Record(call, arguments);
+        }
     }
 
     private void Record(string call, params (string Name, object? Value)[] arguments)

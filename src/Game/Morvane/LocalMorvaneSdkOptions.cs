@@ -17,6 +17,9 @@ public sealed class LocalMorvaneSdkOptions
     /// <summary>The wall clock used only for the analytics lines' timestamps.</summary>
     public TimeProvider WallClock { get; init; } = TimeProvider.System;
 
+    /// <summary>Whether consent rules apply to this player, so the game offers its privacy settings.</summary>
+    public bool ConsentApplies { get; init; } = true;
+
     /// <summary>Real seconds a simulated interstitial stays on screen.</summary>
     public float InterstitialSeconds { get; init; } = 3f;
 

@@ -25,6 +25,7 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
     private static readonly Color BarColour = new(0.35f, 0.85f, 0.45f);
 
     private readonly SimulatedAdPlayer _player;
+    private readonly ConsentChoices? _consent;
     private Canvas? _canvas;
     private GameObject? _screen;
     private GameObject? _banner;
@@ -34,7 +35,11 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
     private Image? _progress;
     private int _shownSeconds = -1;
 
-    public SimulatedAdOverlay(SimulatedAdPlayer player) => _player = player;
+    public SimulatedAdOverlay(SimulatedAdPlayer player, ConsentChoices? consent = null)
+    {
+        _player = player;
+        _consent = consent;
+    }
 
     /// <summary>The full-screen card, while an ad shows.</summary>
     public GameObject? Screen => _screen is { IsDestroyed: false, ActiveSelf: true } ? _screen : null;
@@ -47,7 +52,8 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
     {
         Build();
         _title!.Value = Localized(ad.Kind == SimulatedAdKind.RewardedVideo ? "Simulated rewarded video" : "Simulated ad");
-        _placement!.Value = "\"" + ad.Placement + "\"";
+        // The player's privacy choice shows on the card, as a real ad would be picked with or without their profile.
+        _placement!.Value = "\"" + ad.Placement + "\"" + (_consent is { PersonalisedAds: false } ? " · " + Localized("Non-personalised ad") : "");
         _shownSeconds = -1;
         Refresh(ad);
         _screen!.SetActive(true);
@@ -97,6 +103,8 @@ public sealed class SimulatedAdOverlay : ISimulatedAdView
             return;
         }
         _canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        _canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         EngineObject.DontDestroyOnLoad(_canvas.GameObject);
         var root = _canvas.Transform;
 

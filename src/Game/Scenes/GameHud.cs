@@ -7,7 +7,9 @@ namespace SliceBlend.Game.Scenes;
 /// <summary>
 /// Builds the in-level canvas "GameCanvas": the level label ("LeftSideTop"), the restart and settings buttons
 /// ("RightSideTop"), the two progress bars under "Progression", the cuts and time displays, the bonus bar and the
-/// cut-counter knives tagged "CutKnifeCounter". The HUD component sits on the canvas.
+/// cut-counter knives tagged "CutKnifeCounter". Everything along the top edge sits in "TopPanel", which tall
+/// screens move down as one; the band is kept short so the fruit below it stays clear. The HUD component sits on
+/// the canvas.
 /// </summary>
 public static class GameHud
 {
@@ -19,15 +21,22 @@ public static class GameHud
     public static readonly Color StarDim = new(0.55f, 0.5f, 0.45f, 0.55f);
     public static readonly Color StarLit = new(1f, 0.8f, 0.12f);
 
-    public sealed record Parts(Canvas Canvas, GameObject GamePlayCanvas, UIProgressHandler Hud, Button RestartButton, Button SettingsButton);
+    /// <summary>How far down from the top of the canvas the top band reaches at most, in canvas units (the top meter's bottom edge).</summary>
+    public const float TopBandDepth = 375f;
+
+    public sealed record Parts(Canvas Canvas, GameObject GamePlayCanvas, UIProgressHandler Hud, Button RestartButton, Button SettingsButton, RectTransform TopPanel, RectTransform BottomBar);
 
     public static Parts Build()
     {
         var canvas = UiFactory.CreateCanvas("GameCanvas", sortingOrder: 0);
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var gamePlay = UiFactory.CreateStretched(canvas.Transform, "GamePlay").GameObject;
+        var topPanel = UiFactory.CreateStretched(gamePlay.Transform, "TopPanel");
 
-        var left = Corner(gamePlay.Transform, "LeftSideTop", new Vector2(0f, 1f));
-        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(520f, 100f), new Vector2(50f, -45f));
+        var left = Corner(topPanel.Transform, "LeftSideTop", new Vector2(0f, 1f));
+        // Narrow enough to leave the middle of the top row to the cuts pill; longer translations shrink to fit.
+        var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(330f, 100f), new Vector2(50f, -45f));
         levelText.Alignment = TextAnchor.MiddleLeft;
         levelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         levelText.ResizeTextForBestFit = true;
@@ -37,17 +46,18 @@ public static class GameHud
         levelText.GameObject.AddComponent<LocalizeText>().NoText = true;
         PinTo(levelText.RectTransform, new Vector2(0f, 1f));
 
-        var right = Corner(gamePlay.Transform, "RightSideTop", new Vector2(1f, 1f));
+        var right = Corner(topPanel.Transform, "RightSideTop", new Vector2(1f, 1f));
         var restart = RoundButton(right.Transform, "RestartButton", "↻", new Vector2(-40f, -35f));
         var settings = RoundButton(right.Transform, "SettingsButton", "⚙", new Vector2(-190f, -35f));
         PinTo(restart.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
         PinTo(settings.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
 
         var progression = UiFactory.CreateStretched(gamePlay.Transform, "Progression").GameObject;
-        var top = Meter(progression.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -230f));
+        var top = Meter(topPanel.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -300f));
         var bottom = Meter(progression.Transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 95f));
 
-        var cuts = UiFactory.CreateRect(gamePlay.Transform, "Cuts", new Vector2(420f, 120f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        // The cuts pill shares the top row with the label and the buttons, the knife row just under it.
+        var cuts = UiFactory.CreateRect(topPanel.Transform, "Cuts", new Vector2(300f, 120f), new Vector2(0f, -90f), new Vector2(0.5f, 1f));
         // The cuts count is white (red when few are left), so it sits on a dark pill.
         UiFactory.CreateImage(cuts.Transform, "Back", new Color(0.3f, 0.2f, 0.14f, 0.85f), new Vector2(300f, 120f), Vector2.Zero, GameArt.Box(300f, 120f, 60f)).RaycastTarget = false;
         var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
@@ -55,7 +65,7 @@ public static class GameHud
         var cutsText = UiFactory.CreateText(cuts.Transform, "CutsText", "20", 84, Color.White, new Vector2(200f, 110f), new Vector2(40f, 0f));
         var infinity = UiFactory.CreateText(cuts.Transform, "InfinitySymbol", "∞", 96, GameplayScene.TextColor, new Vector2(200f, 110f), new Vector2(40f, 0f)).GameObject;
 
-        var time = UiFactory.CreateRect(gamePlay.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -360f), new Vector2(0.5f, 1f));
+        var time = UiFactory.CreateRect(topPanel.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
         UiFactory.CreateImage(time.Transform, "Back", BarBack, new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Box(420f, 40f, 20f)).RaycastTarget = false;
         var timeFill = UiFactory.CreateImage(time.Transform, "Fill", new Color(0.3f, 0.75f, 0.95f), new Vector2(420f, 40f), new Vector2(-40f, 0f), GameArt.Box(420f, 40f, 20f));
         timeFill.Type = ImageType.Filled;
@@ -63,14 +73,14 @@ public static class GameHud
         timeFill.RaycastTarget = false;
         var timerText = UiFactory.CreateText(time.Transform, "TimerText", "10s", 56, GameplayScene.TextColor, new Vector2(140f, 70f), new Vector2(220f, 0f));
 
-        var bonus = UiFactory.CreateRect(gamePlay.Transform, "BonusProgression", new Vector2(700f, 80f), new Vector2(0f, -230f), new Vector2(0.5f, 1f));
+        var bonus = UiFactory.CreateRect(topPanel.Transform, "BonusProgression", new Vector2(700f, 80f), new Vector2(0f, -300f), new Vector2(0.5f, 1f));
         UiFactory.CreateImage(bonus.Transform, "Back", BarBack, new Vector2(560f, 44f), default, GameArt.Box(560f, 44f, 22f)).RaycastTarget = false;
         var bonusFill = UiFactory.CreateImage(bonus.Transform, "Fill", new Color(0.95f, 0.35f, 0.6f), new Vector2(560f, 44f), default, GameArt.Box(560f, 44f, 22f));
         bonusFill.Type = ImageType.Filled;
         bonusFill.RaycastTarget = false;
         var bonusCount = UiFactory.CreateText(bonus.Transform, "BonusCount", "0", 60, GameplayScene.TextColor, new Vector2(120f, 80f), new Vector2(330f, 0f));
 
-        var knives = UiFactory.CreateRect(gamePlay.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -450f), new Vector2(0.5f, 1f));
+        var knives = UiFactory.CreateRect(topPanel.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -182f), new Vector2(0.5f, 1f));
         for (var i = 0; i < CutKnifeIcons; i++)
         {
             var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * 48f, 0f), GameArt.Knife);
@@ -80,8 +90,6 @@ public static class GameHud
 
         // The bottom bar sits on the blender's base and, with the play field, keeps clear of a banner ad.
         var safeArea = canvas.GameObject.AddComponent<BannerSafeArea>();
-        safeArea.WorldTop = GameplayScene.CameraSize;
-        safeArea.WorldBottom = -GameplayScene.CameraSize;
         safeArea.BarWorldY = GameplayScene.FloorY - 0.08f;
         safeArea.BottomBar = bottom.GetComponent<RectTransform>();
 
@@ -96,7 +104,7 @@ public static class GameHud
         hud.CutsText = cutsText;
         hud.TimeLeftImage = timeFill;
         hud.TimerLeftText = timerText;
-        return new Parts(canvas, gamePlay, hud, restart, settings);
+        return new Parts(canvas, gamePlay, hud, restart, settings, topPanel, bottom.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Anchors and pivots a rectangle on one corner of its parent, keeping its offset from that corner.</summary>

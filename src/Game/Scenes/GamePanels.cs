@@ -15,10 +15,16 @@ public static class GamePanels
     public static readonly Color GoColor = new(0.3f, 0.78f, 0.36f);
     public static readonly Color AltColor = new(1f, 0.62f, 0.2f);
     public static readonly Vector2 ButtonSize = new(380f, 150f);
+    public static readonly Color PrivacyColor = new(0.36f, 0.55f, 0.86f);
+
+    /// <summary>The settings' privacy entry, under "Window" of the settings panel.</summary>
+    public const string PrivacyButtonName = "PrivacyButton";
 
     public static CanvasPanelsUIHandler Build(GameObject gamePlayCanvas)
     {
         var canvas = UiFactory.CreateCanvas("PanelsCanvas", sortingOrder: 10);
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var handler = canvas.GameObject.AddComponent<CanvasPanelsUIHandler>();
         handler.GamePlayCanvas = gamePlayCanvas;
 
@@ -161,11 +167,18 @@ public static class GamePanels
 
     private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 800f), "Settings", out var window, dim: true);
-        var sound = Toggle(window.Transform, "SoundToggle", "Sound", new Vector2(0f, 90f), handler.OnEnableSounds);
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 960f), "Settings", out var window, dim: true);
+        var sound = Toggle(window.Transform, "SoundToggle", "Sound", new Vector2(0f, 150f), handler.OnEnableSounds);
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound");
-        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", new Vector2(0f, -70f), handler.OnEnableHaptics);
+        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", new Vector2(0f, -10f), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics");
+        // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
+        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -170f));
+        if (privacy.TargetGraphic is Image privacyImage)
+        {
+            privacyImage.Sprite = GameArt.Box(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        FittedLabel(privacy.Transform, "Label", "Privacy", new Vector2(ToggleSize.X - 60f, 110f), default);
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", GameplayScene.TextColor.WithAlpha(0.7f), new Vector2(0f, -20f), handler.OpenHideSettingsPanel);
         return panel;
     }

@@ -31,7 +31,7 @@ public static class GameSetup
         });
         Morvane.Install(runtime, sdk);
         // The analytics package writes its lines into the SDK's log, one file for both.
-        AnalyticsPackage.Install(runtime, new LocalAnalyticsPackage(sdk.Analytics));
+        AnalyticsPackage.Install(runtime, new LocalAnalyticsPackage(sdk.Analytics, sdk.Consent));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build());
         registry.Register(ContentFault.SceneName, -1, _ => ContentErrorScene.Build(ContentFault.Of(runtime)));

@@ -30,7 +30,7 @@ public static class GameplayScene
     public static void Build()
     {
         var content = GameContent.Current;
-        BuildCamera();
+        var camera = BuildCamera();
         var (background, gradient) = BuildBackdrop();
         var (lid, blenderAnimator, shredder) = BuildBlender();
         BuildBounds();
@@ -72,9 +72,16 @@ public static class GameplayScene
         panels.Audio = effects.Audio;
         knife.CuttingUI.Audio = effects.Audio;
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
+        BuildCameraMoves(controllerObject, camera, hud);
+        BuildDeviceAdaptation(camera, hud);
         var publisher = new GameObject("MorvaneManager");
-        publisher.AddComponent<MorvaneManager>();
+        var morvane = publisher.AddComponent<MorvaneManager>();
         publisher.AddComponent<MorvaneAdManager>();
+        if (panels.SettingsPanel?.Transform.Find("Window/" + GamePanels.PrivacyButtonName) is { } privacy)
+        {
+            morvane.GDPRButton = privacy.GameObject;
+            privacy.GameObject.GetComponent<Button>()!.OnClick.AddListener(morvane.OpenGDPR);
+        }
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>
@@ -93,7 +100,53 @@ public static class GameplayScene
         hint.Hint = text.GameObject;
     }
 
-    private static void BuildCamera()
+    /// <summary>World height the first camera move goes down by: from the fruit's field to the blender and the glass under it.</summary>
+    public const float PourCameraDrop = 5.4f;
+
+    /// <summary>
+    /// After a win the view follows the juice: as the pour starts it goes down to the blender and the glass under it
+    /// (the HUD's counters and bars, meaningless now, fade first), and when the pour is done it closes in on the
+    /// full glass before the end screen.
+    /// </summary>
+    private static void BuildCameraMoves(GameObject controllerObject, Camera camera, GameHud.Parts hud)
+    {
+        var moves = controllerObject.AddComponent<CameraMovementHandler>();
+        var top = hud.TopPanel.Transform;
+        var first = moves.FirstMovement;
+        first.OrtographicCameras.Add(camera.Transform);
+        first.OrtographicYMovement = -PourCameraDrop;
+        first.MovementDuration = 1.2f;
+        first.MovementEasing = SliceBlend.Engine.Tweening.Ease.InOutSine;
+        foreach (var name in new[] { "Cuts", "CutKnifeCounters", "TimeLeft", "Top", "BonusProgression" })
+        {
+            if (top.Find(name) is { } item)
+            {
+                first.ObjectsToHideBeforeCameraMovement.Add(item.GameObject);
+            }
+        }
+        first.ObjectsToHideBeforeCameraMovement.Add(hud.BottomBar.GameObject);
+        var second = moves.SecondMovement;
+        second.OrtographicCameras.Add(camera.Transform);
+        second.OrtographicYMovement = -0.9f;
+        second.ZoomCamera = true;
+        second.RelativeZoomAmount = -1.2f;
+        second.MovementDuration = 0.8f;
+        second.MovementEasing = SliceBlend.Engine.Tweening.Ease.OutCubic;
+    }
+
+    /// <summary>The tall-screen fit of the camera and the top of the HUD, and the first level's frame-rate watch.</summary>
+    private static void BuildDeviceAdaptation(Camera camera, GameHud.Parts hud)
+    {
+        var device = new GameObject("DeviceAdaptation");
+        var fit = device.AddComponent<CameraFOVAdjuster>();
+        fit.OrtographicCameras.Add(camera);
+        fit.TopPanel = hud.TopPanel;
+        // The bottom bar follows the blender's base through the banner fit, which already lifts it with the zoom.
+        fit._BlenderProgression = null;
+        device.AddComponent<AndroidQualitySettings>();
+    }
+
+    private static Camera BuildCamera()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -101,6 +154,8 @@ public static class GameplayScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
+        cameraObject.AddComponent<CameraFraming>().BaseSize = CameraSize;
+        return camera;
     }
 
     private static (GameObject Background, GameObject Gradient) BuildBackdrop()

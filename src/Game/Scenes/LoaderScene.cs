@@ -25,6 +25,8 @@ public static class LoaderScene
     private static void BuildLoadingCard()
     {
         var canvas = UiFactory.CreateCanvas("LoadingCanvas");
+        // Landscape and squat windows get extra width, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var background = UiFactory.CreateStretched(canvas.Transform, "Background").GameObject.AddComponent<Image>();
         background.Color = new Color(0.98f, 0.62f, 0.22f);
         UiFactory.CreateText(canvas.Transform, "Title", "SliceBlend", 150, Color.White, new Vector2(1000f, 220f), new Vector2(0f, 200f));

@@ -192,7 +192,7 @@ public sealed partial class GamePlayHandler
     {
         // The HUD corner sits in the canvas's game-play group, which the panels show and hide as one.
         var canvas = GameObject.Find("GameCanvas")?.Transform;
-        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/RightSideTop/RestartButton")) is { } restart)
+        if ((canvas?.Find("RightSideTop/RestartButton") ?? canvas?.Find("GamePlay/TopPanel/RightSideTop/RestartButton")) is { } restart)
         {
             restart.GameObject.SetActive(false);
         }
@@ -211,7 +211,7 @@ public sealed partial class GamePlayHandler
 
     /// <summary>
     /// The pouring show between the win and the end screen: stronger gravity and faster time while the juice runs
-    /// out of the blender, by the player's tap, hold, or on its own. The camera moves join in once the scene has them.
+    /// out of the blender, by the player's tap, hold, or on its own; the camera follows the juice down to the glass.
     /// </summary>
     private IEnumerator PourJuice()
     {
@@ -221,6 +221,8 @@ public sealed partial class GamePlayHandler
         var gravity = Physics2D.Gravity;
         _gravityBeforePouring = gravity;
         Physics2D.Gravity = gravity * PouringGravityModifier;
+        var moves = FindObjectOfType<CameraMovementHandler>();
+        moves?.ActivateFirstMovement();
         yield return new WaitForSeconds(0.6f);
         var pouring = GetComponent<JuicePouringHandler>();
         if (JuicePouringByTapping)
@@ -234,6 +236,7 @@ public sealed partial class GamePlayHandler
             EnableBlenderAnimator();
             yield return PulseTrain();
             yield return new WaitForSeconds(0.1f);
+            moves?.ActivateSecondMovement();
             yield return new WaitForSeconds(1f);
         }
         else if (JuicePouringByHolding)
@@ -244,6 +247,7 @@ public sealed partial class GamePlayHandler
             {
                 if (pouring is null || pouring.PouringStopped())
                 {
+                    moves?.ActivateSecondMovement();
                     yield return new WaitForSeconds(2f);
                     break;
                 }
@@ -258,6 +262,7 @@ public sealed partial class GamePlayHandler
             Time.TimeScale = PouringTimeScale;
             yield return PulseTrain();
             yield return new WaitForSeconds(0.05f);
+            moves?.ActivateSecondMovement();
             yield return new WaitForSeconds(0.15f);
         }
         pouring?.ActivateHolding(false, false);

@@ -34,13 +34,6 @@ public sealed class LevelManager : Component
     [NonSerialized] private GamePlayHandler? _gph;
     [NonSerialized] private GameObject? _levelRoot;
 
-    /// <summary>Whether the device runs in its low-quality mode; the desktop has none unless told.</summary>
-    public static Func<bool> IsLowQuality
-    {
-        get => Hooks.IsLowQuality;
-        set => Hooks.IsLowQuality = value;
-    }
-
     public LevelData? CurrentLevel => _levelData;
 
     public GameObject? LevelRoot => _levelRoot;
@@ -129,7 +122,8 @@ public sealed class LevelManager : Component
         }
 
         var slicables = FindObjectsOfType<SlicableData>();
-        var lowQuality = IsLowQuality();
+        // The quality watch of the first level may have dropped the device to its lowest level (for good).
+        var lowQuality = FindObjectOfType<AndroidQualitySettings>()?.IsAndroidLowQuality() ?? false;
         foreach (var slicable in slicables)
         {
             if (lowQuality && slicable.GetComponent<Rigidbody2D>() is { } body)
@@ -279,7 +273,6 @@ public sealed class LevelManager : Component
     /// <summary>The hooks the platform and the spawners set for the whole game.</summary>
     private sealed class DeviceHooks
     {
-        public Func<bool> IsLowQuality = static () => false;
         public Action<GameObject>? SpawnFromLevel;
     }
 }

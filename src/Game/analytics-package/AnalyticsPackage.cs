@@ -15,8 +15,9 @@ public static class AnalyticsPackage
         {
             var runtime = EngineRuntime.Current;
             var installed = InstalledIn(runtime);
-            return installed.Package ??= new LocalAnalyticsPackage(
-                Morvane.Sdk is LocalMorvaneSdk local ? local.Analytics : new AnalyticsLog(runtime.Application.PersistentDataPath, TimeProvider.System));
+            return installed.Package ??= Morvane.Sdk is LocalMorvaneSdk local
+                ? new LocalAnalyticsPackage(local.Analytics, local.Consent)
+                : new LocalAnalyticsPackage(new AnalyticsLog(runtime.Application.PersistentDataPath, TimeProvider.System));
         }
     }
 

@@ -10,8 +10,16 @@ namespace GameAnalyticsKit;
 public sealed class LocalAnalyticsPackage : IAnalyticsPackage
 {
     private readonly AnalyticsLog _log;
+    private readonly ConsentChoices? _consent;
 
-    public LocalAnalyticsPackage(AnalyticsLog log) => _log = log;
+    /// <summary>With <paramref name="consent"/>, nothing is written while the player has said no to analytics.</summary>
+    public LocalAnalyticsPackage(AnalyticsLog log, ConsentChoices? consent = null)
+    {
+        _log = log;
+        _consent = consent;
+    }
+
+    private bool Allowed => _consent?.Analytics ?? true;
 
     public void AddResourceEvent(ResourceFlow flow, string currency, int amount, string itemType, string itemId)
     {
@@ -19,6 +27,10 @@ public sealed class LocalAnalyticsPackage : IAnalyticsPackage
         if (string.IsNullOrEmpty(currency) || amount < 0)
         {
             Log.Error($"Resource event refused: currency '{currency}', amount {amount} (a currency and an amount of 0 or more are needed).");
+            return;
+        }
+        if (!Allowed)
+        {
             return;
         }
         _log.Append(nameof(AddResourceEvent), new KeyValuePair<string, object?>[]
@@ -32,5 +44,10 @@ public sealed class LocalAnalyticsPackage : IAnalyticsPackage
     }
 
     public void SetCustomDimension3(string value)
-        => _log.Append(nameof(SetCustomDimension3), new KeyValuePair<string, object?>[] { new("value", value) });
+    {
+        if (Allowed)
+        {
+            _log.Append(nameof(SetCustomDimension3), new KeyValuePair<string, object?>[] { new("value", value) });
+        }
+    }
 }

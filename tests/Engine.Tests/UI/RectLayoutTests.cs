@@ -30,6 +30,24 @@ public class RectLayoutTests
         Assert.Equal(canvasHeight, canvas.Size.Y, 0);
     }
 
+    // Expand keeps the whole reference rectangle on screen at every window shape.
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(1080, 2340, 1f, 1080f, 2340f)]   // a tall phone gets extra height
+    [InlineData(1280, 720, 0.375f, 3413.3f, 1920f)] // landscape gets extra width, never less height
+    [InlineData(800, 600, 0.3125f, 2560f, 1920f)]
+    [InlineData(1920, 1080, 0.5625f, 3413.3f, 1920f)]
+    public void Expand_fits_the_reference_resolution_inside_any_window(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var host = Host(width, height);
+        var canvas = UiFactory.CreateCanvas();
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
+        Assert.Equal(scale, canvas.ScaleFactor, 0.0001f);
+        Assert.Equal(canvasWidth, canvas.Size.X, 0);
+        Assert.Equal(canvasHeight, canvas.Size.Y, 0);
+        Assert.True(canvas.Size.X >= Canvas.DefaultReferenceResolution.X - 0.01f && canvas.Size.Y >= Canvas.DefaultReferenceResolution.Y - 0.01f);
+    }
+
     // A 200×100 box anchored at various points of a full-screen canvas, in screen pixels at 540×960 (scale 0.5).
     [Theory]
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 220f, 455f)]      // centred

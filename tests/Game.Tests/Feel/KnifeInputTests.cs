@@ -109,7 +109,7 @@ public sealed class KnifeInputTests : IDisposable
     [Fact]
     public void A_press_on_a_button_starts_no_stroke_and_its_release_does_nothing()
     {
-        var button = GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/SettingsButton")
+        var button = GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/SettingsButton")
             ?? GameObject.Find("SettingsButton")!.Transform;
         var rect = button.GameObject.GetComponent<SliceBlend.Engine.UI.RectTransform>()!;
         var centre = rect.GetScreenRect().Center;

@@ -44,7 +44,7 @@ public class FlowTests
         Assert.True(completed[0].Stars >= 1);
         Assert.Equal(1, game.Save.GetValue("LastLoadedLevel", 0) - 7);
         // The completed level hides the HUD's restart button.
-        Assert.False(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/RestartButton")!.GameObject.ActiveSelf);
+        Assert.False(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton")!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public class GameScreenshotTests
         // Nothing of the fruit is left hanging above the jar.
         var above = shot.Count(0, 250, Width, 300, c => c.R > 0.85f && c.G > 0.4f && c.G < 0.8f && c.B < 0.35f);
         Assert.True(above < 200, $"orange pixels above the jar: {above}");
-        // The cuts counter: a dark pill under the top bar.
-        var pill = shot.At(215, 180);
+        // The cuts counter: a dark pill in the middle of the top row.
+        var pill = shot.At(215, 48);
         Assert.True(pill.R < 0.5f && pill.G < 0.4f, $"cuts pill: {pill.ToHex()}");
     }
 

@@ -30,7 +30,7 @@ public class LevelStartTests
         {
             Assert.True(GameObject.Find(path) is not null || FindInactive(path), path);
         }
-        Assert.NotNull(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/RestartButton"));
+        Assert.NotNull(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton"));
         Assert.Equal(5, GameObject.FindGameObjectsWithTag("CutKnifeCounter").Count);
     }
 

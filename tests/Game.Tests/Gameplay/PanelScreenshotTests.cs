@@ -99,7 +99,7 @@ public class PanelScreenshotTests
     {
         bool? savedSounds = null;
         var shot = Capture("none", new WindowedGame()
-            .Then(LevelBuilt, input => input.MoveTo(ScreenCentre("GameCanvas/GamePlay/RightSideTop/SettingsButton")))
+            .Then(LevelBuilt, input => input.MoveTo(ScreenCentre("GameCanvas/GamePlay/TopPanel/RightSideTop/SettingsButton")))
             .Then(() => true, input => input.Press())
             .Then(() => true, input => input.Release())
             .Then(() => Panels.SettingsPanel!.ActiveSelf, input => input.MoveTo(ScreenCentre("PanelsCanvas/SettingsPanel/Window/SoundToggle")))

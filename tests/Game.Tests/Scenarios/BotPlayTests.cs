@@ -49,7 +49,7 @@ public class BotPlayTests
         using var game = new GameplayHost();
         game.StartLevel(levelNumber: 2);
         var before = GameplayHost.FindLevelManager();
-        var button = SliceBlend.Engine.GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/RightSideTop/RestartButton")!;
+        var button = SliceBlend.Engine.GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton")!;
         var centre = button.GameObject.GetComponent<SliceBlend.Engine.UI.RectTransform>()!.GetScreenRect().Center;
 
         game.Input.MoveTo(centre);

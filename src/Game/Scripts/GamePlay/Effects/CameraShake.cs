@@ -5,7 +5,8 @@ using SliceBlend.Engine.Tweening;
 
 /// <summary>
 /// The desktop's visible stand-in for the phone's vibration: each haptic request shakes the camera lightly for as
-/// long as the vibration would last, harder for stronger ones. The camera always comes back to where it rests.
+/// long as the vibration would last, harder for stronger ones. The shake is an offset the camera's framing adds on
+/// top of everything else, so it never fights the banner fit or a camera move and always ends at zero.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -19,6 +20,9 @@ public sealed class CameraShake : Component
     [NonSerialized] private Tween? _shake;
     [NonSerialized] private Action<float, float>? _onShake;
     [NonSerialized] private Action? _onCancel;
+    [NonSerialized] private CameraFraming? _framing;
+    [NonSerialized] private Func<Vector3>? _getOffset;
+    [NonSerialized] private Action<Vector3>? _setOffset;
 
     public bool IsShaking => _shake is { IsActive: true };
 
@@ -46,7 +50,17 @@ public sealed class CameraShake : Component
         }
         Settle();
         var offset = MinOffset + ((MaxOffset - MinOffset) * Math.Clamp(strength, 0f, 1f));
-        _shake = Transform.ShakeLocalPosition(new Vector2(offset, offset), MathF.Max(MinSeconds, seconds), vibrato: 8).SetUpdate(true);
+        var strength2 = new Vector2(offset, offset);
+        var duration = MathF.Max(MinSeconds, seconds);
+        _framing ??= GetComponent<CameraFraming>();
+        if (_framing is null)
+        {
+            _shake = Transform.ShakeLocalPosition(strength2, duration, vibrato: 8).SetUpdate(true);
+            return;
+        }
+        _getOffset ??= () => new Vector3(_framing.ShakeOffset, 0f);
+        _setOffset ??= value => _framing.ShakeOffset = new Vector2(value.X, value.Y);
+        _shake = Tween.Shake(_getOffset, _setOffset, strength2, duration, vibrato: 8).SetUpdate(true);
     }
 
     /// <summary>Ends a running shake at the rest position.</summary>
@@ -57,5 +71,9 @@ public sealed class CameraShake : Component
             running.Complete();
         }
         _shake = null;
+        if (_framing is not null)
+        {
+            _framing.ShakeOffset = Vector2.Zero;
+        }
     }
 }
