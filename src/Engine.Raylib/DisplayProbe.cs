@@ -1,13 +1,15 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace SliceBlend.Engine.Raylib;
 
 /// <summary>
-/// Asks the X server for a connection before the window is opened. Without a display raylib's window library only
+/// Asks for a connection to the X server before the window is opened. Without a display raylib's window library only
 /// prints a warning and then crashes the process, so the question has to be asked first, where it can be answered
-/// with a message.
+/// with a message. It knocks on the server's socket rather than going through Xlib: Xlib calls made before the window
+/// library's own set-up left the process crashing in later window openings.
 /// </summary>
-public static partial class DisplayProbe
+public static class DisplayProbe
 {
     /// <summary>Why no window can be opened here, or null when a display answers (always null off Linux).</summary>
     public static string? Problem()
@@ -21,25 +23,31 @@ public static partial class DisplayProbe
         {
             return "there is no display to open the window on (DISPLAY is not set)";
         }
+        var colon = display.LastIndexOf(':');
+        var host = colon >= 0 ? display[..colon] : "";
+        var numberText = colon >= 0 ? display[(colon + 1)..].Split('.')[0] : "";
+        if (!int.TryParse(numberText, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            return $"the display '{display}' is not of the form [host]:number";
+        }
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            using var socket = host is "" or "unix"
+                ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+                : new Socket(SocketType.Stream, ProtocolType.Tcp);
+            if (host is "" or "unix")
             {
-                return $"the display '{display}' does not answer";
+                socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
             }
-            XCloseDisplay(connection);
+            else
+            {
+                socket.Connect(host, 6000 + number);
+            }
             return null;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (SocketException)
         {
-            return "the X11 client library (libX11.so.6) is not installed";
+            return $"the display '{display}' does not answer";
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string displayName);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
