@@ -319,7 +319,20 @@ public sealed class AutoplayBot : IInputSource
 
     private GameObject? VisiblePanel()
     {
-        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>();
+        // The reward screens lie over the panels (and hide them while they show).
+        if (EngineObject.FindObjectOfType<ChestViewManager>() is { ChestView: { ActiveInHierarchy: true } chest })
+        {
+            return chest;
+        }
+        if (EngineObject.FindObjectOfType<KnifeUnlock>() is { UnlockScreen: { ActiveInHierarchy: true } unlock })
+        {
+            return unlock;
+        }
+        if (EngineObject.FindObjectOfType<KnifeShopHandler>() is { KnifeShopCanvas: { ActiveInHierarchy: true } shop })
+        {
+            return shop;
+        }
+        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true);
         if (panels is null)
         {
             return null;
@@ -350,7 +363,7 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>()!;
+        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true)!;
         if (ReferenceEquals(panel, panels.GameOverPanel) && GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {
             // The developer key that moves on to the next level: the run goes on rather than retrying forever.
@@ -363,6 +376,8 @@ public sealed class AutoplayBot : IInputSource
                 ? Carelessly is null ? new[] { "Window/Bottom/ReviveBtn", "Window/Bottom/NoThanksBtn" } : new[] { "Window/Bottom/NoThanksBtn" }
             : ReferenceEquals(panel, panels.GameOverPanel) ? new[] { "Window/Bottom/RestartBtn" }
             : ReferenceEquals(panel, panels.SettingsPanel) ? new[] { "Window/Bottom/CloseBtn" }
+            : RewardChoices(panel) is { } reward ? reward
+            : WantsToShop() ? new[] { "Window/ShopBtn", "Window/Bottom/NextBtn" }
             : new[] { "Window/Bottom/NextBtn" };
         if (ReferenceEquals(panel, _revivePressedOn))
         {
@@ -388,6 +403,37 @@ public sealed class AutoplayBot : IInputSource
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// What the bot presses on the reward screens: the chest is opened and its knife collected, a knife on offer is
+    /// taken, and the shop buys a knife when the coins cover it and is left otherwise.
+    /// </summary>
+    private static string[]? RewardChoices(GameObject panel)
+    {
+        if (EngineObject.FindObjectOfType<ChestViewManager>() is { } chest && ReferenceEquals(panel, chest.ChestView))
+        {
+            return new[] { "Buttons/OpenBtn", "Buttons/CloseBtn" };
+        }
+        if (EngineObject.FindObjectOfType<KnifeUnlock>() is { } unlock && ReferenceEquals(panel, unlock.UnlockScreen))
+        {
+            return new[] { "Buttons/UnlockNowBtn", "Buttons/UnlockRewardedBtn" };
+        }
+        if (EngineObject.FindObjectOfType<KnifeShopHandler>() is { } shop && ReferenceEquals(panel, shop.KnifeShopCanvas))
+        {
+            return shop.UnlockRandomRunning ? Array.Empty<string>() : new[] { "KnifePanel/UnlockRandomButton", "CloseBtn" };
+        }
+        return null;
+    }
+
+    /// <summary>On the end screen: coins enough for a knife still locked, so the shop is worth a visit.</summary>
+    private static bool WantsToShop()
+    {
+        var shop = EngineObject.FindObjectOfType<KnifeShopHandler>();
+        var currency = EngineObject.FindObjectOfType<CurrencyHandler>();
+        var unlock = EngineObject.FindObjectOfType<KnifeUnlock>();
+        return shop is not null && currency is { CurrencyEnabled: true } && currency.Balance >= shop.UnlockPrice
+            && unlock is { KnifeUnlockEnabled: true } && unlock.GetLockedKnives().Count > 0;
     }
 
     private int LossesInARow()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Content;
 

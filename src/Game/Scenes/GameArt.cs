@@ -13,6 +13,13 @@ public static class GameArt
 
     public static Sprite Disc => Get("disc", 128, 128, (x, y) => Coverage(1f - Vector2.Distance(new Vector2(x, y), new Vector2(0.5f)) * 2f, 0.02f));
 
+    /// <summary>A thin ring on the edge of <see cref="Disc"/>: the rim under round buttons.</summary>
+    public static Sprite Ring => Get("ring", 128, 128, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f)) * 2f;
+        return Coverage(1f - d, 0.02f) * Coverage(d - 0.86f, 0.02f);
+    });
+
     public static Sprite Panel => Get("panel", 128, 128, (x, y) => RoundedRect(x, y, 0.2f));
 
     /// <summary>
@@ -28,6 +35,35 @@ public static class GameArt
         return Get(FormattableString.Invariant($"box{w}x{h}r{r:0.#}"), w, h, (x, y) => RoundedBox(x * w, y * h, w, h, r));
     }
 
+    /// <summary>
+    /// A candy face for buttons and ribbons, white to be tinted: a rounded box lit from above, shading a little towards
+    /// its bottom by <paramref name="shading"/>, with a darker lip along the bottom edge that gives it depth. Sized like
+    /// <see cref="Box"/>.
+    /// </summary>
+    public static Sprite Candy(float width, float height, float radius, float shading = 0.14f)
+    {
+        var w = Math.Max(8, (int)MathF.Ceiling(width / 2f));
+        var h = Math.Max(8, (int)MathF.Ceiling(height / 2f));
+        var r = Math.Clamp(radius / 2f, 1f, Math.Min(w, h) / 2f);
+        var lip = Math.Clamp(h * 0.09f, 4f, 10f);
+        return Get(FormattableString.Invariant($"candy{w}x{h}r{r:0.#}s{shading:0.##}"), w, h, (x, y) =>
+        {
+            var px = x * w;
+            var py = y * h;
+            var coverage = RoundedBox(px, py, w, h, r);
+            if (coverage <= 0f)
+            {
+                return Color.Clear;
+            }
+            // The face is the same box lifted by the lip; below it the lip shows in a deeper shade.
+            var face = RoundedBox(px, py - lip, w, h - lip, r);
+            var shade = 1f - shading + (shading * y);
+            var lipShade = 0.62f;
+            var v = (lipShade * (1f - face)) + (shade * face);
+            return new Color(v, v, v, coverage);
+        });
+    }
+
     public static Sprite Knife => Get("knife", 64, 128, KnifeShape);
 
     public static Sprite HappyFace => Get("happy", 128, 128, (x, y) => Face(x, y, happy: true));
@@ -36,7 +72,8 @@ public static class GameArt
 
     public static Sprite SadFace => Get("sad", 128, 128, SadFaceShape);
 
-    private static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
+    /// <summary>A white picture whose coverage at (x, y) in 0…1 (y up) is <paramref name="alpha"/>; cached by name.</summary>
+    internal static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
         => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
 
     private static Sprite Get(string name, int width, int height, Func<float, float, Color> paint) => Paint(name, width, height, paint);
@@ -68,7 +105,7 @@ public static class GameArt
         }
     }
 
-    private static float Coverage(float signedDistance, float softness) => Math.Clamp((signedDistance / softness) + 0.5f, 0f, 1f);
+    internal static float Coverage(float signedDistance, float softness) => Math.Clamp((signedDistance / softness) + 0.5f, 0f, 1f);
 
     private static float StarShape(float x, float y)
     {

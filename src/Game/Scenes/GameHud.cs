@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Game.Scenes;
@@ -37,6 +38,8 @@ public static class GameHud
         var left = Corner(topPanel.Transform, "LeftSideTop", new Vector2(0f, 1f));
         // Narrow enough to leave the middle of the top row to the cuts pill; longer translations shrink to fit.
         var levelText = UiFactory.CreateText(left.Transform, "LevelText", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(330f, 100f), new Vector2(50f, -45f));
+        levelText.Font = GameFonts.Display;
+        GameFonts.Heavy(levelText);
         levelText.Alignment = TextAnchor.MiddleLeft;
         levelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         levelText.ResizeTextForBestFit = true;
@@ -47,8 +50,8 @@ public static class GameHud
         PinTo(levelText.RectTransform, new Vector2(0f, 1f));
 
         var right = Corner(topPanel.Transform, "RightSideTop", new Vector2(1f, 1f));
-        var restart = RoundButton(right.Transform, "RestartButton", "↻", new Vector2(-40f, -35f));
-        var settings = RoundButton(right.Transform, "SettingsButton", "⚙", new Vector2(-190f, -35f));
+        var restart = RoundButton(right.Transform, "RestartButton", GameIcons.Restart, new Vector2(-40f, -35f));
+        var settings = RoundButton(right.Transform, "SettingsButton", GameIcons.Gear, new Vector2(-190f, -35f));
         PinTo(restart.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
         PinTo(settings.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
 
@@ -63,6 +66,7 @@ public static class GameHud
         var cutsIcon = UiFactory.CreateImage(cuts.Transform, "CutsIcon", Color.White, new Vector2(46f, 92f), new Vector2(-70f, 0f), GameArt.Knife);
         cutsIcon.RaycastTarget = false;
         var cutsText = UiFactory.CreateText(cuts.Transform, "CutsText", "20", 84, Color.White, new Vector2(200f, 110f), new Vector2(40f, 0f));
+        cutsText.Font = GameFonts.Display;
         var infinity = UiFactory.CreateText(cuts.Transform, "InfinitySymbol", "∞", 96, GameplayScene.TextColor, new Vector2(200f, 110f), new Vector2(40f, 0f)).GameObject;
 
         var time = UiFactory.CreateRect(topPanel.Transform, "TimeLeft", new Vector2(520f, 70f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
@@ -118,14 +122,31 @@ public static class GameHud
     private static RectTransform Corner(Transform parent, string name, Vector2 anchor)
         => UiFactory.CreateRect(parent, name, new Vector2(600f, 200f), default, anchor, anchor);
 
+    /// <summary>A round HUD button with a text glyph (or none, for screens that lay their own picture on it) instead of a painted icon.</summary>
     public static Button RoundButton(Transform parent, string name, string symbol, Vector2 position)
     {
-        var button = UiFactory.CreateButton(parent, name, new Color(1f, 1f, 1f, 0.92f), new Vector2(120f, 120f), position);
+        var button = RoundButton(parent, name, (Sprite?)null, position);
+        if (symbol.Length > 0)
+        {
+            UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
+        }
+        return button;
+    }
+
+    /// <summary>A round HUD button: a white disc with a soft shadow under it and the icon in the HUD's brown.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite? icon, Vector2 position)
+    {
+        var button = UiFactory.CreateButton(parent, name, new Color(1f, 1f, 1f, 0.95f), new Vector2(120f, 120f), position);
         if (button.TargetGraphic is Image image)
         {
             image.Sprite = GameArt.Disc;
         }
-        UiFactory.CreateText(button.Transform, "Icon", symbol, 72, GameplayScene.TextColor, new Vector2(120f, 120f));
+        var rim = UiFactory.CreateImage(button.Transform, "Rim", GameplayScene.TextColor.WithAlpha(0.16f), new Vector2(120f, 120f), new Vector2(0f, -7f), GameArt.Ring);
+        rim.RaycastTarget = false;
+        if (icon is not null)
+        {
+            UiFactory.CreateImage(button.Transform, "Icon", GameplayScene.TextColor, new Vector2(104f, 104f), default, icon).RaycastTarget = false;
+        }
         return button;
     }
 
@@ -143,6 +164,7 @@ public static class GameHud
         fill.RaycastTarget = false;
         // White with a dark rim: the bar sits on the blender's base.
         var text = UiFactory.CreateText(line.Transform, "ProgressText", "0%", 56, Color.White, new Vector2(180f, 70f), new Vector2((width / 2f) + 100f, 0f));
+        text.Font = GameFonts.Display;
         var rim = text.GameObject.AddComponent<Outline>();
         rim.EffectColor = GameplayScene.TextColor.WithAlpha(0.8f);
         rim.EffectDistance = new Vector2(3f, -3f);

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Brenvik.Framework.Events;
+using Brenvik.Framework.UI;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Game.Scenes;
@@ -7,13 +10,21 @@ namespace SliceBlend.Game.Scenes;
 /// <summary>
 /// Builds the end-of-level panels on their own canvas, with the paths the panel handler looks up: in a
 /// level-completed panel "Window/Top/Results/Stars/Star_Animated_1/Star" (… 2, 3), "Window/Bottom/RestartBtn",
-/// "Window/Emoji_Happy_Anim" and "Window/Emoji_Smile_Anim"; in the revive panel "Window/Bottom/ReviveBtn".
+/// "Window/Emoji_Happy_Anim" and "Window/Emoji_Smile_Anim"; in the revive panel "Window/Bottom/ReviveBtn". Every
+/// panel is one design: a cream window on a soft shadow, a coloured ribbon with the title in the display face, the
+/// content in the middle and a row of candy buttons with icons along the bottom. The back key's quit pop-up sits on
+/// top of them all.
 /// </summary>
 public static class GamePanels
 {
     public static readonly Color WindowColor = new(1f, 0.98f, 0.94f);
     public static readonly Color GoColor = new(0.3f, 0.78f, 0.36f);
     public static readonly Color AltColor = new(1f, 0.62f, 0.2f);
+    public static readonly Color FailColor = new(0.93f, 0.33f, 0.3f);
+    public static readonly Color BonusColor = new(0.36f, 0.6f, 0.95f);
+    public static readonly Color DeclineColor = new(0.62f, 0.55f, 0.5f);
+    public static readonly Color ReplayColor = new(0.98f, 0.7f, 0.2f);
+    public static readonly Color StarSlot = new(0.8f, 0.74f, 0.66f);
     public static readonly Vector2 ButtonSize = new(380f, 150f);
     public static readonly Color PrivacyColor = new(0.36f, 0.55f, 0.86f);
 
@@ -40,10 +51,11 @@ public static class GamePanels
         handler.InfinteBonusModePanel = InfiniteBonus(canvas.Transform, handler, out var starsText);
         handler.InfiniteStarsCollected = starsText;
         handler.SettingsPanel = Settings(canvas.Transform, handler);
+        QuitPopUp(canvas.Transform);
         return handler;
     }
 
-    private static GameObject Panel(Transform parent, string name, Vector2 windowSize, string title, out RectTransform window, bool dim = false)
+    private static GameObject Panel(Transform parent, string name, Vector2 windowSize, string title, Color accent, out RectTransform window, bool dim = false)
     {
         var panel = UiFactory.CreateStretched(parent, name).GameObject;
         if (dim)
@@ -52,20 +64,26 @@ public static class GamePanels
             var shade = UiFactory.CreateStretched(panel.Transform, "Dim").GameObject.AddComponent<Image>();
             shade.Color = new Color(0.12f, 0.06f, 0.02f, 0.55f);
         }
-        var box = GameArt.Box(windowSize.X, windowSize.Y, 80f);
-        // A shadow under the window lifts it off the darkened game.
-        UiFactory.CreateImage(panel.Transform, "Shadow", new Color(0.1f, 0.04f, 0f, 0.3f), windowSize, new Vector2(0f, 44f), box).RaycastTarget = false;
+        // The window is a cream card with a deeper lip along its bottom, so it stands off the darkened game.
+        var box = GameArt.Candy(windowSize.X, windowSize.Y, 80f, shading: 0.03f);
         window = UiFactory.CreateRect(panel.Transform, "Window", windowSize, new Vector2(0f, 60f));
         var back = window.GameObject.AddComponent<Image>();
         back.Sprite = box;
         back.Color = WindowColor;
+        // A ribbon across the top carries the title, in the panel's colour, with a band of light along its upper half.
+        var ribbonSize = new Vector2(windowSize.X - 48f, 176f);
+        var ribbon = UiFactory.CreateImage(window.Transform, "Ribbon", accent, ribbonSize, new Vector2(0f, (windowSize.Y / 2f) - 24f - (ribbonSize.Y / 2f)), GameArt.Candy(ribbonSize.X, ribbonSize.Y, 60f));
+        ribbon.RaycastTarget = false;
+        Gloss(ribbon.Transform, ribbonSize, 60f);
         var top = UiFactory.CreateRect(window.Transform, "Top", new Vector2(windowSize.X, windowSize.Y * 0.55f), new Vector2(0f, windowSize.Y * 0.2f));
-        var titleText = UiFactory.CreateText(top.Transform, "Title", title, 88, GameplayScene.TextColor, new Vector2(windowSize.X - 60f, 130f), new Vector2(0f, (windowSize.Y * 0.275f) - 90f));
+        var titleText = UiFactory.CreateText(top.Transform, "Title", title, 80, Color.White, new Vector2(ribbonSize.X - 60f, 130f), new Vector2(0f, (windowSize.Y * 0.3f) - 24f - (ribbonSize.Y / 2f) + 8f));
+        titleText.Font = GameFonts.Display;
         // One line, shrunk to fit: a longer translation ("УРОВЕНЬ ПРОЙДЕН") must not wrap onto the stars.
         titleText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         titleText.ResizeTextForBestFit = true;
-        titleText.ResizeTextMinSize = 44;
-        titleText.ResizeTextMaxSize = 88;
+        titleText.ResizeTextMinSize = 40;
+        titleText.ResizeTextMaxSize = 80;
+        Rim(titleText, accent);
         titleText.GameObject.AddComponent<LocalizeText>().Key = title;
         var bottom = UiFactory.CreateRect(window.Transform, "Bottom", new Vector2(windowSize.X, 260f), new Vector2(0f, (-windowSize.Y / 2f) + 150f));
         // The buttons share the row and centre themselves, so a lone button (the replay one hides after three stars) sits in the middle.
@@ -77,15 +95,64 @@ public static class GamePanels
         return panel;
     }
 
-    private static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action onClick)
+    /// <summary>A dark rim around white lettering, in a deep shade of the colour it sits on.</summary>
+    private static void Rim(Text text, Color under)
+    {
+        var rim = text.GameObject.AddComponent<Outline>();
+        rim.EffectColor = new Color(under.R * 0.45f, under.G * 0.45f, under.B * 0.45f, 0.9f);
+        rim.EffectDistance = new Vector2(3f, -4f);
+    }
+
+    /// <summary>The band of light across the upper part of a candy shape.</summary>
+    private static void Gloss(Transform parent, Vector2 size, float radius)
+    {
+        var glossSize = new Vector2(size.X - 28f, (size.Y * 0.36f));
+        var gloss = UiFactory.CreateImage(parent, "Gloss", new Color(1f, 1f, 1f, 0.22f), glossSize, new Vector2(0f, (size.Y / 2f) - 12f - (glossSize.Y / 2f)), GameArt.Box(glossSize.X, glossSize.Y, MathF.Min(radius, glossSize.Y / 2f)));
+        gloss.RaycastTarget = false;
+    }
+
+    /// <summary>
+    /// A candy button: a rounded face with a darker lip along its bottom, a band of light, an icon and a display-font
+    /// label. <paramref name="onClick"/> may be null when another component on the button acts on the press.
+    /// </summary>
+    private static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action? onClick, Sprite? icon = null)
     {
         var button = UiFactory.CreateButton(parent, name, color, ButtonSize, position);
         if (button.TargetGraphic is Image image)
         {
-            image.Sprite = GameArt.Box(ButtonSize.X, ButtonSize.Y, 44f);
+            image.Sprite = GameArt.Candy(ButtonSize.X, ButtonSize.Y, 48f);
         }
-        FittedLabel(button.Transform, "Text", label, new Vector2(ButtonSize.X - 30f, ButtonSize.Y - 20f), default);
-        button.OnClick.AddListener(onClick);
+        Gloss(button.Transform, ButtonSize, 40f);
+        // The label fills what the icon leaves, so a long translation shrinks rather than runs under the icon.
+        var labelSize = new Vector2(ButtonSize.X - 50f, ButtonSize.Y - 46f);
+        var labelX = 0f;
+        if (icon is not null)
+        {
+            var iconImage = UiFactory.CreateImage(button.Transform, "Icon", Color.White, new Vector2(88f, 88f), new Vector2((-ButtonSize.X / 2f) + 66f, 6f), icon);
+            iconImage.RaycastTarget = false;
+            labelSize = new Vector2(ButtonSize.X - 150f, ButtonSize.Y - 46f);
+            labelX = 55f;
+        }
+        var text = FittedLabel(button.Transform, "Text", label, labelSize, new Vector2(labelX, 6f));
+        text.Font = GameFonts.Display;
+        Rim(text, color);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+        return button;
+    }
+
+    /// <summary>A button that sends <paramref name="command"/> on the bus when released on it, pressing in a little as it is held.</summary>
+    private static Button CommandButton(Transform parent, string name, string label, Color color, Vector2 position, GenericGameEvents command, Sprite icon)
+    {
+        var button = WideButton(parent, name, label, color, position, null, icon);
+        var press = button.GameObject.AddComponent<GameButton>();
+        press.ButtonTransform = button.Transform;
+        press.PressedScale = new Vector2(0.94f, 0.94f);
+        // The engine button's tint already darkens the face; the command button only scales.
+        press.PressedColor = Color.White;
+        press.GameCommand = command;
         return button;
     }
 
@@ -105,111 +172,182 @@ public static class GamePanels
 
     private static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, name, new Vector2(900f, 1000f), "LEVEL COMPLETED", out var window);
-        var results = UiFactory.CreateRect(window.Transform.Find("Top")!, "Results", new Vector2(860f, 300f), new Vector2(0f, -40f));
+        var panel = Panel(parent, name, new Vector2(900f, 1060f), "LEVEL COMPLETED", GoColor, out var window);
+        var results = UiFactory.CreateRect(window.Transform.Find("Top")!, "Results", new Vector2(860f, 300f), new Vector2(0f, -60f));
         var stars = UiFactory.CreateRect(results.Transform, "Stars", new Vector2(860f, 260f));
         for (var i = 0; i < 3; i++)
         {
             var lift = i == 1 ? 40f : 0f;
             var size = i == 1 ? 230f : 190f;
-            var slot = UiFactory.CreateImage(stars.Transform, $"Star_Animated_{i + 1}", GameHud.StarDim, new Vector2(size, size), new Vector2((i - 1) * 250f, lift), GameArt.Star);
+            var slot = UiFactory.CreateImage(stars.Transform, $"Star_Animated_{i + 1}", StarSlot, new Vector2(size, size), new Vector2((i - 1) * 250f, lift), GameArt.Star);
             slot.RaycastTarget = false;
             var lit = UiFactory.CreateImage(slot.Transform, "Star", GameHud.StarLit, new Vector2(size, size), default, GameArt.Star);
             lit.RaycastTarget = false;
             lit.GameObject.SetActive(false);
         }
-        var happy = UiFactory.CreateImage(window.Transform, "Emoji_Happy_Anim", Color.White, new Vector2(170f, 170f), new Vector2(0f, -110f), GameArt.HappyFace);
+        // The level's name and the cuts it took, on a pale card under the stars.
+        var card = UiFactory.CreateImage(window.Transform, "ResultCard", new Color(0.95f, 0.9f, 0.82f), new Vector2(780f, 220f), new Vector2(0f, -95f), GameArt.Box(780f, 220f, 50f));
+        card.RaycastTarget = false;
+        var level = UiFactory.CreateText(card.Transform, "LevelLabel", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(420f, 90f), new Vector2(-120f, 42f));
+        level.Font = GameFonts.Display;
+        GameFonts.Heavy(level);
+        level.Alignment = TextAnchor.MiddleLeft;
+        level.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        level.ResizeTextForBestFit = true;
+        level.ResizeTextMinSize = 36;
+        level.ResizeTextMaxSize = 64;
+        level.GameObject.AddComponent<LocalizeText>().NoText = true;
+        UiFactory.CreateImage(card.Transform, "CutsIcon", Color.White, new Vector2(34f, 68f), new Vector2(-310f, -45f), GameArt.Knife).RaycastTarget = false;
+        var cuts = UiFactory.CreateText(card.Transform, "CutCount", "0", 60, GameplayScene.TextColor, new Vector2(110f, 80f), new Vector2(-225f, -45f));
+        cuts.Font = GameFonts.Display;
+        cuts.Alignment = TextAnchor.MiddleLeft;
+        var cutsWord = FittedLabel(card.Transform, "CutsWord", "Cuts", new Vector2(240f, 70f), new Vector2(-70f, -45f), TextAnchor.MiddleLeft);
+        cutsWord.Color = GameplayScene.TextColor.WithAlpha(0.7f);
+        cutsWord.ResizeTextMaxSize = 48;
+        var summary = handler.GameObject.AddComponent<LevelCompletedUI>();
+        summary.LevelText = level;
+        summary.CutCountText = cuts;
+
+        var happy = UiFactory.CreateImage(window.Transform, "Emoji_Happy_Anim", Color.White, new Vector2(170f, 170f), new Vector2(250f, -95f), GameArt.HappyFace);
         happy.RaycastTarget = false;
         happy.GameObject.SetActive(false);
-        var smile = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(170f, 170f), new Vector2(0f, -110f), GameArt.SmileFace);
+        var smile = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(170f, 170f), new Vector2(250f, -95f), GameArt.SmileFace);
         smile.RaycastTarget = false;
         smile.GameObject.SetActive(false);
         var bottom = window.Transform.Find("Bottom")!;
-        WideButton(bottom, "RestartBtn", "Replay", GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(-210f, 0f), handler.Restart).GameObject.SetActive(false);
-        WideButton(bottom, "NextBtn", "Next", GoColor, new Vector2(210f, 0f), handler.Continue);
+        // Replay replays the level just finished: the completion has already moved the stored level on.
+        var replay = WideButton(bottom, "RestartBtn", "Replay", ReplayColor, new Vector2(-210f, 0f), null, GameIcons.Restart);
+        replay.GameObject.AddComponent<EndScreenRestartButton>();
+        replay.GameObject.SetActive(false);
+        CommandButton(bottom, "NextBtn", "Next", GoColor, new Vector2(210f, 0f), GenericGameEvents.ContinueGameRequest, GameIcons.Play);
         return panel;
     }
 
     private static GameObject Revive(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "RevivePanel", new Vector2(900f, 900f), "Out of cuts!", out var window, dim: true);
-        // The offer at a glance: a knife and "+5".
-        UiFactory.CreateImage(window.Transform, "Knife", Color.White, new Vector2(64f, 128f), new Vector2(-70f, 170f), GameArt.Knife).RaycastTarget = false;
-        UiFactory.CreateText(window.Transform, "Plus", "+5", 110, GoColor, new Vector2(220f, 140f), new Vector2(70f, 170f));
-        var offer = UiFactory.CreateText(window.Transform, "Offer", "Get 5 more cuts", 64, GameplayScene.TextColor, new Vector2(800f, 120f), new Vector2(0f, 10f));
+        var panel = Panel(parent, "RevivePanel", new Vector2(900f, 940f), "Out of cuts!", AltColor, out var window, dim: true);
+        // The offer at a glance: a knife on a golden disc with a "+5" badge.
+        var disc = UiFactory.CreateImage(window.Transform, "OfferDisc", new Color(1f, 0.86f, 0.35f), new Vector2(250f, 250f), new Vector2(0f, 105f), GameArt.Disc);
+        disc.RaycastTarget = false;
+        UiFactory.CreateImage(disc.Transform, "Knife", Color.White, new Vector2(80f, 160f), new Vector2(0f, 0f), GameArt.Knife).RaycastTarget = false;
+        var badge = UiFactory.CreateImage(disc.Transform, "Badge", GoColor, new Vector2(130f, 130f), new Vector2(100f, -80f), GameArt.Disc);
+        badge.RaycastTarget = false;
+        var plus = UiFactory.CreateText(badge.Transform, "Plus", "+5", 60, Color.White, new Vector2(130f, 100f));
+        plus.Font = GameFonts.Display;
+        Rim(plus, GoColor);
+        var offer = UiFactory.CreateText(window.Transform, "Offer", "Get 5 more cuts", 60, GameplayScene.TextColor, new Vector2(800f, 110f), new Vector2(0f, -100f));
+        offer.Font = GameFonts.Display;
         offer.ResizeTextForBestFit = true;
         offer.ResizeTextMinSize = 32;
-        offer.ResizeTextMaxSize = 64;
+        offer.ResizeTextMaxSize = 60;
         offer.GameObject.AddComponent<LocalizeText>().Key = "Get 5 more cuts";
         var bottom = window.Transform.Find("Bottom")!;
-        WideButton(bottom, "NoThanksBtn", "No Thanks", GameplayScene.TextColor.WithAlpha(0.6f), new Vector2(-210f, 0f), handler.NoRevive);
+        WideButton(bottom, "NoThanksBtn", "No Thanks", DeclineColor, new Vector2(-210f, 0f), handler.NoRevive, GameIcons.Close);
         // The revive waits for its video; the button itself reports the offer once it can be pressed.
-        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive).GameObject.AddComponent<RVButton>().id = AdTags.MoreMoves;
+        WideButton(bottom, "ReviveBtn", "Revive", GoColor, new Vector2(210f, 0f), handler.UseRevive, GameIcons.Video).GameObject.AddComponent<RVButton>().id = AdTags.MoreMoves;
         return panel;
     }
 
     private static GameObject GameOver(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "GameOverPanel", new Vector2(900f, 800f), "LEVEL FAILED", out var window);
-        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(200f, 200f), new Vector2(0f, 20f), GameArt.SadFace);
+        var panel = Panel(parent, "GameOverPanel", new Vector2(900f, 820f), "LEVEL FAILED", FailColor, out var window);
+        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(220f, 220f), new Vector2(0f, 40f), GameArt.SadFace);
         sad.RaycastTarget = false;
-        WideButton(window.Transform.Find("Bottom")!, "RestartBtn", "Retry", AltColor, Vector2.Zero, handler.Restart);
+        CommandButton(window.Transform.Find("Bottom")!, "RestartBtn", "Retry", AltColor, Vector2.Zero, GenericGameEvents.StartOverRequest, GameIcons.Restart);
         return panel;
     }
 
     private static GameObject InfiniteBonus(Transform parent, CanvasPanelsUIHandler handler, out Text stars)
     {
-        var panel = Panel(parent, "InfiniteBonusPanel", new Vector2(900f, 800f), "Bonus Level", out var window);
-        stars = UiFactory.CreateText(window.Transform, "StarsCollected", "0", 120, GameplayScene.TextColor, new Vector2(400f, 160f), new Vector2(0f, 20f));
-        WideButton(window.Transform.Find("Bottom")!, "NextBtn", "Next", GoColor, Vector2.Zero, handler.Continue);
+        var panel = Panel(parent, "InfiniteBonusPanel", new Vector2(900f, 820f), "Bonus Level", BonusColor, out var window);
+        UiFactory.CreateImage(window.Transform, "StarIcon", GameHud.StarLit, new Vector2(150f, 150f), new Vector2(-110f, 40f), GameArt.Star).RaycastTarget = false;
+        stars = UiFactory.CreateText(window.Transform, "StarsCollected", "0", 120, GameplayScene.TextColor, new Vector2(260f, 160f), new Vector2(90f, 40f));
+        stars.Font = GameFonts.Display;
+        stars.Alignment = TextAnchor.MiddleLeft;
+        var next = WideButton(window.Transform.Find("Bottom")!, "NextBtn", "Next", GoColor, Vector2.Zero, null, GameIcons.Play);
+        // Wired to the bonus run once the bonus levels are part of the scene; until then Next simply continues.
+        next.GameObject.AddComponent<InfiniteBonusNextButton>();
         return panel;
     }
 
     private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 960f), "Settings", out var window, dim: true);
-        var sound = Toggle(window.Transform, "SoundToggle", "Sound", new Vector2(0f, 150f), handler.OnEnableSounds);
-        handler.SoundsDisabledImage = Switched(sound.Transform, "Sound");
-        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", new Vector2(0f, -10f), handler.OnEnableHaptics);
-        handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics");
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 960f), "Settings", BonusColor, out var window, dim: true);
+        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 150f), handler.OnEnableSounds);
+        handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
+        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
+        handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
         // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
         var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -170f));
         if (privacy.TargetGraphic is Image privacyImage)
         {
-            privacyImage.Sprite = GameArt.Box(ToggleSize.X, ToggleSize.Y, 44f);
+            privacyImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
         }
-        FittedLabel(privacy.Transform, "Label", "Privacy", new Vector2(ToggleSize.X - 60f, 110f), default);
-        WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", GameplayScene.TextColor.WithAlpha(0.7f), new Vector2(0f, -20f), handler.OpenHideSettingsPanel);
+        Gloss(privacy.Transform, ToggleSize, 40f);
+        var privacyLabel = FittedLabel(privacy.Transform, "Label", "Privacy", new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
+        privacyLabel.Font = GameFonts.Display;
+        Rim(privacyLabel, PrivacyColor);
+        WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), handler.OpenHideSettingsPanel, GameIcons.Close);
         return panel;
+    }
+
+    /// <summary>
+    /// The back key's "continue or quit" pop-up, the pause screen on the desktop: drawn over everything, it slides up
+    /// into place while its shade fades in.
+    /// </summary>
+    private static QuitPopUp QuitPopUp(Transform parent)
+    {
+        var panel = Panel(parent, "QuitPopUp", new Vector2(860f, 820f), "Quit game?", FailColor, out var window, dim: true);
+        window.AnchoredPosition = Vector2.Zero;
+        var slide = window.GameObject.AddComponent<MoveToCenter>();
+        slide.ResetPos = true;
+        slide.StartPos = new Vector3(0f, -260f, 0f);
+        var shade = panel.Transform.Find("Dim")!.GameObject;
+        shade.AddComponent<OpacityUp>();
+        var disc = UiFactory.CreateImage(window.Transform, "PauseDisc", BonusColor, new Vector2(220f, 220f), new Vector2(0f, 60f), GameArt.Disc);
+        disc.RaycastTarget = false;
+        UiFactory.CreateImage(disc.Transform, "Icon", Color.White, new Vector2(170f, 170f), default, GameIcons.Pause).RaycastTarget = false;
+        var popUp = parent.GameObject.AddComponent<QuitPopUp>();
+        popUp.PopUp = panel;
+        var bottom = window.Transform.Find("Bottom")!;
+        WideButton(bottom, "QuitBtn", "Quit", FailColor, new Vector2(-210f, 0f), popUp.Quit, GameIcons.Home);
+        WideButton(bottom, "ContinueBtn", "Continue", GoColor, new Vector2(210f, 0f), popUp.Continue, GameIcons.Play);
+        return popUp;
     }
 
     private static readonly Vector2 ToggleSize = new(600f, 140f);
 
-    /// <summary>A settings toggle reading "Sound   ON"; its "switched off" cover reads "Sound   OFF" in grey.</summary>
-    private static Button Toggle(Transform parent, string name, string label, Vector2 position, Action onClick)
+    /// <summary>A settings toggle reading "Sound   ON" beside its icon; its "switched off" cover reads "Sound   OFF" in grey.</summary>
+    private static Button Toggle(Transform parent, string name, string label, Sprite icon, Vector2 position, Action onClick)
     {
         var button = UiFactory.CreateButton(parent, name, AltColor, ToggleSize, position);
         if (button.TargetGraphic is Image image)
         {
-            image.Sprite = GameArt.Box(ToggleSize.X, ToggleSize.Y, 44f);
+            image.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
         }
-        ToggleTexts(button.Transform, label, "ON");
+        Gloss(button.Transform, ToggleSize, 40f);
+        ToggleTexts(button.Transform, label, "ON", icon, AltColor);
         button.OnClick.AddListener(onClick);
         return button;
     }
 
-    private static GameObject Switched(Transform toggle, string label)
+    private static GameObject Switched(Transform toggle, string label, Sprite icon)
     {
-        var cover = UiFactory.CreateImage(toggle, "Disabled", new Color(0.62f, 0.56f, 0.52f), ToggleSize, default, GameArt.Box(ToggleSize.X, ToggleSize.Y, 44f));
+        var cover = UiFactory.CreateImage(toggle, "Disabled", DeclineColor, ToggleSize, default, GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f));
         cover.RaycastTarget = false;
-        ToggleTexts(cover.Transform, label, "OFF");
+        ToggleTexts(cover.Transform, label, "OFF", icon, DeclineColor);
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
 
-    private static void ToggleTexts(Transform parent, string label, string state)
+    private static void ToggleTexts(Transform parent, string label, string state, Sprite icon, Color under)
     {
-        FittedLabel(parent, "Label", label, new Vector2(380f, 110f), new Vector2(-80f, 0f), TextAnchor.MiddleLeft);
-        FittedLabel(parent, "State", state, new Vector2(150f, 110f), new Vector2(200f, 0f), TextAnchor.MiddleRight);
+        UiFactory.CreateImage(parent, "Icon", Color.White, new Vector2(90f, 90f), new Vector2(-225f, 6f), icon).RaycastTarget = false;
+        var name = FittedLabel(parent, "Label", label, new Vector2(300f, 100f), new Vector2(-20f, 6f), TextAnchor.MiddleLeft);
+        name.Font = GameFonts.Display;
+        Rim(name, under);
+        var on = FittedLabel(parent, "State", state, new Vector2(140f, 100f), new Vector2(210f, 6f), TextAnchor.MiddleRight);
+        on.Font = GameFonts.Display;
+        Rim(on, under);
     }
 }

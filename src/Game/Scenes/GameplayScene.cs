@@ -74,6 +74,7 @@ public static class GameplayScene
         BuildPourHint(hud.GamePlayCanvas.Transform, pouring);
         BuildCameraMoves(controllerObject, camera, hud);
         BuildDeviceAdaptation(camera, hud);
+        BuildRewards(hud, panels, knife.CuttingUI);
         var publisher = new GameObject("MorvaneManager");
         var morvane = publisher.AddComponent<MorvaneManager>();
         publisher.AddComponent<MorvaneAdManager>();
@@ -82,6 +83,25 @@ public static class GameplayScene
             morvane.GDPRButton = privacy.GameObject;
             privacy.GameObject.GetComponent<Button>()!.OnClick.AddListener(morvane.OpenGDPR);
         }
+        // Last, so every button the scene has by now sounds and ticks when pressed.
+        HapticButtonHandler.AddToAllButtons(effects.Audio);
+    }
+
+    /// <summary>
+    /// Coins, the star chest and knives: the balance and meters on the HUD, the knife shop, the unlock screen and the
+    /// chest view, each over the game's canvases; the knife the player chose is the one they cut with.
+    /// </summary>
+    private static void BuildRewards(GameHud.Parts hud, CanvasPanelsUIHandler panels, CuttingUI cutting)
+    {
+        var knives = KnifeContent.Current.ShopData;
+        var rewards = RewardWidgets.Build(hud, panels);
+        cutting.KnifeShopButton = rewards.ShopButton;
+        cutting.CuttingWeaponTemplate = knives.Knives[0].ModelTemplate;
+        panels.KnifeShop = ShopScreen.Build(knives, panels);
+        panels.KnifeShop.HideWhileOpen.Add(hud.Canvas.GameObject);
+        var gameCanvases = new[] { hud.Canvas.GameObject, panels.GameObject };
+        UnlockScreen.Build(gameCanvases);
+        ChestScreen.Build(new[] { Camera.Main?.GameObject ?? GameObject.Find("Main Camera")! }, gameCanvases);
     }
 
     /// <summary>The "Tap to pour!" hint in the empty middle of the screen, above the jar and clear of the HUD's bars.</summary>
@@ -153,6 +173,8 @@ public static class GameplayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
+        // The knives' turntable models have cameras of their own.
+        camera.CullingMask = ~(1 << KnifeContent.ModelLayer);
         camera.BackgroundColor = new Color(0.99f, 0.95f, 0.86f);
         cameraObject.AddComponent<CameraFraming>().BaseSize = CameraSize;
         return camera;

@@ -7,7 +7,7 @@ namespace SliceBlend.Game.Scenes;
 
 /// <summary>
 /// Builds the player's knife for the gameplay scene: the <see cref="CuttingUI"/> with its cursor, finger dot and aiming
-/// line, the chef's-knife template, the pools of slash streaks and juice splatters, the splash burst, and the
+/// line (the knife itself comes from the knife catalogue), the pools of slash streaks and juice splatters, the splash burst, and the
 /// fast-forward button with its <see cref="DoubleTimeTap"/>.
 /// </summary>
 public static class KnifeRig
@@ -26,7 +26,6 @@ public static class KnifeRig
         var root = new GameObject("CuttingUI");
         var cutting = root.AddComponent<CuttingUI>();
         BuildCursor(cutting);
-        cutting.CuttingWeaponTemplate = BuildKnifeTemplate();
         cutting.CuttingTrail = BuildSlashStreaks();
         cutting.splatter = BuildSplatters();
         BuildSlashParticles(cutting);
@@ -70,19 +69,6 @@ public static class KnifeRig
         cutting.Scissors = scissors;
         cutting.Dot = dot;
         cutting.LineRenderer = line;
-    }
-
-    /// <summary>The knife: a root that sits where the hand holds it, and its picture "Model", which turns in the swing.</summary>
-    public static GameObject BuildKnifeTemplate()
-    {
-        var knife = GameObject.CreateTemplate("ChefKnife");
-        knife.Tag = CuttingUI.WeaponTag;
-        var model = knife.CreateChild("Model");
-        var sprite = model.AddComponent<SpriteRenderer>();
-        sprite.Sprite = KnifeArt.Knife;
-        sprite.SortingLayerName = EffectsLayer;
-        sprite.SortingOrder = 18;
-        return knife;
     }
 
     private static GameObject BuildSlashStreaks()
@@ -180,7 +166,7 @@ public static class KnifeRig
     {
         // Under the restart button, clear of the fruit and the blender.
         var corner = UiFactory.CreateRect(gamePlayCanvas.Transform, "FastForward", new Vector2(300f, 300f), default, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        var button = GameHud.RoundButton(corner.Transform, "FastForwardButton", "»", new Vector2(-100f, -250f));
+        var button = GameHud.RoundButton(corner.Transform, "FastForwardButton", GameIcons.FastForward, new Vector2(-100f, -250f));
         var tap = button.GameObject.AddComponent<DoubleTimeTap>();
         tap.UseButton = true;
         button.GameObject.SetActive(false);

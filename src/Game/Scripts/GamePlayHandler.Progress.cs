@@ -63,6 +63,7 @@ public sealed partial class GamePlayHandler
         _cuttedArea += ev.Area;
         var p = CalculateProgress();
         _progMan?.SetProgress(p);
+        _currency?.SetProgress(p);
         // The infinite bonus mode joins here once bonus levels are part of the scene.
     }
 
@@ -335,13 +336,34 @@ public sealed partial class GamePlayHandler
         var skin = RemoteConfigs.Skin;
         if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
         {
-            _saveMan.SetValue(PlayerPrefsStarCount, BankedStars.Add(_saveMan.GetValue(PlayerPrefsStarCount, 0), stars));
+            var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
+            var updated = Math.Clamp(old + stars, 0, skin.StarForChest);
+            _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _uiProgress?.UpdateChest(updated, old);
+        }
+        var bonus = IsBonusLevel;
+        if (bonus)
+        {
+            Log.Info("Bonus level completed");
         }
         ReportGameEnd(true, stars);
         IncreaseLevelNumber();
         _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
         _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
         _canvasHandler?.ShowLevelCompletedCanvas();
+        PayOut(bonus);
+    }
+
+    /// <summary>The level's coins: the full amount when the target was reached, else in proportion to the progress.</summary>
+    private void PayOut(bool bonusLevel)
+    {
+        if (_currency is null)
+        {
+            return;
+        }
+        var progress = _progMan?.CurrentProgress ?? 0f;
+        _currency.SetProgress(progress >= ProgressToCompleteLevel ? 1f : progress);
+        _currency.OnLevelComplete(bonusLevel);
     }
 
     public void DoubleStars()
@@ -349,7 +371,10 @@ public sealed partial class GamePlayHandler
         var skin = RemoteConfigs.Skin;
         if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
         {
-            _saveMan.SetValue(PlayerPrefsStarCount, BankedStars.Add(_saveMan.GetValue(PlayerPrefsStarCount, 0), Stars()));
+            var old = _saveMan.GetValue(PlayerPrefsStarCount, 0);
+            var updated = Math.Clamp(old + Stars(), 0, skin.StarForChest);
+            _saveMan.SetValue(PlayerPrefsStarCount, updated);
+            _uiProgress?.UpdateChest(updated, old);
         }
     }
 

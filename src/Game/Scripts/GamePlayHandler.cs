@@ -82,6 +82,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private bool _boardMissing;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
+    [NonSerialized] private CurrencyHandler? _currency;
+    [NonSerialized] private KnifeUnlock? _knifeUnlock;
 
     /// <summary>The level name last reported to analytics.</summary>
     public static string LevelName => Globals.LevelName;
@@ -94,8 +96,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     public float TimeUsedCutting => _timeUsedCutting;
 
-    /// <summary>Bonus levels join the flow once their handler is part of the scene; until then no level is one.</summary>
-    public bool IsBonusLevel => false;
+    /// <summary>Whether the level being played is a bonus level.</summary>
+    public bool IsBonusLevel => BonusLevelQueries.IsCurrentLevelBonusLevel();
 
     /// <summary>The level's board could not be built: there is nothing to win or lose.</summary>
     public bool BoardMissing => _boardMissing;
@@ -130,6 +132,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         WinParticles?.SetActive(false);
         _canvasHandler?.ShowGamePlayCanvas();
         _uiProgress = FindObjectOfType<UIProgressHandler>();
+        _currency = FindObjectOfType<CurrencyHandler>(includeInactive: true);
+        _knifeUnlock = FindObjectOfType<KnifeUnlock>(includeInactive: true);
         Invoke(GameStarted, GameStartDelay);
     }
 
@@ -323,7 +327,18 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         _saveMan?.SetValue(SaveKeys.Restart, 0);
         _saveMan?.SetValue(SaveKeys.RescuePopUp, 0);
         _saveMan?.SetValue(SaveKeys.AdditionnalMoves, 0);
-        // The star chest opens here once knives and the chest view are part of the scene.
+        var skin = RemoteConfigs.Skin;
+        if (skin.UseSkin && !skin.UseCoins && (_saveMan?.GetValue(PlayerPrefsStarCount, 0) ?? 0) >= skin.StarForChest
+            && (_knifeUnlock?.GetLockedKnives().Count ?? 0) > 0 && ChestViewManager.Instance is { } chest)
+        {
+            chest.InitAndShowWithCallback(false, GoToNextScene);
+            return;
+        }
+        GoToNextScene();
+    }
+
+    private void GoToNextScene()
+    {
         MorvaneAdManager.ShowInterstitial(AdTags.GameEnd, false);
         SceneManager.LoadScene(1);
     }
@@ -405,7 +420,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             {
                 _progMan?.SetProgress(1f);
             }
-            if (Input.GetKeyDown(KeyCode.Escape) && SceneManager.SceneCount == 1 && SceneManager.IsRegistered("DebugScene"))
+            // Escape belongs to the quit pop-up; developers reach the debug scene with Tab.
+            if (Input.GetKeyDown(KeyCode.Tab) && SceneManager.SceneCount == 1 && SceneManager.IsRegistered("DebugScene"))
             {
                 SceneManager.LoadScene("DebugScene", LoadSceneMode.Additive);
             }

@@ -79,6 +79,7 @@ public sealed class MorvaneManager : Component
 
         Features = FeatureSwitches.For(RemoteConfigs.Skin, cohort);
         SetKnifeShop(cutting, Features.KnifeShop);
+        FindObjectOfType<CurrencyHandler>(includeInactive: true)?.EnableCurrency(Features.Currency);
 
         if (GDPRButton is null)
         {
@@ -110,6 +111,10 @@ public sealed class MorvaneManager : Component
             return;
         }
         button.SetActive(enabled);
+        if (FindObjectOfType<KnifeUnlock>(includeInactive: true) is { } unlock)
+        {
+            unlock.KnifeUnlockEnabled = enabled;
+        }
     }
 
 }

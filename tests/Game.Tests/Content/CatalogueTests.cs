@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 using SliceBlend.Game.Content;
 using SliceBlend.Game.Scenes;
 

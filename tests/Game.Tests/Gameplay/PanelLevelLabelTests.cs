@@ -8,5 +8,5 @@ public class PanelLevelLabelTests
     [InlineData("{0}. SEVİYE", 9, "10. SEVİYE")]
     [InlineData("LEVEL", 4, "LEVEL 5")]
     public void The_end_screen_label_fills_the_localized_number_instead_of_appending_it(string localized, int level, string shown)
-        => Assert.Equal(shown, CanvasPanelsUIHandler.LevelLabel(localized, level));
+        => Assert.Equal(shown, Brenvik.Framework.UI.LevelLabel.Format(localized, level));
 }

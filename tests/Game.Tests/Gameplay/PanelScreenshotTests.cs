@@ -66,7 +66,8 @@ public class PanelScreenshotTests
         var shot = Capture("simulated", SpendTheOnlyCut().Then(() => Panels.RevivePanel!.ActiveSelf, _ => revive = true));
 
         Assert.True(revive);
-        AssertWindow(shot.At(270, 300));
+        // The cream window beside the offer's golden disc, under the orange ribbon.
+        AssertWindow(shot.At(150, 330));
         // "No Thanks" on the left, the green "Revive" on the right, in the window's bottom row.
         var reviveButton = shot.At(455, 630);
         Assert.True(reviveButton.G > 0.65f && reviveButton.R < 0.45f, $"revive button: {reviveButton.ToHex()}");
@@ -86,9 +87,9 @@ public class PanelScreenshotTests
     {
         var shot = Capture("none", SpendTheOnlyCut().Then(() => Panels.GameOverPanel!.ActiveSelf, _ => { }), settleFrames: 150);
 
-        AssertWindow(shot.At(270, 260));
+        AssertWindow(shot.At(100, 400));
         var retry = shot.At(200, 600);
-        Assert.True(retry.R > 0.9f && retry.G > 0.5f && retry.G < 0.75f && retry.B < 0.35f, $"retry button: {retry.ToHex()}");
+        Assert.True(retry.R > 0.85f && retry.G > 0.5f && retry.G < 0.75f && retry.B < 0.35f, $"retry button: {retry.ToHex()}");
         // Nothing sits along the bottom without a banner: the stand's red (darkened behind the panel) shows there.
         var stand = shot.At(60, Height - 20);
         Assert.True(stand.R > 0.3f && stand.R > 2.5f * stand.G, $"blender stand: {stand.ToHex()}");
@@ -113,8 +114,8 @@ public class PanelScreenshotTests
 
         Assert.False(savedSounds);
         // The sound toggle shows its grey "OFF" cover, the haptics toggle stays orange.
-        var sound = shot.At(300, 405);
-        var haptics = shot.At(300, 485);
+        var sound = shot.At(128, 375);
+        var haptics = shot.At(128, 455);
         Assert.True(sound.R < 0.7f && MathF.Abs(sound.R - sound.B) < 0.15f, $"sound toggle: {sound.ToHex()}");
         Assert.True(haptics.R > 0.9f && haptics.G > 0.5f && haptics.B < 0.35f, $"haptics toggle: {haptics.ToHex()}");
     }

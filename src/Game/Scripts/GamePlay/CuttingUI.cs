@@ -143,6 +143,29 @@ public sealed partial class CuttingUI : Component
     {
         CuttingWeaponTemplate = template;
         InitWeapons();
+        if (template?.GetComponent<KnifeLook>() is { } look)
+        {
+            ApplyLook(look);
+        }
+    }
+
+    /// <summary>Each knife leaves its own slash streaks and swipe trail.</summary>
+    private void ApplyLook(KnifeLook look)
+    {
+        if (CuttingTrail is { } streaks)
+        {
+            foreach (var trail in streaks.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+            {
+                trail.StartColor = look.SlashColor;
+                trail.EndColor = look.SlashColor.WithAlpha(0f);
+            }
+        }
+        var swipe = _constantSlicingFX ?? GameObject.Find("SwipeCuttingTrail")?.GetComponent<TrailRenderer>();
+        if (swipe is not null)
+        {
+            swipe.StartColor = look.TrailColor;
+            swipe.EndColor = look.TrailColor.WithAlpha(0f);
+        }
     }
 
     /// <summary>Takes the next knife of the pool, switched on, at the origin, unscaled and unturned.</summary>

@@ -34,6 +34,12 @@ public sealed class CanvasPanelsUIHandler : Component
     public GameObject? SoundsDisabledImage;
     public GameObject? ShopIndicator;
 
+    /// <summary>The knife shop; without one the shop buttons do nothing.</summary>
+    public KnifeShopHandler? KnifeShop;
+
+    /// <summary>The level-completed panel's extras (the double-stars offer).</summary>
+    public LevelCompleteUI? LevelCompleteUi;
+
     [NonSerialized] private IEventManager? _eventManager;
     [NonSerialized] private IProgressManager? _progressManager;
     [NonSerialized] private ISaveSystem? _saveManager;
@@ -59,9 +65,16 @@ public sealed class CanvasPanelsUIHandler : Component
         }
     }
 
+    protected override void OnEnable() => UpdateShopIndicator();
+
     protected override void Start()
     {
         NoRewardAvailable?.SetActive(false);
+        if (KnifeShop is not null)
+        {
+            KnifeShop.CloseShop();
+            UpdateShopIndicator();
+        }
         var locator = ServiceLocator.Instance;
         if (locator.TryGetService<IEventManager>(out var bus))
         {
@@ -119,7 +132,33 @@ public sealed class CanvasPanelsUIHandler : Component
         Morvane.ShowCrossPromo(null, null);
     }
 
-    public void ShowLevelCompletedCanvas() => LevelCompletedCanvas?.SetActive(true);
+    public void ShowLevelCompletedCanvas()
+    {
+        if (BonusLevelQueries.BonusLevelsEnabled())
+        {
+            LevelCompletedCanvasBonusProgression?.SetActive(true);
+            return;
+        }
+        LevelCompletedCanvas?.SetActive(true);
+        if (ChestIsDue())
+        {
+            ChestViewManager.Instance?.InitAndShow(false);
+        }
+    }
+
+    /// <summary>
+    /// The star chest opens over the end screen only when it can be opened: the star economy is on, the bank is full
+    /// and a knife is still locked. Opening it at every completion showed an empty bank's chest and gave its knife away.
+    /// </summary>
+    public bool ChestIsDue()
+    {
+        var skin = RemoteConfigs.Skin;
+        if (!skin.UseSkin || skin.UseCoins || Save() is not { } save || save.GetValue(SaveKeys.PlayerPrefsStarCount, 0) < skin.StarForChest)
+        {
+            return false;
+        }
+        return (FindObjectOfType<KnifeUnlock>(includeInactive: true)?.GetLockedKnives().Count ?? 0) > 0;
+    }
 
     public void ShowInfinteBonusCompletedCanvas(int starsCollected)
     {
@@ -130,27 +169,40 @@ public sealed class CanvasPanelsUIHandler : Component
         InfinteBonusModePanel?.SetActive(true);
     }
 
-    /// <summary>The shop badge; the knife shop and its price join the scene later, so the badge stays hidden.</summary>
-    public void UpdateShopIndicator() => ShopIndicator?.SetActive(false);
+    /// <summary>The shop badge: lit when the coins cover the shop's price.</summary>
+    public void UpdateShopIndicator()
+    {
+        if (ShopIndicator is null || KnifeShop is null || FindObjectOfType<CurrencyHandler>(includeInactive: true) is not { } currency)
+        {
+            return;
+        }
+        ShopIndicator.SetActive(currency.Balance >= KnifeShop.UnlockPrice);
+    }
+
+    public void OpenKnifeShop()
+    {
+        if (KnifeShop is not null)
+        {
+            KnifeShop.OpenShop(false);
+            GameObject.SetActive(false);
+        }
+    }
+
+    public void CloseKnifeShop()
+    {
+        if (KnifeShop is not null)
+        {
+            KnifeShop.CloseShop();
+            GameObject.SetActive(true);
+        }
+    }
 
     public void SetLevelText(int level)
     {
         if (LevelText is not null)
         {
-            LevelText.Value = LevelLabel(LocalizationManager.T("LEVEL {0}"), level);
+            LevelText.Value = Brenvik.Framework.UI.LevelLabel.For(level);
         }
-    }
-
-    /// <summary>
-    /// The label for a 0-based level: the localized text with its "{0}" filled with level + 1. Appending the number
-    /// after the text (the older form) showed "LEVEL {0} 5"; a text without "{0}" still gets the number after a blank.
-    /// </summary>
-    public static string LevelLabel(string localized, int level)
-    {
-        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-        return localized.Contains("{0}", StringComparison.Ordinal)
-            ? localized.Replace("{0}", number, StringComparison.Ordinal)
-            : string.Format(CultureInfo.InvariantCulture, "{0} {1}", localized, number);
     }
 
     private void SetLevel(OnLevelChanged data)
@@ -194,6 +246,7 @@ public sealed class CanvasPanelsUIHandler : Component
             _happyFace?.SetActive(false);
             _smileyFace?.SetActive(false);
         }
+        LevelCompleteUi?.Refresh();
         StartCoroutine(FillStars(ev.Stars));
     }
 

@@ -36,6 +36,9 @@ public sealed class UIProgressHandler : Component
     public Image? TimeLeftImage;
     public Text? TimerLeftText;
 
+    /// <summary>The star bank's meter, shown only in the star-chest economy.</summary>
+    public StarChestProgress? Chest;
+
     [NonSerialized] private readonly StarRule _starRule = new();
     [NonSerialized] private readonly CutBudgetDisplay _cuts = new();
     [NonSerialized] private Text? _progressAmountText;
@@ -103,8 +106,18 @@ public sealed class UIProgressHandler : Component
             _progressAmount.FillAmount = 0f;
         }
         ResetValues();
+        var skin = RemoteConfigs.Skin;
+        Chest?.GameObject.SetActive(skin.UseSkin && !skin.UseCoins);
+        if (Chest is not null && skin.UseSkin && !skin.UseCoins && ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save))
+        {
+            var bank = save.GetValue(SaveKeys.PlayerPrefsStarCount, 0);
+            Chest.UpdateProgress(skin.StarForChest, bank, bank);
+        }
         _started = true;
     }
+
+    /// <summary>Moves the star bank's meter from <paramref name="oldStar"/> to <paramref name="currentStar"/>.</summary>
+    public void UpdateChest(int currentStar, int oldStar) => Chest?.UpdateProgress(RemoteConfigs.Skin.StarForChest, currentStar, oldStar);
 
     protected override void OnEnable()
     {

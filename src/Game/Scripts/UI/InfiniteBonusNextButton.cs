@@ -1,0 +1,42 @@
+using System.Collections;
+using Brenvik;
+using Brenvik.Framework;
+using Brenvik.Framework.Events;
+using SliceBlend.Engine;
+using SliceBlend.Engine.UI;
+
+/// <summary>
+/// "Next" on the infinite bonus result panel: moves the bonus run to its next level, ends the infinite level (which
+/// pays out and reports it), and continues once the frame is over, so everything the ending sent has been handled
+/// before the scene reloads.
+/// </summary>
+public sealed class InfiniteBonusNextButton : Component, IPointerClickHandler
+{
+    public IBonusLevelSequence? BonusLevelHandler;
+    public IInfiniteBonusEnding? InfiniteBonus;
+
+    [NonSerialized] private IEventManager? _eventManager;
+
+    protected override void Start()
+    {
+        if (ServiceLocator.Instance.TryGetService<IEventManager>(out var bus))
+        {
+            _eventManager = bus;
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => Next();
+
+    public void Next()
+    {
+        BonusLevelHandler?.SetNextBonusLevelAndResetProgress();
+        InfiniteBonus?.EndInfiniteBonus();
+        StartCoroutine(ContinueAfterFrame());
+    }
+
+    private IEnumerator ContinueAfterFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        _eventManager?.SendEnum(GenericGameEvents.ContinueGameRequest);
+    }
+}
