@@ -107,6 +107,7 @@ public static class DesktopApp
             DeveloperScenes.Register(host.Runtime);
         }
         var autoplay = autoplayLog is not null ? new AutoplayRun(host.Runtime, options.Levels, autoplayLog) : null;
+        autoplay?.PlayCarelessly(options);
         GameSetup.Start(host.Runtime, launch);
         var fault = ContentFault.Of(host.Runtime);
         if (autoplay is not null)
@@ -150,6 +151,7 @@ public static class DesktopApp
             DeveloperScenes.Register(runtime);
         }
         var autoplay = autoplayLog is not null ? new AutoplayRun(runtime, options.Levels, autoplayLog, quitWhenDone: options.Frames is null) : null;
+        autoplay?.PlayCarelessly(options);
         GameSetup.Start(runtime, launch);
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);

@@ -15,9 +15,9 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, int? startLevel = null, string? language = null)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, int? startLevel = null, string? language = null, bool debugBuild = false)
     {
-        _host = new GameTestHost(dataDirectory, screenWidth: screenWidth, screenHeight: screenHeight, language: language);
+        _host = new GameTestHost(dataDirectory, debugBuild, screenWidth, screenHeight, language);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
         GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, StartLevel = startLevel, Cohort = cohort });
