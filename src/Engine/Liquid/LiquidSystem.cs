@@ -6,7 +6,8 @@ namespace SliceBlend.Engine.Liquid;
 /// <summary>
 /// The drops of every <see cref="LiquidEmitter"/> in one runtime, simulated as particles of our own (not Aether
 /// bodies) right after each physics step: gravity, position-based separation between drops over a hashed grid so
-/// they pool, and projection out of the world's static and kinematic solid colliders. Drops die when their
+/// they pool, and projection out of the world's solid colliders. Dynamic bodies count too, one way: a piece falling
+/// into juice pushes the drops aside and sinks, the juice never pushes the piece. Drops die when their
 /// lifetime ends or they leave <see cref="PlayArea"/>. No allocation per step once the buffers have grown.
 /// </summary>
 public sealed class LiquidSystem : EngineSystem
@@ -137,7 +138,6 @@ public sealed class LiquidSystem : EngineSystem
     /// <summary>One step of the drops against <paramref name="world"/>'s shapes (public for benchmarks and tools).</summary>
     public void Simulate(PhysicsWorld world, float dt)
     {
-        _shapes.Capture(world);
         var gravity = world.Gravity * GravityScale;
         var damping = MathF.Max(0f, 1f - Damping * dt);
         var drops = _drops;
@@ -150,6 +150,7 @@ public sealed class LiquidSystem : EngineSystem
             drop.Position += drop.Velocity * dt;
             maxRadius = MathF.Max(maxRadius, drop.Radius);
         }
+        _shapes.Capture(world, maxRadius, PlayArea);
 
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
