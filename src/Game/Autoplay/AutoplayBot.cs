@@ -358,9 +358,9 @@ public sealed class AutoplayBot : IInputSource
         var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true)!;
         if (ReferenceEquals(panel, panels.GameOverPanel) && GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {
-            // The developer key that moves on to the next level: the run goes on rather than retrying forever.
+            // The run goes on rather than retrying forever.
             Trace?.Invoke($"moving on after {limit} losses in a row");
-            _keyToTap = KeyCode.RightArrow;
+            MoveOnToNextLevel();
             _panelSince = Now + 1.0;
             return;
         }
@@ -562,6 +562,17 @@ public sealed class AutoplayBot : IInputSource
         return true;
     }
 
+    // Giving a level up is the bot's own call, not a player's move (the level-skipping keys are for developer runs):
+    // it does what the developer key does, through the same controller and signal.
+    private void MoveOnToNextLevel()
+    {
+        if (GamePlayHandler.Instance is { } controller && _bus is not null)
+        {
+            controller.IncreaseLevelNumber();
+            _bus.SendEnum(GenericGameEvents.StartOverRequest);
+        }
+    }
+
     // Stuck for good (crumbs lying where nothing reaches them, cuts left): give the attempt up as a player would.
     private void Restart()
     {
@@ -574,7 +585,7 @@ public sealed class AutoplayBot : IInputSource
         if (GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {
             Trace?.Invoke($"moving on after {limit} losses in a row");
-            _keyToTap = KeyCode.RightArrow;
+            MoveOnToNextLevel();
             return;
         }
         var button = GameObject.Find("GameCanvas")?.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton")?.GameObject;

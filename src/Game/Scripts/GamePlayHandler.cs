@@ -395,7 +395,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         {
             _countCut = true;
         }
-        if (Input.GetKey(KeyCode.R))
+        // Once per press: a held key would reload the scene every frame for as long as it is down.
+        if (Input.GetKeyDown(KeyCode.R))
         {
             SceneManager.LoadScene(1);
         }

@@ -15,9 +15,9 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, bool debugBuild = false)
     {
-        _host = new GameTestHost(dataDirectory, screenWidth: screenWidth, screenHeight: screenHeight);
+        _host = new GameTestHost(dataDirectory, debugBuild, screenWidth, screenHeight);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
         GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, Cohort = cohort });
