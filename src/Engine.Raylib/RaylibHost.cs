@@ -25,14 +25,19 @@ public sealed class RaylibHost : IDisposable
     public List<float> FrameIntervals { get; } = new();
 
     /// <summary>Opens the window. Must be called before the runtime loads textures or fonts.</summary>
+    /// <exception cref="WindowUnavailableException">No display answers, so no window can be opened.</exception>
     public void Open()
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            throw new WindowUnavailableException("the window could not be opened");
         }
         // The host paces the frames itself, polling input while it waits (see WaitForNextFrame).
         RL.SetTargetFPS(0);

@@ -90,6 +90,7 @@ public sealed class AutoplayBot : IInputSource
     private KeyCode _heldKey;
     private double _lastIdleTrace;
     private double? _pourWaitSince;
+    private int _finishedCount;
 
     public AutoplayBot(EngineRuntime runtime, int? levelsToPlay = null)
     {
@@ -119,7 +120,10 @@ public sealed class AutoplayBot : IInputSource
     public Action<string>? Trace { get; set; }
 
     /// <summary>Every level asked for has been played; the bot no longer touches the screen.</summary>
-    public bool Finished => LevelsToPlay is int k && _outcomes.Count(o => o.Finished) >= k;
+    public bool Finished => LevelsToPlay is int k && _finishedCount >= k;
+
+    /// <summary>Levels finished so far (a count kept as they end: asked every frame, a long run must not recount them).</summary>
+    public int FinishedCount => _finishedCount;
 
     /// <summary>The level under way, if any.</summary>
     public LevelOutcome? Current => _current;
@@ -283,6 +287,10 @@ public sealed class AutoplayBot : IInputSource
 
     private void Close(LevelOutcome outcome, int cuts)
     {
+        if (!outcome.Finished)
+        {
+            _finishedCount++;
+        }
         outcome.Finished = true;
         outcome.Cuts = cuts;
         outcome.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;

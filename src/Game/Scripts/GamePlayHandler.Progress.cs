@@ -22,6 +22,9 @@ public sealed partial class GamePlayHandler
     [NonSerialized] private float _checkSplicesTimer;
     [NonSerialized] private System.Numerics.Vector2? _gravityBeforePouring;
 
+    /// <summary>The error line of a board emptied without a star: an ordinary lost level, logged as the rules say.</summary>
+    public const string LevelFailedMessage = "Level Failed";
+
     /// <summary>Seconds the juice in the jar is kept alive once the pouring show starts.</summary>
     public const float JuiceKeptForPouring = 30f;
 
@@ -88,6 +91,10 @@ public sealed partial class GamePlayHandler
     public IEnumerator CheckSplices(bool overrideCheck)
     {
         yield return null;
+        if (_boardMissing)
+        {
+            yield break;
+        }
         if ((overrideCheck || !_completed) && BoardEmpty())
         {
             _progMan?.SetProgress(CalculateProgress());
@@ -97,7 +104,7 @@ public sealed partial class GamePlayHandler
             }
             else
             {
-                Log.Error("Level Failed");
+                Log.Error(LevelFailedMessage);
                 OnLevelFailure(new LevelFailedEvent());
             }
         }
