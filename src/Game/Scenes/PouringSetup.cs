@@ -163,6 +163,7 @@ public static class PouringSetup
         {
             var cube = glass.CreateChild($"IceCube{i + 1}", new Vector3((i - 1) * 0.6f, height + 0.4f + (i * 0.3f), -1f));
             cube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i - 1) * 0.35f);
+            cube.Layer = PouredGlass.IceLayer;
             var cubeBody = cube.AddComponent<Rigidbody2D>();
             cubeBody.Mass = 0.17f;
             cube.AddComponent<BoxCollider2D>().Size = new Vector2(IceCubeSize, IceCubeSize);

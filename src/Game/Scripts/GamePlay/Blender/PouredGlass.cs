@@ -9,6 +9,9 @@ using SliceBlend.Engine.Liquid;
 /// </summary>
 public sealed class PouredGlass : Component
 {
+    /// <summary>The ice cubes' object layer: the juice flows round them instead of resting on them.</summary>
+    public const int IceLayer = 17;
+
     /// <summary>Seconds after the lid opens before the cubes fall in, so they land on juice.</summary>
     public float IceDelay = 0.8f;
 
@@ -22,11 +25,14 @@ public sealed class PouredGlass : Component
     /// <summary>Fewest drops in the glass that make a surface worth following.</summary>
     public int MinimumDrops = 12;
 
+    /// <summary>
+    /// Area of juice one drop stands for, in squared drop radii. Touching drops in a honeycomb would fill 3.5, but the
+    /// liquid lets drops squeeze together a little under the weight of those above; 2.9 matches a real pour.
+    /// </summary>
+    public float DropFootprint = 2.9f;
+
     /// <summary>How fast the floating surface follows the juice, world units per second of game time.</summary>
     public float SurfaceSpeed = 2.5f;
-
-    /// <summary>Drops faster than this, world units per second, are still falling in and do not count towards the level.</summary>
-    public float SettledSpeed = 2.5f;
 
     [NonSerialized] private JuicePouringHandler? _pouring;
     [NonSerialized] private IceCubeHandler? _ice;
@@ -42,6 +48,7 @@ public sealed class PouredGlass : Component
         _pouring = FindObjectOfType<JuicePouringHandler>();
         _ice = GetComponent<IceCubeHandler>();
         JuiceTopY = Transform.Position.Y + InnerFloor;
+        LiquidSystem.Current.PassThroughLayers |= 1 << IceLayer;
     }
 
     protected override void Update()
@@ -71,7 +78,7 @@ public sealed class PouredGlass : Component
     {
         var origin = Transform.Position;
         var floor = origin.Y + InnerFloor;
-        if (MeasureJuiceTop(LiquidSystem.Current.Drops, new Vector2(origin.X, floor), InnerHalfWidth, InnerHeight - InnerFloor, SettledSpeed, MinimumDrops) is not { } top)
+        if (MeasureJuiceTop(LiquidSystem.Current.Drops, new Vector2(origin.X, floor), InnerHalfWidth, InnerHeight - InnerFloor, DropFootprint, MinimumDrops) is not { } top)
         {
             return;
         }
@@ -86,31 +93,30 @@ public sealed class PouredGlass : Component
     }
 
     /// <summary>
-    /// The world height of the top of the juice standing in a glass whose floor's middle is <paramref name="floor"/>,
-    /// or null with fewer than <paramref name="minimumDrops"/> settled drops in it. The drops fill a column from the
-    /// floor up, so its top lies twice their mean height above the floor; that holds up against the odd drop still
-    /// splashing, which a highest-drop rule would follow.
+    /// The world height of the top of the juice in a glass whose floor's middle is <paramref name="floor"/>, or null
+    /// with fewer than <paramref name="minimumDrops"/> drops in it. Measured by volume: each drop fills
+    /// <paramref name="dropFootprint"/> squared radii, spread across the glass's width. The drops churn as more land on them, so the highest ones or
+    /// the still ones say little about the level, but their number only grows as the glass fills.
     /// </summary>
-    public static float? MeasureJuiceTop(ReadOnlySpan<LiquidDrop> drops, Vector2 floor, float halfWidth, float height, float settledSpeed, int minimumDrops)
+    public static float? MeasureJuiceTop(ReadOnlySpan<LiquidDrop> drops, Vector2 floor, float halfWidth, float height, float dropFootprint, int minimumDrops)
     {
         var count = 0;
-        var sum = 0f;
-        var top = floor.Y + height;
-        var settled = settledSpeed * settledSpeed;
+        var volume = 0f;
         foreach (ref readonly var drop in drops)
         {
             var p = drop.Position;
-            if (p.Y < floor.Y || p.Y > top || MathF.Abs(p.X - floor.X) > halfWidth || drop.Velocity.LengthSquared() > settled)
+            var y = p.Y - floor.Y;
+            if (y < 0f || y >= height || MathF.Abs(p.X - floor.X) > halfWidth)
             {
                 continue;
             }
             count++;
-            sum += p.Y - floor.Y;
+            volume += dropFootprint * drop.Radius * drop.Radius;
         }
         if (count < Math.Max(1, minimumDrops))
         {
             return null;
         }
-        return floor.Y + MathF.Min(height, 2f * sum / count);
+        return floor.Y + MathF.Min(height, volume / (2f * halfWidth));
     }
 }
