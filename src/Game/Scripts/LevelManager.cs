@@ -33,6 +33,7 @@ public sealed class LevelManager : Component
     [NonSerialized] private IEventManager? _evman;
     [NonSerialized] private GamePlayHandler? _gph;
     [NonSerialized] private GameObject? _levelRoot;
+    [NonSerialized] private BonusLevelHandler? _bonusLevelHandler;
 
     public LevelData? CurrentLevel => _levelData;
 
@@ -46,6 +47,7 @@ public sealed class LevelManager : Component
     protected override void Start()
     {
         SlicingSystem.Current.DebrisArea = SliverArea;
+        _bonusLevelHandler = GetComponent<BonusLevelHandler>() ?? BonusLevelHandler.InScene();
         if (LevelGroups.Count > 0)
         {
             _selectedLevelGroup = SelectLevelGroup(SelectedLevelGroup);
@@ -73,9 +75,7 @@ public sealed class LevelManager : Component
             return;
         }
         _levelData = null;
-        var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
-        var level = LevelSelection.ChooseLevel(group, levelNumber, out var index);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load level: {0} ({1}) from group {2}", index, levelNumber, SelectedLevelGroup));
+        var level = PendingBonusLevel() ?? NormalLevel(levelNumber);
         _levelData = level;
 
         var template = level.LevelTemplate;
@@ -117,6 +117,32 @@ public sealed class LevelManager : Component
         SetConstantSlicing(useConstantSlicing);
         SetZoning(levelNumber);
         FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
+    }
+
+    /// <summary>The bonus level to play instead of the normal one, or null when none is due (or there is none to play).</summary>
+    private LevelData? PendingBonusLevel()
+    {
+        _bonusLevelHandler ??= GetComponent<BonusLevelHandler>() ?? BonusLevelHandler.InScene();
+        if (_bonusLevelHandler is not { BonusLevelsEnabled: true } bonus || !bonus.IsCurrentLevelBonusLevel())
+        {
+            return null;
+        }
+        Log.Info("Load bonus level instead of normal level");
+        if (bonus.GetNextBonusLevelData() is { } record)
+        {
+            return record;
+        }
+        // Due but absent (no bonus level in the catalogue): this scene plays the normal level and counts it as one.
+        bonus.CancelPendingBonusLevel();
+        return null;
+    }
+
+    private LevelData NormalLevel(int levelNumber)
+    {
+        var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
+        var level = LevelSelection.ChooseLevel(group, levelNumber, out var index);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load level: {0} ({1}) from group {2}", index, levelNumber, SelectedLevelGroup));
+        return level;
     }
 
     public void InstantiateCutObject(GameObject level, GameObject? cutObjectTemplate)
