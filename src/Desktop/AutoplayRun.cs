@@ -34,6 +34,15 @@ public sealed class AutoplayRun
 
     public AutoplayBot Bot { get; }
 
+    /// <summary>With --careless the bot plays as a careless player, its strokes drawn from a generator seeded by --seed.</summary>
+    public void PlayCarelessly(CommandLineOptions options)
+    {
+        if (options.Careless)
+        {
+            Bot.Carelessly = new RandomSource(options.Seed);
+        }
+    }
+
     public int? Levels { get; }
 
     public List<double> FrameMilliseconds { get; } = new();

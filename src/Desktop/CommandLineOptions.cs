@@ -20,6 +20,7 @@ public sealed class CommandLineOptions
           --size WxH             window size in pixels (default 540x960)
           --autoplay             a bot plays the game through the real input path
           --levels K             with --autoplay: play K levels, then print a JSON summary
+          --careless             with --autoplay: the bot plays carelessly (random strokes, no waiting, no revives), seeded by --seed
           --seed N               seed of the shared random generator
           --help                 show this text
         """;
@@ -39,6 +40,7 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public int Seed { get; private set; } = 12345;
+    public bool Careless { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -121,6 +123,9 @@ public sealed class CommandLineOptions
                             ? s
                             : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
                         break;
+                    case "--careless":
+                        options.Careless = true;
+                        break;
                     case "--help" or "-h":
                         options.Help = true;
                         break;
@@ -137,6 +142,11 @@ public sealed class CommandLineOptions
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels goes with --autoplay.";
+            return false;
+        }
+        if (options.Careless && !options.Autoplay)
+        {
+            error = "--careless goes with --autoplay.";
             return false;
         }
         if (options.Screenshot is not null && options.Headless)

@@ -65,6 +65,7 @@ public static class DesktopApp
             DeveloperScenes.Register(host.Runtime);
         }
         var autoplay = options.Autoplay ? new AutoplayRun(host.Runtime, options.Levels) : null;
+        autoplay?.PlayCarelessly(options);
         GameSetup.Start(host.Runtime, launch);
         if (autoplay is not null)
         {
@@ -107,6 +108,7 @@ public static class DesktopApp
             DeveloperScenes.Register(runtime);
         }
         var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels, quitWhenDone: options.Frames is null) : null;
+        autoplay?.PlayCarelessly(options);
         GameSetup.Start(runtime, launch);
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);

@@ -8,6 +8,9 @@ namespace SliceBlend.Engine.Geometry;
 /// </summary>
 public static class PolygonMath
 {
+    /// <summary>Points this close to an edge (local units) count as on it.</summary>
+    public const double BoundaryTolerance = 1e-7;
+
     /// <summary>Shoelace sum: positive for counter-clockwise paths.</summary>
     public static double SignedArea(ReadOnlySpan<Vector2> path)
     {
@@ -116,7 +119,7 @@ public static class PolygonMath
     /// <summary>
     /// Even-odd point location against one path; points within <paramref name="tolerance"/> of an edge count as on it.
     /// </summary>
-    public static PointLocation Locate(ReadOnlySpan<Vector2> path, Vector2 point, double tolerance = 1e-7)
+    public static PointLocation Locate(ReadOnlySpan<Vector2> path, Vector2 point, double tolerance = BoundaryTolerance)
     {
         var n = path.Length;
         if (n < 3)
@@ -130,31 +133,95 @@ public static class PolygonMath
         for (var i = 0; i < n; i++)
         {
             var b = path[i];
-            // An edge wholly above or below the point (by more than the tolerance) can neither hold it nor be crossed
-            // by the ray from it, which rules out most edges with two comparisons.
-            if ((a.Y > py + tolerance && b.Y > py + tolerance) || (a.Y < py - tolerance && b.Y < py - tolerance))
+            switch (Meet(a, b, px, py, tolerance, toleranceSquared))
             {
-                a = b;
-                continue;
-            }
-            // Only edges whose box (grown by the tolerance) holds the point can have it on them.
-            if (px >= Math.Min(a.X, b.X) - tolerance && px <= Math.Max(a.X, b.X) + tolerance
-                && py >= Math.Min(a.Y, b.Y) - tolerance && py <= Math.Max(a.Y, b.Y) + tolerance
-                && DistanceToSegmentSquared(px, py, a.X, a.Y, b.X, b.Y) <= toleranceSquared)
-            {
-                return PointLocation.OnBoundary;
-            }
-            if ((a.Y > py) != (b.Y > py))
-            {
-                var x = a.X + ((py - a.Y) * ((double)b.X - a.X) / ((double)b.Y - a.Y));
-                if (px < x)
-                {
+                case EdgeMeeting.Holds:
+                    return PointLocation.OnBoundary;
+                case EdgeMeeting.Crossed:
                     inside = !inside;
-                }
+                    break;
             }
             a = b;
         }
         return inside ? PointLocation.Inside : PointLocation.Outside;
+    }
+
+    internal enum EdgeMeeting
+    {
+        Missed,
+        Crossed,
+        Holds,
+    }
+
+    /// <summary>
+    /// How edge a–b meets point (px, py): it holds the point (within the tolerance), the ray from the point to +x crosses
+    /// it, or neither. Counting crossings over a path is the even-odd rule; the nesting sweep counts them the same way.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static EdgeMeeting Meet(Vector2 a, Vector2 b, double px, double py, double tolerance, double toleranceSquared)
+    {
+        // An edge wholly above or below the point (by more than the tolerance) can neither hold it nor be crossed
+        // by the ray from it, which rules out most edges with two comparisons.
+        if ((a.Y > py + tolerance && b.Y > py + tolerance) || (a.Y < py - tolerance && b.Y < py - tolerance))
+        {
+            return EdgeMeeting.Missed;
+        }
+        // Only edges whose box (grown by the tolerance) holds the point can have it on them.
+        if (px >= Math.Min(a.X, b.X) - tolerance && px <= Math.Max(a.X, b.X) + tolerance
+            && py >= Math.Min(a.Y, b.Y) - tolerance && py <= Math.Max(a.Y, b.Y) + tolerance
+            && DistanceToSegmentSquared(px, py, a.X, a.Y, b.X, b.Y) <= toleranceSquared)
+        {
+            return EdgeMeeting.Holds;
+        }
+        if ((a.Y > py) != (b.Y > py))
+        {
+            var x = a.X + ((py - a.Y) * ((double)b.X - a.X) / ((double)b.Y - a.Y));
+            if (px < x)
+            {
+                return EdgeMeeting.Crossed;
+            }
+        }
+        return EdgeMeeting.Missed;
+    }
+
+    /// <summary>Distance from a point to the nearest edge of a closed path; <see cref="float.MaxValue"/> for no edges.</summary>
+    public static float DistanceToEdges(ReadOnlySpan<Vector2> path, Vector2 point)
+    {
+        if (path.Length == 0)
+        {
+            return float.MaxValue;
+        }
+        var best = double.MaxValue;
+        var a = path[^1];
+        foreach (var b in path)
+        {
+            best = Math.Min(best, DistanceToSegmentSquared(point.X, point.Y, a.X, a.Y, b.X, b.Y));
+            a = b;
+        }
+        return (float)Math.Sqrt(best);
+    }
+
+    /// <summary>True when no two edges of the closed path that are not neighbours cross.</summary>
+    public static bool IsSimple(ReadOnlySpan<Vector2> path)
+    {
+        var n = path.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var a1 = path[i];
+            var a2 = path[(i + 1) % n];
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+                if (SegmentsCross(a1, a2, path[j], path[(j + 1) % n]))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether segments p–q and a–b cross at a point inside both; touching or overlapping does not count.</summary>
@@ -183,11 +250,16 @@ public static class PolygonMath
     /// </summary>
     public static double AreaOfPaths(IReadOnlyList<Vector2[]> paths)
     {
+        ArgumentNullException.ThrowIfNull(paths);
+        var count = paths.Count;
+        Span<int> depths = count <= 64 ? stackalloc int[count] : new int[count];
+        Span<int> parents = count <= 64 ? stackalloc int[count] : new int[count];
+        PathNesting.Nest(paths, depths, parents);
         double area = 0;
-        for (var i = 0; i < paths.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var magnitude = Area(paths[i]);
-            area += PathNesting.DepthOf(paths, i) % 2 == 0 ? magnitude : -magnitude;
+            var magnitude = paths[i] is { Length: >= 3 } path ? Area(path) : 0;
+            area += depths[i] % 2 == 0 ? magnitude : -magnitude;
         }
         return area;
     }

@@ -52,26 +52,24 @@ public sealed class PolygonShape
             }
         }
         var depth = new int[paths.Count];
-        for (var i = 0; i < paths.Count; i++)
+        var parent = new int[paths.Count];
+        PathNesting.Nest(paths, depth, parent);
+        var holes = new List<Vector2[]>?[paths.Count];
+        for (var j = 0; j < paths.Count; j++)
         {
-            depth[i] = PathNesting.DepthOf(paths, i);
+            var outer = parent[j];
+            if (depth[j] % 2 != 0 && outer >= 0 && depth[outer] == depth[j] - 1)
+            {
+                (holes[outer] ??= new List<Vector2[]>()).Add(paths[j]);
+            }
         }
         var regions = new List<PolygonRegion>();
         for (var i = 0; i < paths.Count; i++)
         {
-            if (depth[i] % 2 != 0)
+            if (depth[i] % 2 == 0)
             {
-                continue;
+                regions.Add(new PolygonRegion(paths[i], holes[i]));
             }
-            var holes = new List<Vector2[]>();
-            for (var j = 0; j < paths.Count; j++)
-            {
-                if (depth[j] == depth[i] + 1 && PathNesting.ParentOf(paths, j) == i)
-                {
-                    holes.Add(paths[j]);
-                }
-            }
-            regions.Add(new PolygonRegion(paths[i], holes));
         }
         return new PolygonShape(regions);
     }

@@ -12,7 +12,7 @@ namespace SliceBlend.Engine.Physics;
 /// </summary>
 internal sealed class ConvexFixtureFactory
 {
-    private readonly Vertices _vertices = new(ConvexDecomposer.MaxVertices);
+    private readonly Vertices _vertices = new(PolygonCollider2D.MaxConvexVertices);
 
     /// <summary>
     /// A fixture on <paramref name="body"/> from a clean polygon (counter-clockwise, strictly convex, 3 to the vertex

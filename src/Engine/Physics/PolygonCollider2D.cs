@@ -1,15 +1,18 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Engine.Physics;
 
 /// <summary>
-/// One or more closed paths in the object's local coordinates; a path lying inside another is a hole. The shape is
-/// split into convex pieces for the simulation; the paths themselves are kept as given.
+/// One or more closed paths in the object's local coordinates, read as a <see cref="PolygonShape"/>: a path inside an
+/// odd number of others is a hole. The shape is split into convex pieces for the simulation by the same
+/// <see cref="ConvexDecomposition"/> that makes the pieces of a cut; the paths themselves are kept as given.
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
     private Vector2[][] _paths = { new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) } };
 
+    [NonSerialized] private PolygonShape? _shape;
     [NonSerialized] private List<Vector2[]>? _convexPieces;
 
     /// <summary>Number of paths. Growing adds empty paths; shrinking drops the last ones.</summary>
@@ -104,25 +107,53 @@ public sealed class PolygonCollider2D : Collider2D
     /// <see cref="MaxConvexVertices"/> corners each, in local coordinates), sparing the collider its own decomposition;
     /// the slicing kit uses this for the pieces it cuts, whose triangulation it has already made for drawing.
     /// </summary>
-    public void SetPaths(IReadOnlyList<Vector2[]> paths, IReadOnlyList<Vector2[]> convexPieces)
+    internal void SetShape(PolygonShape shape, IReadOnlyList<Vector2[]> convexPieces)
     {
+        ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(convexPieces);
         var pieces = new List<Vector2[]>(convexPieces.Count);
         for (var i = 0; i < convexPieces.Count; i++)
         {
             var piece = convexPieces[i];
-            if (piece is null || piece.Length < 3 || piece.Length > ConvexDecomposer.MaxVertices)
+            if (piece is null || piece.Length < 3 || piece.Length > MaxConvexVertices)
             {
-                throw new ArgumentException($"Convex piece {i} has {piece?.Length ?? 0} corners; 3 to {ConvexDecomposer.MaxVertices} are allowed.", nameof(convexPieces));
+                throw new ArgumentException($"Convex piece {i} has {piece?.Length ?? 0} corners; 3 to {MaxConvexVertices} are allowed.", nameof(convexPieces));
             }
             pieces.Add((Vector2[])piece.Clone());
         }
-        SetPaths(paths);
+        SetPaths(shape.Paths);
+        _shape = shape;
         _convexPieces = pieces;
     }
 
     /// <summary>Most corners one convex piece of the simulation may have.</summary>
-    public const int MaxConvexVertices = ConvexDecomposer.MaxVertices;
+    public const int MaxConvexVertices = 12;
+
+    /// <summary>
+    /// The paths read as outer contours with their holes (by nesting, whatever their winding), in local coordinates;
+    /// paths of fewer than 3 points are left out. Read once until the paths change.
+    /// </summary>
+    public PolygonShape Shape => _shape ??= ReadShape();
+
+    private PolygonShape ReadShape()
+    {
+        var paths = new List<Vector2[]>(_paths.Length);
+        foreach (var path in _paths)
+        {
+            foreach (var p in path)
+            {
+                if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+                {
+                    throw new ArgumentException($"Polygon point {p} of '{Name}' is not a finite number.");
+                }
+            }
+            if (path.Length >= 3)
+            {
+                paths.Add(path);
+            }
+        }
+        return PolygonShape.FromPaths(paths);
+    }
 
     private Vector2[] PathAt(int index)
     {
@@ -135,23 +166,26 @@ public sealed class PolygonCollider2D : Collider2D
 
     private void PathsChanged()
     {
+        _shape = null;
         _convexPieces = null;
         ShapeChanged();
     }
 
     protected override void OnCopiedFrom(Component original)
     {
-        // The pieces are never changed in place, so a copy can share them until its paths change.
-        _convexPieces = ((PolygonCollider2D)original)._convexPieces;
+        // The shape and pieces are never changed in place, so a copy can share them until its paths change.
+        var source = (PolygonCollider2D)original;
+        _shape = source._shape;
+        _convexPieces = source._convexPieces;
     }
 
     /// <summary>The convex pieces of the shape in local coordinates (offset not applied).</summary>
-    internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexDecomposer.Decompose(_paths);
+    internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexDecomposition.Decompose(Shape, MaxConvexVertices);
 
     internal override void BuildShapes(ColliderShapeBuilder builder)
     {
         var offset = Offset;
-        Span<Vector2> shifted = stackalloc Vector2[ConvexDecomposer.MaxVertices];
+        Span<Vector2> shifted = stackalloc Vector2[MaxConvexVertices];
         foreach (var piece in ConvexPieces)
         {
             for (var i = 0; i < piece.Length; i++)

@@ -29,7 +29,7 @@ public sealed class Slicer2D : Component
     public Rigidbody2D? Rigidbody => GetComponent<Rigidbody2D>();
 
     /// <summary>The shape as regions (outer contours with holes) in local coordinates, read from the collider's paths.</summary>
-    public PolygonShape Shape => _shape ??= ReadCollider();
+    public PolygonShape Shape => _shape ??= (Collider ?? throw new InvalidOperationException($"'{Name}' has a Slicer2D but no PolygonCollider2D.")).Shape;
 
     /// <summary>The game's area of this object: outer contours less holes, in square local units (scale not applied), double precision.</summary>
     public double Area => Shape.Area;
@@ -90,7 +90,7 @@ public sealed class Slicer2D : Component
         var collider = Collider ?? throw new InvalidOperationException($"'{Name}' has a Slicer2D but no PolygonCollider2D.");
         // Fixed before the shape changes, so a new piece maps the picture as its original did.
         PinTextureMapping();
-        collider.SetPaths(shape.Paths, convexPieces);
+        collider.SetShape(shape, convexPieces);
         _shape = shape;
         _mesh = mesh;
         NotifyListeners();
@@ -144,20 +144,5 @@ public sealed class Slicer2D : Component
             _textureMapping = TextureMapping.FromBounds(Shape.Bounds);
             _hasTextureMapping = true;
         }
-    }
-
-    private PolygonShape ReadCollider()
-    {
-        var collider = Collider ?? throw new InvalidOperationException($"'{Name}' has a Slicer2D but no PolygonCollider2D.");
-        var paths = new List<Vector2[]>(collider.PathCount);
-        for (var i = 0; i < collider.PathCount; i++)
-        {
-            var path = collider.GetPath(i);
-            if (path.Length >= 3)
-            {
-                paths.Add(path);
-            }
-        }
-        return PolygonShape.FromPaths(paths);
     }
 }

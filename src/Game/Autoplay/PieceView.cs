@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Autoplay;
 
@@ -14,24 +15,18 @@ public sealed class PieceView
         Area = area;
         Velocity = velocity;
         Frozen = frozen;
-        var moments = PolygonMoments.Of(worldPaths);
+        Outline = PolygonShape.FromPaths(worldPaths.Where(static path => path.Length >= 3).ToList());
+        var moments = PolygonMoments.Of(Outline);
         Centroid = moments.Centroid;
         MajorAxis = moments.MajorAxis;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var path in worldPaths)
-        {
-            foreach (var p in path)
-            {
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        BoundsMin = min;
-        BoundsMax = max;
+        BoundsMin = Outline.Bounds.Min;
+        BoundsMax = Outline.Bounds.Max;
     }
 
     public IReadOnlyList<Vector2[]> WorldPaths { get; }
+
+    /// <summary>The world paths read as outer contours with their holes (by nesting).</summary>
+    public PolygonShape Outline { get; }
 
     /// <summary>The area in the collider's local units, the figure the blender compares with its threshold.</summary>
     public double Area { get; }
@@ -71,20 +66,6 @@ public sealed class PieceView
         return max - min;
     }
 
-    public bool Contains(Vector2 point)
-    {
-        if (point.X < BoundsMin.X || point.Y < BoundsMin.Y || point.X > BoundsMax.X || point.Y > BoundsMax.Y)
-        {
-            return false;
-        }
-        var inside = false;
-        foreach (var path in WorldPaths)
-        {
-            if (PolygonMoments.Contains(path, point))
-            {
-                inside = !inside;
-            }
-        }
-        return inside;
-    }
+    /// <summary>Inside the outline's flesh: not in a hole, not on an edge.</summary>
+    public bool Contains(Vector2 point) => Outline.Contains(point);
 }

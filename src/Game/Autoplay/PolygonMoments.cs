@@ -1,8 +1,13 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Autoplay;
 
-/// <summary>Area, centroid and principal axis of an outline with holes, and the share of it on one side of a line.</summary>
+/// <summary>
+/// Area, centroid and principal axis of an outline with holes, and the share of it on one side of a line. The shape's
+/// outer contours wind counter-clockwise and its holes clockwise, so summing every path's signed moments takes the
+/// holes out.
+/// </summary>
 public readonly struct PolygonMoments
 {
     private PolygonMoments(double area, Vector2 centroid, Vector2 majorAxis)
@@ -18,39 +23,28 @@ public readonly struct PolygonMoments
 
     public Vector2 MajorAxis { get; }
 
-    /// <summary>The outer path is the largest; a path lying inside it counts as a hole.</summary>
-    public static PolygonMoments Of(IReadOnlyList<Vector2[]> paths)
+    public static PolygonMoments Of(PolygonShape shape)
     {
+        ArgumentNullException.ThrowIfNull(shape);
         double a = 0, sx = 0, sy = 0, sxx = 0, syy = 0, sxy = 0;
-        var outer = OuterIndex(paths);
-        for (var k = 0; k < paths.Count; k++)
+        foreach (var path in shape.Paths)
         {
-            var path = paths[k];
-            double pa = 0, px = 0, py = 0, pxx = 0, pyy = 0, pxy = 0;
             for (var i = 0; i < path.Length; i++)
             {
                 var p = path[i];
                 var q = path[(i + 1) % path.Length];
                 double cross = ((double)p.X * q.Y) - ((double)q.X * p.Y);
-                pa += cross / 2;
-                px += (p.X + q.X) * cross / 6;
-                py += (p.Y + q.Y) * cross / 6;
-                pxx += ((double)p.X * p.X + (double)p.X * q.X + (double)q.X * q.X) * cross / 12;
-                pyy += ((double)p.Y * p.Y + (double)p.Y * q.Y + (double)q.Y * q.Y) * cross / 12;
-                pxy += (((double)p.X * q.Y) + (2.0 * p.X * p.Y) + (2.0 * q.X * q.Y) + ((double)q.X * p.Y)) * cross / 24;
+                a += cross / 2;
+                sx += (p.X + q.X) * cross / 6;
+                sy += (p.Y + q.Y) * cross / 6;
+                sxx += ((double)p.X * p.X + (double)p.X * q.X + (double)q.X * q.X) * cross / 12;
+                syy += ((double)p.Y * p.Y + (double)p.Y * q.Y + (double)q.Y * q.Y) * cross / 12;
+                sxy += (((double)p.X * q.Y) + (2.0 * p.X * p.Y) + (2.0 * q.X * q.Y) + ((double)q.X * p.Y)) * cross / 24;
             }
-            // Orientation varies between outlines; a hole always subtracts, whatever way it winds.
-            var sign = Math.Sign(pa) * (IsHole(paths, k, outer) ? -1 : 1);
-            a += sign * pa;
-            sx += sign * px;
-            sy += sign * py;
-            sxx += sign * pxx;
-            syy += sign * pyy;
-            sxy += sign * pxy;
         }
         if (Math.Abs(a) < 1e-9)
         {
-            var first = paths.Count > 0 && paths[0].Length > 0 ? paths[0][0] : Vector2.Zero;
+            var first = shape.PathCount > 0 ? shape.GetPath(0)[0] : Vector2.Zero;
             return new PolygonMoments(0, first, Vector2.UnitX);
         }
         var cx = sx / a;
@@ -59,37 +53,21 @@ public readonly struct PolygonMoments
         var cyy = (syy / a) - (cy * cy);
         var cxy = (sxy / a) - (cx * cy);
         var angle = 0.5 * Math.Atan2(2 * cxy, cxx - cyy);
-        return new PolygonMoments(Math.Abs(a), new Vector2((float)cx, (float)cy), new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)));
+        return new PolygonMoments(shape.Area, new Vector2((float)cx, (float)cy), new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)));
     }
 
     /// <summary>Share (0..1) of the outline's area on the left of the directed line through <paramref name="origin"/>.</summary>
-    public static double LeftShare(IReadOnlyList<Vector2[]> paths, Vector2 origin, Vector2 direction)
+    public static double LeftShare(PolygonShape shape, Vector2 origin, Vector2 direction)
     {
+        ArgumentNullException.ThrowIfNull(shape);
         var normal = new Vector2(-direction.Y, direction.X);
-        var outer = OuterIndex(paths);
-        double total = 0, left = 0;
-        for (var k = 0; k < paths.Count; k++)
+        double left = 0;
+        foreach (var path in shape.Paths)
         {
-            var sign = IsHole(paths, k, outer) ? -1 : 1;
-            total += sign * Engine.Geometry.PolygonMath.Area(paths[k]);
-            left += sign * Math.Abs(ClippedArea(paths[k], origin, normal));
+            left += ClippedArea(path, origin, normal);
         }
+        var total = shape.Area;
         return total <= 1e-9 ? 0 : Math.Clamp(left / total, 0, 1);
-    }
-
-    public static bool Contains(Vector2[] path, Vector2 point)
-    {
-        var inside = false;
-        for (int i = 0, j = path.Length - 1; i < path.Length; j = i++)
-        {
-            var a = path[i];
-            var b = path[j];
-            if ((a.Y > point.Y) != (b.Y > point.Y) && point.X < ((b.X - a.X) * (point.Y - a.Y) / (b.Y - a.Y)) + a.X)
-            {
-                inside = !inside;
-            }
-        }
-        return inside;
     }
 
     // Half-plane clipping keeps the area right for concave outlines too (the result may touch itself, never overlap).
@@ -133,23 +111,4 @@ public readonly struct PolygonMoments
         }
         return sum / 2;
     }
-
-    private static int OuterIndex(IReadOnlyList<Vector2[]> paths)
-    {
-        var best = 0;
-        var bestArea = -1.0;
-        for (var k = 0; k < paths.Count; k++)
-        {
-            var area = Engine.Geometry.PolygonMath.Area(paths[k]);
-            if (area > bestArea)
-            {
-                bestArea = area;
-                best = k;
-            }
-        }
-        return best;
-    }
-
-    private static bool IsHole(IReadOnlyList<Vector2[]> paths, int index, int outer)
-        => index != outer && paths[index].Length > 0 && Contains(paths[outer], paths[index][0]);
 }

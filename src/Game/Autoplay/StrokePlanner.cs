@@ -86,7 +86,7 @@ public sealed class StrokePlanner
         crossed = 0;
         foreach (var piece in targets)
         {
-            var share = PolygonMoments.LeftShare(piece.WorldPaths, origin, direction);
+            var share = PolygonMoments.LeftShare(piece.Outline, origin, direction);
             if (share <= 0.04 || share >= 0.96)
             {
                 continue;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Content;
 
@@ -249,6 +250,9 @@ public static class CatalogueLoader
                 MaxMovesOverride = maxMoves,
                 BossLevel = entry.Bool("BossLevel", false),
                 BonusColor = entry.Color("BonusColor", Color.White),
+                FadeLoosePieces = entry.Bool("FadeLoosePieces", false),
+                Decoration = ReadDecoration(entry),
+                Props = entry.Objects("Props", required: false).Select(ReadProp).ToList(),
             });
         }
         return levels;
@@ -273,8 +277,45 @@ public static class CatalogueLoader
             Position = position,
             Rotation = f.Float("Rotation", 0f),
             Scale = f.Float("Scale", 1f, 0.3f, 2f),
+            HangFrom = f.Has("HangFrom") ? Finite(f, "HangFrom", f.Vector2("HangFrom")) : null,
         };
     }
+
+    public static readonly string[] Decorations = { "Bunting", "Balloons" };
+
+    private static string? ReadDecoration(ContentReader entry)
+    {
+        if (!entry.Has("Decoration"))
+        {
+            return null;
+        }
+        var name = entry.String("Decoration");
+        return Decorations.Contains(name) ? name : throw entry.Error("Decoration", $"unknown decoration '{name}' (known: {string.Join(", ", Decorations)})");
+    }
+
+    private static ScrollingPropDefinition ReadProp(ContentReader p)
+    {
+        var size = p.Vector2("Size", new Vector2(2f, 6f));
+        if (size.X <= 0 || size.Y <= 0 || size.X > 40 || size.Y > 40)
+        {
+            throw p.Error("Size", "width and height must be greater than 0 and at most 40");
+        }
+        var fallback = new ScrollingPropDefinition();
+        return new ScrollingPropDefinition
+        {
+            Position = Finite(p, "Position", p.Vector2("Position")),
+            Size = size,
+            Rotation = p.Float("Rotation", 0f, -360f, 360f),
+            Scroll = Finite(p, "Scroll", p.Vector2("Scroll", fallback.Scroll), 20f),
+            Color = p.Color("Color", fallback.Color),
+            StripeColor = p.Color("StripeColor", fallback.StripeColor),
+        };
+    }
+
+    private static Vector2 Finite(ContentReader reader, string field, Vector2 value, float limit = 100f)
+        => float.IsFinite(value.X) && float.IsFinite(value.Y) && MathF.Abs(value.X) <= limit && MathF.Abs(value.Y) <= limit
+            ? value
+            : throw reader.Error(field, $"({value.X}, {value.Y}) is out of range; each part must be a number from -{limit} to {limit}");
 
     private static ObstacleDefinition ReadObstacle(ContentReader o)
     {
@@ -295,6 +336,10 @@ public static class CatalogueLoader
             Movement = o.Vector2("Movement", Vector2.Zero),
             MovementDuration = o.PositiveFloat("MovementDuration", 1.5f),
             RotationSpeed = o.Float("RotationSpeed", 0f),
+            SpinSpeed = o.Float("SpinSpeed", 0f, -720f, 720f),
+            SwingAngle = o.Has("SwingAngle") ? o.Float("SwingAngle", 0f, -360f, 360f) : null,
+            SwingDuration = o.Float("SwingDuration", 1.2f, 0.05f, 60f),
+            Pivot = Finite(o, "Pivot", o.Vector2("Pivot", Vector2.Zero), 20f),
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Content;
 
@@ -15,7 +16,7 @@ public sealed class FruitOutline
             throw new ArgumentException("An outline needs at least one path.", nameof(paths));
         }
         Paths = paths;
-        Area = PolygonMath.AreaWithHoles(paths);
+        Shape = PolygonShape.FromPaths(paths);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var point in paths[0])
@@ -33,8 +34,11 @@ public sealed class FruitOutline
 
     public IEnumerable<Vector2[]> Holes => Paths.Skip(1);
 
+    /// <summary>The paths read as the engine reads a collider's: outer contour and holes by nesting.</summary>
+    public PolygonShape Shape { get; }
+
     /// <summary>Outer area less the holes, in square local units.</summary>
-    public double Area { get; }
+    public double Area => Shape.Area;
 
     public Vector2 BoundsMin { get; }
 
@@ -42,22 +46,8 @@ public sealed class FruitOutline
 
     public Vector2 Size => BoundsMax - BoundsMin;
 
-    /// <summary>Inside the outer path and outside every hole.</summary>
-    public bool Contains(Vector2 point)
-    {
-        if (!PolygonMath.Contains(Outer, point))
-        {
-            return false;
-        }
-        foreach (var hole in Holes)
-        {
-            if (PolygonMath.Contains(hole, point))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>Inside the outer path and outside every hole (a point on an edge is not inside).</summary>
+    public bool Contains(Vector2 point) => Shape.Contains(point);
 
     /// <summary>Distance to the nearest edge (outer or hole), positive inside the flesh and negative outside.</summary>
     public float SignedDistance(Vector2 point)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Content;
 

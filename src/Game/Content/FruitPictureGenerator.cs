@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Geometry;
 
 namespace SliceBlend.Game.Content;
 

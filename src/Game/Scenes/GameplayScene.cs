@@ -103,6 +103,7 @@ public static class GameplayScene
         cutting.KnifeShopButton = rewards.ShopButton;
         cutting.CuttingWeaponTemplate = knives.Knives[0].ModelTemplate;
         panels.KnifeShop = ShopScreen.Build(knives, panels);
+        panels.KnifeShop.HideWhileOpen.Add(hud.Canvas.GameObject);
         var gameCanvases = new[] { hud.Canvas.GameObject, panels.GameObject };
         UnlockScreen.Build(gameCanvases);
         ChestScreen.Build(new[] { Camera.Main?.GameObject ?? GameObject.Find("Main Camera")! }, gameCanvases);

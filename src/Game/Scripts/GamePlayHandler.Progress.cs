@@ -54,7 +54,17 @@ public sealed partial class GamePlayHandler
         return (float)sum;
     }
 
-    public float CalculateProgress() => ProgressShare.Calculate(_cuttedArea, _destroyedArea, CalculateTotalCurrentArea(), out _totalArea);
+    /// <summary>
+    /// The progress share. Fruit a spawner has still to drop count as area on the board: a level that drops its fruit
+    /// starts at 0, not at a full bar over an empty board.
+    /// </summary>
+    public float CalculateProgress()
+        => ProgressShare.Calculate(_cuttedArea, _destroyedArea, (float)(CalculateTotalCurrentArea() + PendingDropArea()), out _totalArea);
+
+    private double PendingDropArea() => _levelManager?.Spawner?.PendingArea() ?? 0;
+
+    /// <summary>Nothing left to cut: no slicable object in the scene and no timed drop still to come.</summary>
+    private bool BoardEmpty() => FindObjectOfType<SlicableData>() is null && (_levelManager?.Spawner?.PendingDrops ?? 0) == 0;
 
     private void OnUpdateProgress(ProgressUpdatedEvent ev)
     {
@@ -112,7 +122,7 @@ public sealed partial class GamePlayHandler
     public IEnumerator CheckSplices(bool overrideCheck)
     {
         yield return null;
-        if ((overrideCheck || !_completed) && FindObjectOfType<SlicableData>() is null)
+        if ((overrideCheck || !_completed) && BoardEmpty())
         {
             _progMan?.SetProgress(CalculateProgress());
             if (Stars() > 0)
@@ -296,6 +306,10 @@ public sealed partial class GamePlayHandler
         }
         pouring?.ActivateHolding(false, false);
         RestorePouringGravity();
+        foreach (var decorations in FindObjectsOfType<DecorationsHandler>(includeInactive: true))
+        {
+            decorations.PlayDecorations();
+        }
         while (Time.TimeScale > 1f)
         {
             Time.TimeScale -= 0.02f;

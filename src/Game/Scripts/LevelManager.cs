@@ -34,12 +34,16 @@ public sealed class LevelManager : Component
     [NonSerialized] private GamePlayHandler? _gph;
     [NonSerialized] private GameObject? _levelRoot;
     [NonSerialized] private BonusLevelHandler? _bonusLevelHandler;
+    [NonSerialized] private FallingObjectsSpawner? _spawner;
 
     public LevelData? CurrentLevel => _levelData;
 
     public GameObject? LevelRoot => _levelRoot;
 
     public LevelGroup? ActiveGroup => _selectedLevelGroup;
+
+    /// <summary>The current level's falling-objects spawner, or null.</summary>
+    public FallingObjectsSpawner? Spawner => _spawner;
 
     /// <summary>Pieces smaller than this are not made at all: hair-thin slivers would stay on the board for ever.</summary>
     public const double SliverArea = 0.05;
@@ -87,7 +91,16 @@ public sealed class LevelManager : Component
         _levelRoot = Instantiate(template);
         _levelRoot.Name = template.Name;
 
-        if (!level.FallingObjectsEnabled)
+        if (level.FallingObjectsEnabled)
+        {
+            _spawner = _levelRoot.GetComponentInChildren<FallingObjectsSpawner>(includeInactive: true);
+            if (_spawner is null)
+            {
+                Log.Warning($"LevelManager: level '{level.Name}' drops fruit but its template has no FallingObjectsSpawner");
+            }
+            _spawner?.Init(level.FallingObjectTemplates, level.FallingObjectCount, level.FallingObjectDelay, _gph?.SlicableOutlinesEnable ?? false);
+        }
+        else
         {
             InstantiateCutObject(_levelRoot, level.CutObjectTemplate);
         }
@@ -114,6 +127,12 @@ public sealed class LevelManager : Component
             controller.PushAmount = 0f;
         }
         FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(slicables.Count);
+        // The level's spinners run in real time; fast forward doubles them so they keep pace with the world.
+        if (FindObjectOfType<DoubleTimeTap>(includeInactive: true) is { } fastForward)
+        {
+            fastForward.Rotators.Clear();
+            fastForward.Rotators.AddRange(_levelRoot.GetComponentsInChildren<Rotator>(includeInactive: true));
+        }
         SetConstantSlicing(useConstantSlicing);
         SetZoning(levelNumber);
         FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
@@ -232,22 +251,9 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>Asks the level's falling-objects spawner for one more fruit; wired once spawners exist.</summary>
-    public static Action<GameObject>? SpawnFromLevel
-    {
-        get => Hooks.SpawnFromLevel;
-        set => Hooks.SpawnFromLevel = value;
-    }
 
-    private static DeviceHooks Hooks => GameProcess.Current.GetOrAdd(static () => new DeviceHooks());
-
-    public void SpawnBonusFruit()
-    {
-        if (_levelRoot is not null)
-        {
-            SpawnFromLevel?.Invoke(_levelRoot);
-        }
-    }
+    /// <summary>One more random fruit from the level's spawner; nothing on a level without one.</summary>
+    public void SpawnBonusFruit() => _spawner?.InstantiateRandomObject();
 
     protected override void Update()
     {
@@ -265,11 +271,5 @@ public sealed class LevelManager : Component
             _gph.DecreaseLevelNumber();
             _evman?.SendEnum(GenericGameEvents.StartOverRequest);
         }
-    }
-
-    /// <summary>The hooks the platform and the spawners set for the whole game.</summary>
-    private sealed class DeviceHooks
-    {
-        public Action<GameObject>? SpawnFromLevel;
     }
 }

@@ -25,7 +25,7 @@ public class ColliderScaleTests
         return points.ToArray();
     }
 
-    private static readonly float HalfFruitArea = Math.Abs(ConvexDecomposer.SignedArea(HalfFruit));
+    private static readonly float HalfFruitArea = (float)SliceBlend.Engine.Geometry.PolygonMath.Area(HalfFruit);
 
     private static (TestHost Host, Rigidbody2D Body, PolygonCollider2D Collider) Fruit()
     {
@@ -107,14 +107,14 @@ public class ColliderScaleTests
         var go = new GameObject("Piece");
         var body = go.AddComponent<Rigidbody2D>();
         var collider = go.AddComponent<PolygonCollider2D>();
-        collider.SetPaths(new[] { SlicedPiece }, new[] { SlicedPiece });
+        collider.SetShape(SliceBlend.Engine.Geometry.PolygonShape.FromPaths(new[] { SlicedPiece }), new[] { SlicedPiece });
         host.Step();
 
         go.Transform.LocalScale = new Vector3(sx, sy, 1f);
         host.Step();
 
         Assert.Empty(host.Log.Messages(LogLevel.Error));
-        var expected = Math.Abs(ConvexDecomposer.SignedArea(SlicedPiece)) * sx * sy;
+        var expected = (float)SliceBlend.Engine.Geometry.PolygonMath.Area(SlicedPiece) * sx * sy;
         var area = collider.Fixtures.Sum(f => ((nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)f.Shape).Vertices.GetSignedArea());
         Assert.Equal(expected, area, expected * 0.01f);
         Assert.Same(collider, Physics2D.OverlapPoint(new Vector2(0f, 0.2f * sy)));

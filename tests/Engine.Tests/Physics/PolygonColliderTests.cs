@@ -1,5 +1,6 @@
 using System.Numerics;
 using CsCheck;
+using SliceBlend.Engine.Geometry;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Tests.Support;
 using static SliceBlend.Engine.Tests.Physics.PhysicsObjects;
@@ -34,6 +35,9 @@ public class PolygonColliderTests
         new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3),
     };
 
+    private static Vector2[] Diamond(Vector2 center, float half) =>
+        new[] { center + new Vector2(0, -half), center + new Vector2(half, 0), center + new Vector2(0, half), center + new Vector2(-half, 0) };
+
     public static TheoryData<string, Vector2[][], double> Shapes => new()
     {
         { "triangle", new[] { new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(0, 2) } }, 2 },
@@ -42,38 +46,80 @@ public class PolygonColliderTests
         { "ring", new[] { Square(2), Square(1).Reverse().ToArray() }, 16 - 4 },
         { "two islands and a hole", new[] { Square(2), Square(1), Square(0.5f, new Vector2(10, 0)) }, 12 + 1 },
         { "island inside a hole", new[] { Square(3), Square(2), Square(1) }, 36 - 16 + 4 },
+        { "hole listed before its outline", new[] { Square(1), Square(2) }, 16 - 4 },
+        { "triangle standing in the U's notch", new[] { UShape, new[] { new Vector2(1, 2), new Vector2(1.5f, 1), new Vector2(2, 2) } }, 7.5 },
+        { "hole whose first corner lies on the outline", new[] { Square(2), Diamond(new Vector2(1, 0), 1) }, 16 - 2 },
+        { "hole touching the outline at two corners", new[] { Square(2), Diamond(Vector2.Zero, 2) }, 16 - 8 },
+        { "repeated and collinear corners", new[] { new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(1, 2), new Vector2(0, 2), new Vector2(0, 0) } }, 4 },
+        { "a path too short to count", new[] { Square(1), new[] { new Vector2(5, 5), new Vector2(6, 5) } }, 4 },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Decomposition_gives_convex_pieces_within_the_vertex_limit_that_cover_the_area(string shape, Vector2[][] paths, double expectedArea)
+    public void A_whole_collider_gets_convex_fixtures_within_the_vertex_limit_that_cover_exactly_its_area(string shape, Vector2[][] paths, double expectedArea)
     {
-        var pieces = ConvexDecomposer.Decompose(paths);
+        using var host = new TestHost();
+        Physics2D.Gravity = Vector2.Zero;
+        var go = new GameObject("Whole");
+        var body = go.AddComponent<Rigidbody2D>();
+        body.UseAutoMass = true;
+        var collider = go.AddComponent<PolygonCollider2D>();
+        collider.Density = 1f;
+        collider.SetPaths(paths);
+        host.Step();
 
-        var area = pieces.Sum(p => (double)MathF.Abs(ConvexDecomposer.SignedArea(p)));
-        Assert.True(Math.Abs(area - expectedArea) < 1e-3, $"{shape}: pieces cover {area}, expected {expectedArea}");
-        Assert.All(pieces, p => Assert.InRange(p.Length, 3, ConvexDecomposer.MaxVertices));
-        Assert.All(pieces, p => Assert.True(ConvexDecomposer.SignedArea(p) > 0, $"{shape}: pieces are counter-clockwise"));
+        var pieces = collider.ConvexPieces;
+        Assert.True(Math.Abs(collider.Shape.Area - expectedArea) < 1e-6, $"{shape}: the shape's area is {collider.Shape.Area}, expected {expectedArea}");
+        Assert.True(Math.Abs(pieces.Sum(p => PolygonMath.Area(p)) - expectedArea) < 1e-6, $"{shape}: pieces cover {pieces.Sum(p => PolygonMath.Area(p))}, expected {expectedArea}");
+        Assert.All(pieces, p => Assert.InRange(p.Length, 3, PolygonCollider2D.MaxConvexVertices));
+        Assert.All(pieces, p => Assert.True(PolygonMath.SignedArea(p) > 0 && IsConvex(p), $"{shape}: piece {string.Join(" ", p)} is not convex and counter-clockwise"));
+        // The solver's own measure of what it was given: at density 1 the mass is the fixtures' area.
+        Assert.Equal(expectedArea, body.Mass, 4);
     }
 
     [Fact]
-    public void Random_star_shaped_outlines_with_a_hole_decompose_into_convex_pieces_that_keep_the_area()
+    public void Random_concave_outlines_with_holes_and_islands_decompose_into_convex_pieces_that_cover_exactly_their_area()
     {
-        // Radii at evenly spread angles give simple (often very concave) outlines; a small square hole sits at the centre.
-        Gen.Int[5, 40].SelectMany(n => Gen.Float[0.6f, 3f].Array[n]).Sample(radii =>
+        // Radii at evenly spread angles give simple (often very concave) outlines; every corner is at least 0.6 from the
+        // centre, so with five corners or more a hole of radius below 0.45 fits, and a small island may stand in the hole. Paths come in any order
+        // and winding.
+        var star = Gen.Int[5, 40].SelectMany(n => Gen.Float[0.6f, 3f].Array[n]);
+        var hole = Gen.Int[3, 12].SelectMany(n => Gen.Float[0.1f, 0.45f].Array[n]);
+        Gen.Select(star, hole, Gen.Bool, Gen.Int[0, 5], Gen.Bool).Sample((outlineRadii, holeRadii, island, order, reversed) =>
         {
-            var outline = radii.Select((r, i) => new Vector2(MathF.Cos(i * MathF.Tau / radii.Length), MathF.Sin(i * MathF.Tau / radii.Length)) * r).ToArray();
-            var hole = Square(0.25f);
-            var expected = Math.Abs(ConvexDecomposer.SignedArea(outline)) - 0.25;
+            var outline = StarPath(outlineRadii, Vector2.Zero);
+            var paths = new List<Vector2[]> { outline, StarPath(holeRadii, Vector2.Zero).Reverse().ToArray() };
+            var expected = PolygonMath.Area(outline) - PolygonMath.Area(paths[1]);
+            if (island)
+            {
+                paths.Add(Square(0.05f));
+                expected += 0.01;
+            }
+            paths.Add(Square(0.5f, new Vector2(10, 0)));
+            expected += 1;
+            paths = Rotate(paths, order);
+            if (reversed)
+            {
+                paths = paths.Select(p => p.Reverse().ToArray()).ToList();
+            }
+            using var host = new TestHost();
+            var collider = new GameObject("Whole").AddComponent<PolygonCollider2D>();
+            collider.SetPaths(paths);
 
-            var pieces = ConvexDecomposer.Decompose(new[] { outline, hole });
+            var pieces = collider.ConvexPieces;
 
-            var area = pieces.Sum(p => (double)ConvexDecomposer.SignedArea(p));
-            Assert.True(Math.Abs(area - expected) < 1e-3 * Math.Max(1, expected), $"pieces cover {area}, expected {expected}");
-            Assert.All(pieces, p => Assert.InRange(p.Length, 3, ConvexDecomposer.MaxVertices));
-            Assert.All(pieces, p => Assert.False(ConvexDecomposer.Contains(p, Vector2.Zero), "a piece covers the hole"));
-            Assert.All(pieces, p => Assert.True(IsConvex(p), $"piece {string.Join(" ", p)} is not convex"));
+            var area = pieces.Sum(p => PolygonMath.Area(p));
+            Assert.True(Math.Abs(area - expected) < 1e-6 * expected, $"pieces cover {area}, expected {expected}");
+            Assert.True(Math.Abs(collider.Shape.Area - expected) < 1e-6 * expected, $"the shape's area is {collider.Shape.Area}, expected {expected}");
+            Assert.All(pieces, p => Assert.InRange(p.Length, 3, PolygonCollider2D.MaxConvexVertices));
+            Assert.All(pieces, p => Assert.True(PolygonMath.SignedArea(p) > 0 && IsConvex(p), $"piece {string.Join(" ", p)} is not convex and counter-clockwise"));
+            Assert.All(pieces, p => Assert.NotEqual(PointLocation.Inside, PolygonMath.Locate(p, new Vector2(0.075f, 0f))));
         });
+
+        static Vector2[] StarPath(float[] radii, Vector2 centre)
+            => radii.Select((r, i) => centre + (new Vector2(MathF.Cos(i * MathF.Tau / radii.Length), MathF.Sin(i * MathF.Tau / radii.Length)) * r)).ToArray();
+
+        static List<Vector2[]> Rotate(List<Vector2[]> paths, int by) => paths.Skip(by % paths.Count).Concat(paths.Take(by % paths.Count)).ToList();
     }
 
     [Fact]
@@ -134,7 +180,7 @@ public class PolygonColliderTests
 
         host.Step(300);
 
-        Assert.Equal(ConvexDecomposer.MaxVertices, Assert.Single(ConvexDecomposer.Decompose(new[] { Circle(ConvexDecomposer.MaxVertices, 0.5f) })).Length);
+        Assert.Equal(PolygonCollider2D.MaxConvexVertices, Assert.Single(resting.GetComponent<PolygonCollider2D>()!.ConvexPieces).Length);
         Assert.InRange(resting.Position.Y, 0.45f, 0.55f);
         Assert.InRange(floating.Position.Y, 0.7f, 1.3f);
     }
@@ -145,7 +191,7 @@ public class PolygonColliderTests
         go.Transform.Position = new Vector3(position, 0f);
         var body = go.AddComponent<Rigidbody2D>();
         body.UseAutoMass = true;
-        go.AddComponent<PolygonCollider2D>().SetPaths(new[] { Circle(ConvexDecomposer.MaxVertices, 0.5f) });
+        go.AddComponent<PolygonCollider2D>().SetPaths(new[] { Circle(PolygonCollider2D.MaxConvexVertices, 0.5f) });
         return body;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 using SliceBlend.Game.Autoplay;
 
 namespace SliceBlend.Game.Tests.Autoplay;
@@ -38,7 +39,7 @@ public class StrokePlannerTests
     [InlineData(-1.5f, 0.0)]
     [InlineData(2f, 1.0)]
     public void The_share_left_of_a_line_is_the_clipped_area(float x, double share)
-        => Assert.Equal(share, PolygonMoments.LeftShare(new[] { Box(Vector2.Zero, 2f, 2f) }, new Vector2(x, 0f), Vector2.UnitY), 6);
+        => Assert.Equal(share, PolygonMoments.LeftShare(PolygonShape.FromPaths(new[] { Box(Vector2.Zero, 2f, 2f) }), new Vector2(x, 0f), Vector2.UnitY), 6);
 
     [Fact]
     public void A_hole_is_left_out_of_the_area_the_centroid_and_the_inside_test_whichever_way_it_winds()
@@ -47,14 +48,14 @@ public class StrokePlannerTests
         var hole = Box(new Vector2(1f, 0f), 1f, 1f);
         foreach (var winding in new[] { hole, hole.Reverse().ToArray() })
         {
-            var moments = PolygonMoments.Of(new[] { outer, winding });
+            var moments = PolygonMoments.Of(PolygonShape.FromPaths(new[] { outer, winding }));
             Assert.Equal(15.0, moments.Area, 6);
             Assert.Equal(-1f / 15f, moments.Centroid.X, 4);
             var piece = Piece(outer, 15, true, winding);
             Assert.False(piece.Contains(new Vector2(1f, 0f)));
             Assert.True(piece.Contains(new Vector2(-1f, 0f)));
             // Going down x = 1, the left side is x > 1: a 1 x 4 strip less half the hole.
-            Assert.Equal(3.5 / 15, PolygonMoments.LeftShare(new[] { outer, winding }, new Vector2(1f, 0f), -Vector2.UnitY), 6);
+            Assert.Equal(3.5 / 15, PolygonMoments.LeftShare(PolygonShape.FromPaths(new[] { outer, winding }), new Vector2(1f, 0f), -Vector2.UnitY), 6);
         }
     }
 
@@ -67,7 +68,7 @@ public class StrokePlannerTests
 
         var direction = Vector2.Normalize(stroke.End - stroke.Start);
         Assert.True(MathF.Abs(Vector2.Dot(direction, banana.MajorAxis)) < 0.2f, $"stroke {direction} along the fruit {banana.MajorAxis}");
-        Assert.Equal(0.5, PolygonMoments.LeftShare(banana.WorldPaths, stroke.Start, direction), 1);
+        Assert.Equal(0.5, PolygonMoments.LeftShare(banana.Outline, stroke.Start, direction), 1);
         Assert.False(banana.Contains(stroke.Start));
         Assert.False(banana.Contains(stroke.End));
         Assert.InRange(stroke.Start.Y, -9f, 8f);

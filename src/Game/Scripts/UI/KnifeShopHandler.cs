@@ -31,6 +31,11 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
     public GameObject? CoinsGraphics;
     public GameObject? ChestGraphics;
 
+    /// <summary>Canvases hidden while the shop shows (the UI draws over the stage's camera, so they would show through it).</summary>
+    public List<GameObject> HideWhileOpen = new();
+
+    [NonSerialized] private readonly List<GameObject> _hidden = new();
+
     /// <summary>The chosen knife's name under the turntable.</summary>
     public Text? KnifeCaption;
 
@@ -100,6 +105,18 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
     {
         // Full-screen screens keep the banner off: its strip would cover their buttons.
         MorvaneAdManager.HideBanner();
+        if (!IsOpen)
+        {
+            _hidden.Clear();
+            foreach (var o in HideWhileOpen)
+            {
+                if (o is { IsDestroyed: false, ActiveSelf: true })
+                {
+                    o.SetActive(false);
+                    _hidden.Add(o);
+                }
+            }
+        }
         KnifeShopCanvas?.SetActive(true);
         SetUnlockPriceText();
         InitKnifeData();
@@ -119,6 +136,14 @@ public sealed class KnifeShopHandler : SceneSingleton<KnifeShopHandler>
         if (KnifeShopCanvas is { ActiveSelf: true } canvas)
         {
             canvas.SetActive(false);
+            foreach (var o in _hidden)
+            {
+                if (!o.IsDestroyed)
+                {
+                    o.SetActive(true);
+                }
+            }
+            _hidden.Clear();
             MorvaneAdManager.ShowBanner();
         }
     }
