@@ -22,15 +22,15 @@ public static class BonusPanels
     public const string ExtraTimeButtonPath = "Window/Bottom/ExtraTimeBtn";
 
     /// <summary>The empty meter: the fruit's shape as a soft shadow the colour fills.</summary>
-    public static readonly Color MeterShadow = new(0.36f, 0.26f, 0.2f, 0.28f);
+    public static readonly Color MeterShadow = new(0.36f, 0.26f, 0.2f, 0.4f);
 
     public static readonly Color RaysColor = new(1f, 0.86f, 0.35f, 0.75f);
 
     public static GameObject LevelCompletedWithMeter(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = GamePanels.LevelCompleted(parent, "LevelCompletedBonusProgressionPanel", handler, new Vector2(900f, 1420f), 20f);
+        var panel = GamePanels.LevelCompleted(parent, "LevelCompletedBonusProgressionPanel", handler, new Vector2(900f, 1560f), 40f);
         var window = panel.Transform.Find("Window")!;
-        var meter = UiFactory.CreateRect(window, "BonusMeter", new Vector2(380f, 380f), new Vector2(0f, -290f));
+        var meter = UiFactory.CreateRect(window, "BonusMeter", new Vector2(380f, 380f), new Vector2(0f, -380f));
 
         // Rays turn slowly behind the fruit once it is full.
         var rays = UiFactory.CreateImage(meter.Transform, "BonusRevealEffect", RaysColor, new Vector2(560f, 560f), default, Rays);
@@ -116,6 +116,22 @@ public static class BonusPanels
         {
             next.BonusLevelHandler = bonus;
             next.InfiniteBonus = controller;
+        }
+    }
+
+    /// <summary>
+    /// The level-complete extras the rewards put on the plain panel (coins earned, double stars, the shop button) are
+    /// shared with the bonus panel, which a scene with bonus levels shows instead; these are their places there.
+    /// </summary>
+    public static void ShareCompletedWidgets(CanvasPanelsUIHandler panels)
+    {
+        var window = panels.LevelCompletedCanvas?.Transform.Find("Window");
+        foreach (var (name, position) in new[] { ("CoinsEarned", new Vector2(0f, -150f)), ("DoubleStarsBtn", new Vector2(0f, -150f)), ("ShopBtn", new Vector2(-360f, 650f)) })
+        {
+            if (window?.Find(name) is { } widget)
+            {
+                widget.GameObject.AddComponent<CompletedPanelWidget>().BonusPanelPosition = position;
+            }
         }
     }
 

@@ -80,6 +80,7 @@ public static class GameplayScene
         BuildCameraMoves(controllerObject, camera, hud);
         BuildDeviceAdaptation(camera, hud);
         BuildRewards(hud, panels, knife.CuttingUI);
+        BonusPanels.ShareCompletedWidgets(panels);
         var publisher = new GameObject("MorvaneManager");
         var morvane = publisher.AddComponent<MorvaneManager>();
         publisher.AddComponent<MorvaneAdManager>();

@@ -22,6 +22,8 @@ public sealed partial class GamePlayHandler
     [NonSerialized] private float _checkSplicesTimer;
     [NonSerialized] private System.Numerics.Vector2? _gravityBeforePouring;
     [NonSerialized] private bool _infiniteBonusEnded;
+    [NonSerialized] private double _roundCreditedStart;
+    [NonSerialized] private double _roundLostStart;
 
     /// <summary>Seconds the juice in the jar is kept alive once the pouring show starts.</summary>
     public const float JuiceKeptForPouring = 30f;
@@ -79,17 +81,24 @@ public sealed partial class GamePlayHandler
     }
 
     /// <summary>
-    /// The infinite bonus: each time progress passes the remote threshold a new fruit drops and a bonus star is
-    /// collected (a chest star too, in the star economy); the bonus bar shows how far the next one is.
+    /// The infinite bonus: each time the progress of the current round passes the remote threshold a new fruit drops
+    /// and a bonus star is collected (a chest star too, in the star economy); the bonus bar shows how far the next one
+    /// is. A round starts at each drop and counts only what has been credited and lost since, against what is on the
+    /// board: measured over the whole run instead, the area credited earlier keeps the share above the threshold after
+    /// a few drops, and every blended piece then dropped a fruit and paid a star.
     /// </summary>
     private void InfiniteBonusProgress(float p)
     {
         var threshold = RemoteConfigs.Bonus.FruitSpawnThreshold;
-        if (p > threshold)
+        var round = InfiniteBonusRoundProgress();
+        if (round > threshold)
         {
             _levelManager?.SpawnBonusFruit();
             BonusStarsCollected++;
             lastTriggerPercentage = CalculateProgress();
+            _roundCreditedStart = _cuttedArea;
+            _roundLostStart = _destroyedArea;
+            round = InfiniteBonusRoundProgress();
             _uiProgress?.UpdateBonusStarCount(BonusStarsCollected);
             var skin = RemoteConfigs.Skin;
             if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
@@ -97,16 +106,12 @@ public sealed partial class GamePlayHandler
                 _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(_saveMan.GetValue(PlayerPrefsStarCount, 0) + 1, 0, skin.StarForChest));
             }
         }
-        _uiProgress?.BonusLevelProgressionUpdate(InfiniteBonusBar(p, lastTriggerPercentage, threshold));
+        _uiProgress?.BonusLevelProgressionUpdate(threshold > 0f ? Math.Clamp(round / threshold, 0f, 1f) : 1f);
     }
 
-    /// <summary>The bonus bar's fill: how far <paramref name="progress"/> has come from the last drop towards the threshold.</summary>
-    public static float InfiniteBonusBar(float progress, float lastTrigger, float threshold)
-    {
-        var span = threshold - lastTrigger;
-        // Past the threshold at the last drop (much already credited): the next report drops again, the bar is full.
-        return span <= 0f ? 1f : Math.Clamp((progress - lastTrigger) / span, 0f, 1f);
-    }
+    /// <summary>The share of the current infinite-bonus round: credited since the last drop, against lost since and the board.</summary>
+    public float InfiniteBonusRoundProgress()
+        => ProgressShare.Calculate(_cuttedArea - _roundCreditedStart, _destroyedArea - _roundLostStart, (float)(CalculateTotalCurrentArea() + PendingDropArea()), out _);
 
     private void ObjectDestroyeByDestructorObject(ObjectDestroyedEvent ev) => _destroyedArea += ev.Area;
 

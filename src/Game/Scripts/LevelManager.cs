@@ -263,6 +263,11 @@ public sealed class LevelManager : Component
         }
         if (Input.GetKeyDown(KeyCode.RightArrow))
         {
+            // On a bonus level the next level is the one after the bonus: the bonus run moves on.
+            if (_gph.IsBonusLevel && _bonusLevelHandler is { } bonus)
+            {
+                bonus.SetNextBonusLevelAndResetProgress();
+            }
             _gph.IncreaseLevelNumber();
             _evman?.SendEnum(GenericGameEvents.StartOverRequest);
         }

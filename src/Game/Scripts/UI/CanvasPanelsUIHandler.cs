@@ -220,6 +220,13 @@ public sealed class CanvasPanelsUIHandler : Component
         Invoke(ActivateRestartButton, 0.1f);
         FadeInGradient();
         var panel = ActiveCompletedPanel();
+        if (panel?.Transform.Find("Window") is { } window)
+        {
+            foreach (var shared in FindObjectsOfType<CompletedPanelWidget>(includeInactive: true))
+            {
+                shared.MoveInto(window);
+            }
+        }
         _star1Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_1/Star")?.GameObject;
         _star2Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_2/Star")?.GameObject;
         _star3Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_3/Star")?.GameObject;
