@@ -64,7 +64,7 @@ public sealed class CommandLineOptions
                 switch (flag)
                 {
                     case "--data-dir":
-                        options.DataDirectory = Value();
+                        options.DataDirectory = NonBlank(flag, Value(), "a folder");
                         break;
                     case "--level":
                         options.Level = PositiveInt(flag, Value());
@@ -86,7 +86,7 @@ public sealed class CommandLineOptions
                         options.Dev = true;
                         break;
                     case "--scene":
-                        options.Scene = Value();
+                        options.Scene = NonBlank(flag, Value(), "a scene name");
                         break;
                     case "--headless":
                         options.Headless = true;
@@ -156,6 +156,11 @@ public sealed class CommandLineOptions
         }
         return true;
     }
+
+    private static string NonBlank(string flag, string text, string what)
+        => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal)
+            ? throw new FormatException($"{flag} takes {what}, not '{text}'.")
+            : text;
 
     private static int PositiveInt(string flag, string text)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0

@@ -154,6 +154,11 @@ public static class EffectsRig
         var hint = overlay.CreateChild("Hint", new Vector3(0f, TutorialStrokeY - 1.3f, -1f));
         var text = hint.AddComponent<TextMesh>();
         text.Text = LocalizationManager.T("Slice the fruit into the blender!");
+        // Japanese, Korean and Chinese need their script's font, or the hint shows as question marks.
+        if (LocalizationManager.UseCustomFont() && LocalizationManager.CustomFont() is { } font)
+        {
+            text.Font = font;
+        }
         text.CharacterSize = 0.5f;
         text.Color = Color.White;
         text.OutlineColor = new Color(0.25f, 0.12f, 0.05f);

@@ -25,6 +25,9 @@ public sealed partial class GamePlayHandler
     [NonSerialized] private double _roundCreditedStart;
     [NonSerialized] private double _roundLostStart;
 
+    /// <summary>The error line of a board emptied without a star: an ordinary lost level, logged as the rules say.</summary>
+    public const string LevelFailedMessage = "Level Failed";
+
     /// <summary>Seconds the juice in the jar is kept alive once the pouring show starts.</summary>
     public const float JuiceKeptForPouring = 30f;
 
@@ -127,6 +130,10 @@ public sealed partial class GamePlayHandler
     public IEnumerator CheckSplices(bool overrideCheck)
     {
         yield return null;
+        if (_boardMissing)
+        {
+            yield break;
+        }
         if ((overrideCheck || !_completed) && BoardEmpty())
         {
             _progMan?.SetProgress(CalculateProgress());
@@ -136,7 +143,7 @@ public sealed partial class GamePlayHandler
             }
             else
             {
-                Log.Error("Level Failed");
+                Log.Error(LevelFailedMessage);
                 OnLevelFailure(new LevelFailedEvent());
             }
         }

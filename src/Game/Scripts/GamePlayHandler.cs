@@ -80,6 +80,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
     [NonSerialized] private float _timeUsedCutting;
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private bool _boardMissing;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
     [NonSerialized] private CurrencyHandler? _currency;
     [NonSerialized] private KnifeUnlock? _knifeUnlock;
@@ -107,6 +108,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
 
     /// <summary>This bonus level is the timed infinite one: the clock runs, passing the bar drops a fruit and a bonus star.</summary>
     public bool IsInfiniteBonus => IsBonusLevel && RemoteConfigs.Bonus.UseInfinteMode;
+
+    /// <summary>The level's board could not be built: there is nothing to win or lose.</summary>
+    public bool BoardMissing => _boardMissing;
 
     protected override void Start()
     {
@@ -150,6 +154,16 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
         _uiProgress?.UpdateBonusStarCount(0);
         var level = _levelLoader?.LastLoadedLevel ?? GetLevelNumber();
         _levelManager?.LoadLevel(level, UseSwipeSlicing);
+        if (_levelManager?.BuildFailure is { } failure)
+        {
+            // Nothing to play: the level neither starts nor ends, and the error screen says why.
+            _boardMissing = true;
+            GameState = GameStateEnum.Paused;
+            var name = _levelManager.CurrentLevel?.Name ?? "?";
+            SliceBlend.Game.Content.ContentFault.Of(EngineRuntime.Current).Report(
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} ('{1}') cannot be played: {2}", level + 1, name, failure));
+            return;
+        }
         if (UseSwipeSlicing)
         {
             SwipeSlicingLimit = SwipeSlicingLimitEnum.Time;
@@ -189,7 +203,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
     /// <summary>The analytics name of bonus level <paramref name="bonusLevelNumber"/> (counted from 0): "BONUS_1" for 0.</summary>
     public static string BonusLevelName(int bonusLevelNumber) => "BONUS_" + (bonusLevelNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public int GetLevelNumber() => _saveMan?.GetValue(lastLoadedLevelKey, 0) ?? 0;
+    public int GetLevelNumber() => _saveMan is null ? 0 : LevelNumbers.ReadStored(_saveMan);
 
     public void IncreaseLevelNumber()
     {
@@ -198,10 +212,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
             Log.Info("This is bonus level. do not increase level number");
             return;
         }
-        _saveMan?.SetValue(lastLoadedLevelKey, GetLevelNumber() + 1);
+        // The last level is played again rather than overflowing into numbers the tables cannot place.
+        _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() + 1));
     }
 
-    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
+    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() - 1));
 
     /// <summary>
     /// Counts one slice of <paramref name="cutObject"/>: the object's own count, then the level's count and the cut's
@@ -425,7 +440,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
         {
             _countCut = true;
         }
-        if (Input.GetKey(KeyCode.R))
+        // Once per press: a held key would reload the scene every frame for as long as it is down.
+        if (Input.GetKeyDown(KeyCode.R))
         {
             SceneManager.LoadScene(1);
         }

@@ -72,12 +72,41 @@ public sealed class LevelManager : Component
 
     public void EnableSlicingForce(bool enable) => _slicingForceEnabled = enable;
 
+    /// <summary>
+    /// Builds the level for a stored level number. When it cannot be built (a template that throws, or a board with no
+    /// fruit) <see cref="BuildFailure"/> says why and what was made of it is removed: an empty board would read as won.
+    /// </summary>
     public void LoadLevel(int levelNumber, bool useConstantSlicing)
     {
         if (DoNotLoadLevel)
         {
             return;
         }
+        BuildFailure = null;
+        try
+        {
+            BuildLevel(levelNumber, useConstantSlicing);
+            if (BuildFailure is null && _levelData is { FallingObjectsEnabled: false } && FindObjectOfType<SlicableData>() is null)
+            {
+                BuildFailure = "the board holds no fruit to cut";
+            }
+        }
+        catch (Exception e)
+        {
+            BuildFailure = e.Message;
+        }
+        if (BuildFailure is not null && _levelRoot is not null)
+        {
+            Destroy(_levelRoot);
+            _levelRoot = null;
+        }
+    }
+
+    /// <summary>Why the last level could not be built; null when it was.</summary>
+    public string? BuildFailure { get; private set; }
+
+    private void BuildLevel(int levelNumber, bool useConstantSlicing)
+    {
         _levelData = null;
         var level = PendingBonusLevel() ?? NormalLevel(levelNumber);
         _levelData = level;
@@ -85,7 +114,7 @@ public sealed class LevelManager : Component
         var template = level.LevelTemplate;
         if (template is null)
         {
-            Log.Error($"LevelManager: level '{level.Name}' has no level template");
+            BuildFailure = $"level '{level.Name}' has no level template";
             return;
         }
         _levelRoot = Instantiate(template);
@@ -257,7 +286,8 @@ public sealed class LevelManager : Component
 
     protected override void Update()
     {
-        if (_gph is null)
+        // Skipping levels is a developer key: a player's build never jumps levels (or shows the restart ad for it).
+        if (_gph is null || !Application.IsDebugBuild)
         {
             return;
         }

@@ -24,7 +24,8 @@ public class InputEdgeTests
         Frame(() => host.Input.MoveTo(new Vector2(120f, 200f)));
         Frame(() => host.Input.Release());
         Frame();
-        // A press and release between two polls is not seen; a release and press again is a new press.
+        // A press and release between two polls still lands: pressed one frame, released the next; a release and
+        // press again between two polls is a release and then a new press.
         Frame(() =>
         {
             host.Input.Press();
@@ -37,7 +38,10 @@ public class InputEdgeTests
             host.Input.Press();
         });
 
-        Assert.Equal(new[] { "---", "DH-", "-H-", "-H-", "--U", "---", "---", "DH-", "-H-" }, seen);
+        Frame();
+        Frame();
+
+        Assert.Equal(new[] { "---", "DH-", "-H-", "-H-", "--U", "---", "DH-", "--U", "DH-", "--U", "DH-" }, seen);
         Assert.Equal(new Vector2(120f, 200f), input.MousePosition);
     }
 
