@@ -8,6 +8,7 @@ namespace SliceBlend.Engine.Raylib;
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> KeyCodes = KeyMap.ToDictionary(static k => k.RaylibKey, static k => k.Key);
 
     public void Poll(InputSnapshot into)
     {
@@ -42,6 +43,16 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib_cs.Raylib.IsKeyDown(raylibKey))
             {
                 into.KeysHeld.Add(key);
+            }
+        }
+        // The held state misses a key pressed and released within one frame (a quick tap, a key sent by a tool);
+        // the window's queue of presses since the last frame keeps it.
+        into.KeysPressed.Clear();
+        for (var pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (KeyCodes.TryGetValue((KeyboardKey)pressed, out var key))
+            {
+                into.KeysPressed.Add(key);
             }
         }
     }

@@ -9,6 +9,7 @@ namespace SliceBlend.Engine;
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<KeyCode> _keys = new();
+    private readonly HashSet<KeyCode> _taps = new();
     private Vector2 _pointer;
     private bool _pressed;
 
@@ -34,6 +35,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void ReleaseKey(KeyCode key) => _keys.Remove(key);
 
+    /// <summary>Presses and lets go of <paramref name="key"/> before the next poll, as a quick tap on a real keyboard does.</summary>
+    public void TapKey(KeyCode key) => _taps.Add(key);
+
     public void Poll(InputSnapshot into)
     {
         into.MousePosition = _pointer;
@@ -47,5 +51,8 @@ public sealed class ScriptedInputSource : IInputSource
         }
         into.KeysHeld.Clear();
         into.KeysHeld.UnionWith(_keys);
+        into.KeysPressed.Clear();
+        into.KeysPressed.UnionWith(_taps);
+        _taps.Clear();
     }
 }

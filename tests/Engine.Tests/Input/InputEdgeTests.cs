@@ -42,6 +42,30 @@ public class InputEdgeTests
     }
 
     [Fact]
+    public void A_key_tapped_between_two_polls_goes_down_once_and_up_on_the_next_frame()
+    {
+        using var host = new TestHost();
+        var input = host.Runtime.Input;
+        var seen = new List<string>();
+        void Frame(Action? act = null)
+        {
+            act?.Invoke();
+            host.Step();
+            seen.Add($"{(input.GetKeyDown(KeyCode.Q) ? "D" : "-")}{(input.GetKey(KeyCode.Q) ? "H" : "-")}{(input.GetKeyUp(KeyCode.Q) ? "U" : "-")}{(input.AnyKeyDown ? "A" : "-")}");
+        }
+
+        Frame(() => host.Input.TapKey(KeyCode.Q));
+        Frame();
+        Frame();
+        // Held, then let go and pressed again before the next poll: a second press, not a held key.
+        Frame(() => host.Input.HoldKey(KeyCode.Q));
+        Frame(() => host.Input.TapKey(KeyCode.Q));
+        Frame(() => host.Input.ReleaseKey(KeyCode.Q));
+
+        Assert.Equal(new[] { "DH-A", "--U-", "----", "DH-A", "DH-A", "--U-" }, seen);
+    }
+
+    [Fact]
     public void Touch_zero_follows_the_pointer_through_began_moved_stationary_and_ended()
     {
         using var host = new TestHost();

@@ -15,9 +15,9 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, bool debugBuild = false)
     {
-        _host = new GameTestHost(dataDirectory, screenWidth: screenWidth, screenHeight: screenHeight);
+        _host = new GameTestHost(dataDirectory, debugBuild: debugBuild, screenWidth: screenWidth, screenHeight: screenHeight);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
         GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, Cohort = cohort });
@@ -40,6 +40,8 @@ internal sealed class GameplayHost : IDisposable
     public CanvasPanelsUIHandler Panels => EngineObject.FindObjectOfType<CanvasPanelsUIHandler>() ?? throw new InvalidOperationException("No panels.");
 
     public ISaveSystem Save => ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save) ? save : throw new InvalidOperationException("No save system.");
+
+    public IProgressManager Progress => ServiceLocator.Instance.TryGetService<IProgressManager>(out var progress) ? progress : throw new InvalidOperationException("No progress service.");
 
     public IEventManager Bus => ServiceLocator.Instance.TryGetService<IEventManager>(out var bus) ? bus : throw new InvalidOperationException("No event bus.");
 
@@ -74,6 +76,30 @@ internal sealed class GameplayHost : IDisposable
         {
             throw new TimeoutException($"Condition not met within {maxFrames} frames.");
         }
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of a UI element, a frame for each step, as a finger does.</summary>
+    public void Click(GameObject target)
+    {
+        var rect = target.GetComponent<SliceBlend.Engine.UI.RectTransform>() ?? throw new InvalidOperationException(target.Name + " is not on a canvas.");
+        Input.MoveTo(rect.GetScreenRect().Center);
+        Step();
+        Input.Press();
+        Step();
+        Input.Release();
+        Step();
+    }
+
+    /// <summary>
+    /// Ends the level at <paramref name="progress"/> (a share, 0..1) through the controller's own completion, without
+    /// the pour, and steps until the level-completed panel shows.
+    /// </summary>
+    public void FinishLevel(float progress)
+    {
+        Controller.PouringEnabled = false;
+        Progress.SetProgress(progress);
+        Controller.SetLevelCompleted();
+        StepUntil(() => Panels.LevelCompletedCanvas is { ActiveSelf: true }, 60 * 10);
     }
 
     /// <summary>Every line the SDK and the analytics package have written so far, parsed, oldest first.</summary>
