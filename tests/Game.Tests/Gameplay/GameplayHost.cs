@@ -35,9 +35,9 @@ internal sealed class GameplayHost : IDisposable
 
     public GamePlayHandler Controller => GamePlayHandler.Instance ?? throw new InvalidOperationException("No level controller in the scene.");
 
-    public UIProgressHandler Hud => EngineObject.FindObjectOfType<UIProgressHandler>() ?? throw new InvalidOperationException("No HUD.");
+    public UIProgressHandler Hud => EngineObject.FindObjectOfType<UIProgressHandler>(includeInactive: true) ?? throw new InvalidOperationException("No HUD.");
 
-    public CanvasPanelsUIHandler Panels => EngineObject.FindObjectOfType<CanvasPanelsUIHandler>() ?? throw new InvalidOperationException("No panels.");
+    public CanvasPanelsUIHandler Panels => EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true) ?? throw new InvalidOperationException("No panels.");
 
     public ISaveSystem Save => ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save) ? save : throw new InvalidOperationException("No save system.");
 
