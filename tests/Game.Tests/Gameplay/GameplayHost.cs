@@ -92,14 +92,20 @@ internal sealed class GameplayHost : IDisposable
 
     /// <summary>
     /// Ends the level at <paramref name="progress"/> (a share, 0..1) through the controller's own completion, without
-    /// the pour, and steps until the level-completed panel shows.
+    /// the pour, and steps until the level-completed panel shows (declining a revive offered on the way).
     /// </summary>
     public void FinishLevel(float progress)
     {
         Controller.PouringEnabled = false;
         Progress.SetProgress(progress);
         Controller.SetLevelCompleted();
-        StepUntil(() => Panels.LevelCompletedCanvas is { ActiveSelf: true }, 60 * 10);
+        StepUntil(() => Panels.LevelCompletedCanvas is { ActiveSelf: true } || Panels.RevivePanel is { ActiveSelf: true }, 60 * 10);
+        if (Panels.RevivePanel is { ActiveSelf: true } revive)
+        {
+            // Two stars or fewer with a video at hand: the revive is offered first, and declined here.
+            Click(revive.Transform.Find("Window/Bottom/NoThanksBtn")!.GameObject);
+            StepUntil(() => Panels.LevelCompletedCanvas is { ActiveSelf: true }, 60 * 10);
+        }
     }
 
     /// <summary>Every line the SDK and the analytics package have written so far, parsed, oldest first.</summary>
