@@ -104,8 +104,8 @@ public sealed class StarChestTests
         for (var showing = 0; showing < 3; showing++)
         {
             Assert.True(Chest.InitAndShow(false));
-            // A second showing before the first closes must not forget what the first one hid.
-            Chest.ShowChestView(false);
+            // A second showing before the first closes must not forget what the first one hid, nor keep its model.
+            Assert.True(Chest.InitAndShow(false));
             game.Step();
             Assert.All(otherCanvases.Concat(Chest.OtherCam), o => Assert.False(o.ActiveSelf));
             Chest.HideChestView();
