@@ -7,9 +7,9 @@ namespace SliceBlend.Desktop;
 /// <summary>The one JSON line an autoplay run prints: the levels played, how they went, what was logged, frame times.</summary>
 public static class AutoplaySummary
 {
-    public const int QuotedMessages = 5;
-
-    public static string ToJson(IReadOnlyList<LevelOutcome> outcomes, MemoryLogSink log, FrameTimePercentiles frames, string host, bool complete, int exitCode)
+    /// <summary>Writes the line straight to <paramref name="output"/>: after a long soak the per-level lists are large, and
+    /// building them as one text first would double the run's memory at its very end.</summary>
+    public static void Write(TextWriter output, IReadOnlyList<LevelOutcome> outcomes, AutoplayLog log, FrameTimePercentiles frames, string host, bool complete, int exitCode)
     {
         var finished = outcomes.Where(o => o.Finished).ToList();
         var summary = new
@@ -18,9 +18,10 @@ public static class AutoplaySummary
             complete,
             levelsPlayed = finished.Count,
             levelsWon = finished.Count(o => o.Won),
-            stars = finished.Select(o => o.Stars).ToArray(),
-            cuts = finished.Select(o => o.Cuts).ToArray(),
-            lostShare = finished.Select(o => Math.Round(o.LostShare, 2)).ToArray(),
+            levelsLost = finished.Count(o => !o.Won),
+            stars = finished.Select(o => o.Stars),
+            cuts = finished.Select(o => o.Cuts),
+            lostShare = finished.Select(o => Math.Round(o.LostShare, 2)),
             levels = finished.Select(o => new
             {
                 level = o.LevelNumber + 1,
@@ -34,9 +35,9 @@ public static class AutoplaySummary
                 revived = o.Revived,
                 restarted = o.Restarted,
                 seconds = Math.Round(o.Seconds, 1),
-            }).ToArray(),
-            errors = new { count = log.Count(LogLevel.Error), first = log.Messages(LogLevel.Error).Take(QuotedMessages).ToArray() },
-            warnings = new { count = log.Count(LogLevel.Warning), first = log.Messages(LogLevel.Warning).Take(QuotedMessages).ToArray() },
+            }),
+            errors = new { count = log.Count(LogLevel.Error), first = log.First(LogLevel.Error) },
+            warnings = new { count = log.Count(LogLevel.Warning), first = log.First(LogLevel.Warning) },
             frameMs = new
             {
                 frames = frames.Frames,
@@ -48,6 +49,7 @@ public static class AutoplaySummary
             },
             exitCode,
         };
-        return JsonConvert.SerializeObject(summary, Formatting.None);
+        using var writer = new JsonTextWriter(output) { Formatting = Formatting.None, CloseOutput = false };
+        JsonSerializer.CreateDefault().Serialize(writer, summary);
     }
 }

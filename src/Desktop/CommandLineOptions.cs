@@ -20,6 +20,7 @@ public sealed class CommandLineOptions
           --size WxH             window size in pixels (default 540x960)
           --autoplay             a bot plays the game through the real input path
           --levels K             with --autoplay: play K levels, then print a JSON summary
+          --careless             with --autoplay: the bot plays carelessly (random strokes, no waiting, no revives), seeded by --seed
           --seed N               seed of the shared random generator
           --help                 show this text
         """;
@@ -39,6 +40,7 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public int Seed { get; private set; } = 12345;
+    public bool Careless { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -62,7 +64,7 @@ public sealed class CommandLineOptions
                 switch (flag)
                 {
                     case "--data-dir":
-                        options.DataDirectory = Value();
+                        options.DataDirectory = NonBlank(flag, Value(), "a folder");
                         break;
                     case "--level":
                         options.Level = PositiveInt(flag, Value());
@@ -84,7 +86,7 @@ public sealed class CommandLineOptions
                         options.Dev = true;
                         break;
                     case "--scene":
-                        options.Scene = Value();
+                        options.Scene = NonBlank(flag, Value(), "a scene name");
                         break;
                     case "--headless":
                         options.Headless = true;
@@ -121,6 +123,9 @@ public sealed class CommandLineOptions
                             ? s
                             : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
                         break;
+                    case "--careless":
+                        options.Careless = true;
+                        break;
                     case "--help" or "-h":
                         options.Help = true;
                         break;
@@ -139,6 +144,11 @@ public sealed class CommandLineOptions
             error = "--levels goes with --autoplay.";
             return false;
         }
+        if (options.Careless && !options.Autoplay)
+        {
+            error = "--careless goes with --autoplay.";
+            return false;
+        }
         if (options.Screenshot is not null && options.Headless)
         {
             error = "--screenshot needs the window; it cannot be used with --headless.";
@@ -146,6 +156,11 @@ public sealed class CommandLineOptions
         }
         return true;
     }
+
+    private static string NonBlank(string flag, string text, string what)
+        => string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal)
+            ? throw new FormatException($"{flag} takes {what}, not '{text}'.")
+            : text;
 
     private static int PositiveInt(string flag, string text)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0

@@ -3,6 +3,7 @@ using SliceBlend.Engine.Audio;
 using SliceBlend.Engine.Raylib;
 using SliceBlend.Engine.Showcase;
 using SliceBlend.Engine.UI;
+using SliceBlend.Game.Content;
 using SliceBlend.Game.Scenes;
 
 namespace SliceBlend.Desktop;
@@ -14,7 +15,26 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    public const string NoWindowAdvice = """
+        Play without a window with --headless (e.g. --headless --autoplay --levels 5), or give the game a virtual
+        screen: xvfb-run -a dotnet run --project src/Desktop (xvfb-run comes with the xvfb package).
+        """;
+
+    /// <summary>Runs the game; whatever goes wrong ends in a message and an exit code, never an unhandled exception.</summary>
     public static int Run(string[] args)
+    {
+        try
+        {
+            return RunGuarded(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"SliceBlend: stopped by an unexpected error: {e}");
+            return ExitFailure;
+        }
+    }
+
+    private static int RunGuarded(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
         {
@@ -28,15 +48,29 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
+        if (DataFolderCheck.Problem(dataDirectory, GameSetup.DataFiles) is { } problem)
+        {
+            // A game that can never save would lose every level the player wins.
+            Console.Error.WriteLine($"SliceBlend: the data folder '{dataDirectory}' cannot be used: {problem}");
+            Console.Error.WriteLine("Make it writable, or choose another folder with --data-dir DIR.");
+            return ExitUsage;
+        }
         var engineOptions = new EngineOptions
         {
-            DataDirectory = options.DataDirectory,
+            DataDirectory = dataDirectory,
             DebugBuild = options.Dev,
             Language = options.Language,
             RandomSeed = options.Seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         };
+        // Installed before anything logs, so the bot's summary counts what goes wrong while the game starts.
+        var autoplayLog = options.Autoplay ? new AutoplayLog() : null;
+        if (autoplayLog is not null)
+        {
+            AutoplayRun.InstallLog(autoplayLog, options.Levels);
+        }
         var launch = new GameLaunchOptions
         {
             StartLevel = options.Level,
@@ -47,7 +81,13 @@ public static class DesktopApp
 
         try
         {
-            return options.Headless ? RunHeadless(options, engineOptions, launch) : RunWindow(options, engineOptions, launch);
+            return options.Headless ? RunHeadless(options, engineOptions, launch, autoplayLog) : RunWindow(options, engineOptions, launch, autoplayLog);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"SliceBlend: cannot open the game window: {e.Message}.");
+            Console.Error.WriteLine(NoWindowAdvice);
+            return ExitUsage;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -56,29 +96,33 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
+    private static int RunHeadless(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch, AutoplayLog? autoplayLog)
     {
         using var host = new HeadlessHost(engineOptions);
+        // Nothing hears a headless run; the recording device tests use would keep every sound of a long run in memory.
+        AudioSystem.For(host.Runtime).Backend = new SilentAudioBackend();
         GameSetup.Configure(host.Runtime, launch);
         if (options.Dev)
         {
             DeveloperScenes.Register(host.Runtime);
         }
-        var autoplay = options.Autoplay ? new AutoplayRun(host.Runtime, options.Levels) : null;
+        var autoplay = autoplayLog is not null ? new AutoplayRun(host.Runtime, options.Levels, autoplayLog) : null;
+        autoplay?.PlayCarelessly(options);
         GameSetup.Start(host.Runtime, launch);
+        var fault = ContentFault.Of(host.Runtime);
         if (autoplay is not null)
         {
             return autoplay.RunHeadless(host, options.Frames);
         }
         var frames = options.Frames ?? (options.Autoplay ? int.MaxValue : 600);
-        for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++)
+        for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested && !fault.HasFault; i++)
         {
             host.StepFrame();
         }
-        return ExitOk;
+        return ExitCodeFor(fault);
     }
 
-    private static int RunWindow(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch)
+    private static int RunWindow(CommandLineOptions options, EngineOptions engineOptions, GameLaunchOptions launch, AutoplayLog? autoplayLog)
     {
         var benchmark = options.Dev && options.Scene == RenderBenchScene.Name;
         using var window = new RaylibHost(new RaylibHostOptions
@@ -106,18 +150,35 @@ public static class DesktopApp
         {
             DeveloperScenes.Register(runtime);
         }
-        var autoplay = options.Autoplay ? new AutoplayRun(runtime, options.Levels, quitWhenDone: options.Frames is null) : null;
+        var autoplay = autoplayLog is not null ? new AutoplayRun(runtime, options.Levels, autoplayLog, quitWhenDone: options.Frames is null) : null;
+        autoplay?.PlayCarelessly(options);
         GameSetup.Start(runtime, launch);
         var collectionsBefore = GC.CollectionCount(0);
         window.Run(loop, renderer);
         if (autoplay is not null)
         {
-            return autoplay.Finish("window", window.FrameTimes.Select(static s => s * 1000.0).ToList());
+            var frameTimes = new FrameTimeHistogram();
+            foreach (var seconds in window.FrameTimes)
+            {
+                frameTimes.Add(seconds * 1000.0);
+            }
+            return autoplay.Finish("window", frameTimes);
         }
         if (benchmark)
         {
             Console.WriteLine(RenderBenchScene.Summary(window.FrameIntervals, window.FrameTimes, options.Width, options.Height, GC.CollectionCount(0) - collectionsBefore));
         }
-        return ExitOk;
+        return ExitCodeFor(ContentFault.Of(runtime));
+    }
+
+    /// <summary>A run stopped by broken content ends with the problem on the terminal and a failure code.</summary>
+    public static int ExitCodeFor(ContentFault fault)
+    {
+        if (!fault.HasFault)
+        {
+            return ExitOk;
+        }
+        Console.Error.WriteLine($"SliceBlend: the game's content is broken: {fault.Message}");
+        return ExitFailure;
     }
 }

@@ -25,16 +25,22 @@ public sealed class RaylibHost : IDisposable
     public List<float> FrameIntervals { get; } = new();
 
     /// <summary>Opens the window. Must be called before the runtime loads textures or fonts.</summary>
+    /// <exception cref="WindowUnavailableException">No display answers, so no window can be opened.</exception>
     public void Open()
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            throw new WindowUnavailableException("the window could not be opened");
         }
-        RL.SetTargetFPS(_options.TargetFps);
+        // The host paces the frames itself, polling input while it waits (see WaitForNextFrame).
+        RL.SetTargetFPS(0);
         RL.SetExitKey(KeyboardKey.Null);
         _open = true;
     }
@@ -50,6 +56,7 @@ public sealed class RaylibHost : IDisposable
         var frames = 0;
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         var previous = stopwatch.Elapsed.TotalSeconds;
+        var input = runtime.Input.Source as RaylibInputSource;
         while (!RL.WindowShouldClose() && !runtime.Application.QuitRequested)
         {
             var now = stopwatch.Elapsed.TotalSeconds;
@@ -82,8 +89,34 @@ public sealed class RaylibHost : IDisposable
             {
                 break;
             }
+            WaitForNextFrame(stopwatch, now, input);
         }
         return frames;
+    }
+
+    /// <summary>Seconds between event polls while waiting for the next frame: short enough to see both halves of a quick click.</summary>
+    public const double InputPollSeconds = 0.002;
+
+    // Raylib keeps only the state at its last event poll, so a press and release that both arrive while the frame
+    // waits would cancel out; polling through the wait lets the input source see each of them.
+    private void WaitForNextFrame(System.Diagnostics.Stopwatch stopwatch, double frameStart, RaylibInputSource? input)
+    {
+        if (_options.TargetFps <= 0)
+        {
+            return;
+        }
+        var next = frameStart + (1.0 / _options.TargetFps);
+        while (true)
+        {
+            var left = next - stopwatch.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+            RL.WaitTime(Math.Min(left, InputPollSeconds));
+            RL.PollInputEvents();
+            input?.SampleBetweenFrames();
+        }
     }
 
     private static void SaveScreenshot(string path)

@@ -4,57 +4,86 @@ using SliceBlend.Engine;
 
 namespace SliceBlend.Engine.Raylib;
 
-/// <summary>Reads the window's mouse, touch and keyboard, flipping y so the origin is the bottom-left corner.</summary>
+/// <summary>
+/// Reads the window's mouse and keyboard, flipping y so the origin is the bottom-left corner. Raylib keeps only the
+/// state at its last event poll, so a click whose press and release fall between two frames would vanish: the host
+/// polls events several times while it waits for the next frame and calls <see cref="SampleBetweenFrames"/> after
+/// each, and the buttons are buffered (<see cref="SampledButtons"/>) so every edge reaches the game. Key taps inside
+/// one poll still show through Raylib's key-press queue.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private static readonly MouseButton[] Mouse = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] KeyMap = BuildKeyMap();
-    private static readonly Dictionary<KeyboardKey, KeyCode> KeyCodes = KeyMap.ToDictionary(static k => k.RaylibKey, static k => k.Key);
+    private static readonly Dictionary<int, int> KeyIndexByRaylibKey = BuildKeyIndex();
+
+    private readonly SampledButtons _mouse = new(Mouse.Length);
+    private readonly SampledButtons _keys = new(KeyMap.Length);
+    private Vector2 _scroll;
 
     public void Poll(InputSnapshot into)
     {
+        Sample();
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         into.MousePosition = new Vector2(mouse.X, height - mouse.Y);
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
-        into.MouseScroll = new Vector2(wheel.X, wheel.Y);
-        into.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        into.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
-        into.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
-
-        into.Touches.Clear();
-        var touchCount = Raylib_cs.Raylib.GetTouchPointCount();
-        if (touchCount > 0)
+        into.MouseScroll = _scroll;
+        _scroll = Vector2.Zero;
+        for (var i = 0; i < Mouse.Length; i++)
         {
-            for (var i = 0; i < touchCount; i++)
-            {
-                var position = Raylib_cs.Raylib.GetTouchPosition(i);
-                into.Touches.Add(new PointerSample(Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(position.X, height - position.Y)));
-            }
+            into.MouseButtons[i] = _mouse.Advance(i);
         }
-        else if (into.MouseButtons[0])
+
+        // GLFW reports no touch screens: on the desktop the mouse is the first finger, as the game expects on a phone.
+        into.Touches.Clear();
+        if (into.MouseButtons[0])
         {
-            // A desktop mouse acts as the first finger, as the game expects on a phone.
             into.Touches.Add(new PointerSample(0, into.MousePosition));
         }
 
         into.KeysHeld.Clear();
-        foreach (var (key, raylibKey) in KeyMap)
+        for (var i = 0; i < KeyMap.Length; i++)
         {
-            if (Raylib_cs.Raylib.IsKeyDown(raylibKey))
+            if (_keys.Advance(i))
             {
-                into.KeysHeld.Add(key);
+                into.KeysHeld.Add(KeyMap[i].Key);
             }
         }
-        // The held state misses a key pressed and released within one frame (a quick tap, a key sent by a tool);
-        // the window's queue of presses since the last frame keeps it.
-        into.KeysPressed.Clear();
-        for (var pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
+    }
+
+    /// <summary>Reads the devices after an extra event poll between frames, so short presses are not missed.</summary>
+    public void SampleBetweenFrames() => Sample();
+
+    private void Sample()
+    {
+        for (var i = 0; i < Mouse.Length; i++)
         {
-            if (KeyCodes.TryGetValue((KeyboardKey)pressed, out var key))
+            _mouse.Sample(i, Raylib_cs.Raylib.IsMouseButtonDown(Mouse[i]));
+        }
+        // The queue holds presses of this poll, also of keys already released again.
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (KeyIndexByRaylibKey.TryGetValue(key, out var index) && !Raylib_cs.Raylib.IsKeyDown(KeyMap[index].RaylibKey))
             {
-                into.KeysPressed.Add(key);
+                _keys.Tap(index);
             }
         }
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            _keys.Sample(i, Raylib_cs.Raylib.IsKeyDown(KeyMap[i].RaylibKey));
+        }
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        _scroll += new Vector2(wheel.X, wheel.Y);
+    }
+
+    private static Dictionary<int, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<int, int>();
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            index[(int)KeyMap[i].RaylibKey] = i;
+        }
+        return index;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

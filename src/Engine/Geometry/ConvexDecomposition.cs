@@ -7,13 +7,24 @@ namespace SliceBlend.Engine.Geometry;
 /// triangulation already cuts the shape (holes included) into convex parts, starting at its reflex corners; parts
 /// larger than the limit asked here are split into fans, then neighbouring parts are merged across their shared
 /// diagonal while the union stays convex and within the vertex limit (Hertel–Mehlhorn). Parts are
-/// counter-clockwise, free of collinear and repeated points, and never smaller than <see cref="MinPartArea"/>, so a
-/// physics engine never sees a degenerate polygon. The parts cover the shape exactly, less any such dropped crumbs.
+/// counter-clockwise; every corner stands at least <see cref="MinCornerOffset"/> off the line through its
+/// neighbours (so no point is repeated or collinear); no part is smaller than <see cref="MinPartArea"/> or thinner
+/// than <see cref="MinPartThickness"/>, so a physics engine never sees a degenerate polygon. The parts cover the
+/// shape exactly, less such crumbs and the slivers under straightened corners.
 /// </summary>
 public static class ConvexDecomposition
 {
     /// <summary>Parts below this area (square local units) are dropped rather than handed to the physics engine.</summary>
     public const double MinPartArea = 1e-7;
+
+    /// <summary>Parts whose mean thickness (2 × area ÷ perimeter, local units) is below this are dropped as hairs.</summary>
+    public const double MinPartThickness = 1e-5;
+
+    /// <summary>
+    /// Least distance (local units) from a corner to the line through its neighbours; a corner closer than this is
+    /// straightened away. It matches the flatness below which the physics layer drops a corner itself.
+    /// </summary>
+    public const double MinCornerOffset = 1e-5;
 
     /// <summary>Convex parts of <paramref name="shape"/>, each with 3 to <paramref name="maxVertices"/> points.</summary>
     public static List<Vector2[]> Decompose(PolygonShape shape, int maxVertices = 8)
@@ -365,55 +376,70 @@ public static class ConvexDecomposition
         return part[last] == from && part[0] == to ? last : -1;
     }
 
-    // The part's corners only: repeated points and points on a straight stretch are left out. Null when fewer than
-    // three corners or less than the smallest area are left.
+    // The part's corners only: repeated points and points within MinCornerOffset of the line through their neighbours
+    // are left out, again until none is left, since a straightened corner moves its neighbours' lines. Null when
+    // fewer than three corners are left, or a crumb or a hair.
     private static Vector2[]? Clean(ReadOnlySpan<int> part, Vector2[] vertices, Span<Vector2> buffer)
     {
-        var unique = buffer[..part.Length];
+        var corners = buffer[..part.Length];
         var n = 0;
         foreach (var index in part)
         {
             var p = vertices[index];
-            if (n == 0 || unique[n - 1] != p)
+            if (n == 0 || corners[n - 1] != p)
             {
-                unique[n++] = p;
+                corners[n++] = p;
             }
         }
-        while (n > 1 && unique[0] == unique[n - 1])
+        while (n > 1 && corners[0] == corners[n - 1])
         {
             n--;
+        }
+        for (var straightened = true; straightened && n >= 3;)
+        {
+            straightened = false;
+            for (var k = 0; k < n && n >= 3; k++)
+            {
+                if (!StandsOff(corners[k == 0 ? n - 1 : k - 1], corners[k], corners[k + 1 == n ? 0 : k + 1]))
+                {
+                    corners[(k + 1)..n].CopyTo(corners[k..]);
+                    n--;
+                    k--;
+                    straightened = true;
+                }
+            }
         }
         if (n < 3)
         {
             return null;
         }
-        var corners = buffer.Slice(part.Length, n);
-        var kept = 0;
-        var a = unique[n - 1];
-        var b = unique[0];
-        for (var k = 0; k < n; k++)
-        {
-            var c = unique[k + 1 == n ? 0 : k + 1];
-            if (TurnsLeft(a, b, c))
-            {
-                corners[kept++] = b;
-            }
-            a = b;
-            b = c;
-        }
-        if (kept < 3)
-        {
-            return null;
-        }
         double twiceArea = 0;
-        for (int k = 0, previous = kept - 1; k < kept; previous = k++)
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0, previous = n - 1; k < n; previous = k++)
         {
-            twiceArea += ((double)corners[previous].X * corners[k].Y) - ((double)corners[k].X * corners[previous].Y);
+            var c = corners[k];
+            twiceArea += ((double)corners[previous].X * c.Y) - ((double)c.X * corners[previous].Y);
+            minX = MathF.Min(minX, c.X);
+            minY = MathF.Min(minY, c.Y);
+            maxX = MathF.Max(maxX, c.X);
+            maxY = MathF.Max(maxY, c.Y);
         }
-        if (twiceArea * 0.5 < MinPartArea)
+        var area = twiceArea * 0.5;
+        // A convex polygon's perimeter is at most its box's, so most parts pass without a square root.
+        if (area < MinPartArea || (area < MinPartThickness * ((double)maxX - minX + maxY - minY)
+            && 2 * area < MinPartThickness * PolygonMath.Perimeter(corners[..n])))
         {
             return null;
         }
-        return corners[..kept].ToArray();
+        return corners[..n].ToArray();
+    }
+
+    // Turns left at b, and by enough: b lies more than MinCornerOffset outside the chord from a to c (to its right).
+    private static bool StandsOff(Vector2 a, Vector2 b, Vector2 c)
+    {
+        double cx = (double)c.X - a.X, cy = (double)c.Y - a.Y;
+        var cross = (cx * ((double)b.Y - a.Y)) - (cy * ((double)b.X - a.X));
+        // cross is minus the offset times |ac|: negative where the part turns left.
+        return cross < 0 && cross * cross > MinCornerOffset * MinCornerOffset * ((cx * cx) + (cy * cy));
     }
 }

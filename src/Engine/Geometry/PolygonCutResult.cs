@@ -12,7 +12,7 @@ public sealed class PolygonCutResult
         KerfArea = kerfArea;
     }
 
-    /// <summary>True when the shape fell apart into more pieces than it had regions; false leaves it whole.</summary>
+    /// <summary>True when some region of the shape fell apart into two or more pieces; false leaves the shape whole.</summary>
     public bool IsCut => Pieces.Count > 0;
 
     /// <summary>The pieces, each one connected region (outer contour and holes) in the original's local coordinates.</summary>

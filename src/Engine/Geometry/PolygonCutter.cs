@@ -9,8 +9,10 @@ namespace SliceBlend.Engine.Geometry;
 /// band <see cref="Kerf"/> wide is subtracted with a Clipper2 difference, so concave shapes, holes and strokes
 /// through vertices or along edges need no special cases. Each connected region left over is a piece; pieces
 /// smaller than <see cref="MinPieceArea"/> or thinner than <see cref="MinPieceThickness"/> are dropped as slivers.
-/// A cut that leaves no more pieces than the shape had regions (a notch, a ring opened into a C, a sliver shaved
-/// off) leaves the shape whole. Not thread-safe: one cutter per thread; it reuses its buffers between cuts.
+/// Where a corner lay on another edge, Clipper's rounding can leave it poking a hair through that edge; it is moved
+/// back, so every piece is simple. A cut that parts no region of the shape into two or more kept pieces (a notch, a
+/// ring opened into a C, a sliver shaved off) leaves the shape whole. Not thread-safe: one cutter per thread; it
+/// reuses its buffers between cuts.
 /// </summary>
 public sealed class PolygonCutter
 {
@@ -42,6 +44,7 @@ public sealed class PolygonCutter
     private readonly List<Outline> _outlines = new();
     private readonly List<Point64> _kept = new();
     private readonly List<Path64> _bandPool = new();
+    private readonly PieceUntangler _untangler = new();
 
     /// <summary>Width of the band a cut removes, in local units. Bounds the area a cut loses to kerf × length cut.</summary>
     public double Kerf { get; set; } = 1e-4;
@@ -94,7 +97,7 @@ public sealed class PolygonCutter
         _pieces.Clear();
         var dropped = 0.0;
         CollectPieces(ref dropped);
-        if (_pieces.Count <= shape.Regions.Count)
+        if (!PartsARegion(shape.Regions))
         {
             return PolygonCutResult.NotCut;
         }
@@ -221,6 +224,79 @@ public sealed class PolygonCutter
         return length + Vector2.Distance(from, StrokeChords.PointAt(stroke, exit));
     }
 
+    // More pieces than regions means some region fell apart. Fewer or as many can still hide a real split, since a
+    // region below the sliver limits is dropped whether the stroke touched it or not: then count the pieces each
+    // region gave.
+    private bool PartsARegion(IReadOnlyList<PolygonRegion> regions)
+    {
+        if (_pieces.Count > regions.Count)
+        {
+            return true;
+        }
+        if (_pieces.Count < 2)
+        {
+            return false;
+        }
+        Span<int> counts = regions.Count <= 64 ? stackalloc int[regions.Count] : new int[regions.Count];
+        counts.Clear();
+        foreach (var piece in _pieces)
+        {
+            var home = RegionOf(piece.Regions[0], regions);
+            if (home >= 0 && ++counts[home] > 1)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The region a piece was cut from: the one whose box holds the piece's, and where boxes nest (an island in a
+    // hole), the one with the most of the piece's corners on or inside it. -1 for a piece Clipper merged from
+    // touching regions, which belongs to none alone.
+    private static int RegionOf(PolygonRegion piece, IReadOnlyList<PolygonRegion> regions)
+    {
+        const float Slack = 1e-4f;
+        var home = -1;
+        var homeCorners = -1;
+        var candidates = 0;
+        for (var r = 0; r < regions.Count; r++)
+        {
+            var box = regions[r].Bounds;
+            if (piece.Bounds.Min.X < box.Min.X - Slack || piece.Bounds.Min.Y < box.Min.Y - Slack
+                || piece.Bounds.Max.X > box.Max.X + Slack || piece.Bounds.Max.Y > box.Max.Y + Slack)
+            {
+                continue;
+            }
+            candidates++;
+            if (candidates == 1)
+            {
+                home = r;
+                continue;
+            }
+            homeCorners = homeCorners < 0 ? CornersOn(piece.Outer, regions[home]) : homeCorners;
+            var corners = CornersOn(piece.Outer, regions[r]);
+            if (corners > homeCorners)
+            {
+                home = r;
+                homeCorners = corners;
+            }
+        }
+        return home;
+    }
+
+    private static int CornersOn(Vector2[] corners, PolygonRegion region)
+    {
+        var count = 0;
+        foreach (var corner in corners)
+        {
+            if (region.Locate(corner) != PointLocation.Outside)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
     // Clipper2 returns outer contours counter-clockwise and holes clockwise; each hole belongs to the smallest outer
     // contour around it (an island inside a hole is an outer contour of its own, so it is a piece of its own).
     private void CollectPieces(ref double dropped)
@@ -261,6 +337,16 @@ public sealed class PolygonCutter
                     wound &= hole.SignedArea < 0;
                 }
             }
+            var bounds = outer.Bounds;
+            if (_untangler.Untangle(outer.Points, holes, holeCount))
+            {
+                area = PolygonMath.SignedArea(outer.Points);
+                for (var h = 0; h < holeCount; h++)
+                {
+                    area += PolygonMath.SignedArea(holes![h]);
+                }
+                bounds = PolygonMath.Bounds(outer.Points);
+            }
             if (area < MinPieceArea || (2 * area / Math.Max(outer.TaxicabPerimeter, 1e-12) < MinPieceThickness
                 && 2 * area / Math.Max(outer.Perimeter(), 1e-12) < MinPieceThickness))
             {
@@ -269,7 +355,7 @@ public sealed class PolygonCutter
             }
             // Snapping to floats cannot turn a real piece inside out, but a doubtful winding goes the checked way.
             var region = wound
-                ? PolygonRegion.FromWound(outer.Points, holes ?? Array.Empty<Vector2[]>(), area, outer.Bounds)
+                ? PolygonRegion.FromWound(outer.Points, holes ?? Array.Empty<Vector2[]>(), area, bounds)
                 : new PolygonRegion(outer.Points, holes);
             _pieces.Add(new PolygonShape(region));
         }

@@ -34,7 +34,7 @@ public sealed class EngineRuntime : IDisposable
         {
             MakeCurrent();
         }
-        Preferences = new PreferenceStore(Application.PersistentDataPath);
+        Preferences = new PreferenceStore(Application.PersistentDataPath, options.WallClock);
     }
 
     /// <summary>The runtime the static facades use.</summary>

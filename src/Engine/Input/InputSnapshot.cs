@@ -14,12 +14,6 @@ public sealed class InputSnapshot
     public readonly List<PointerSample> Touches = new();
     public readonly HashSet<KeyCode> KeysHeld = new();
 
-    /// <summary>
-    /// Keys that went down since the last poll, whether or not they are still held: a tap quicker than a frame
-    /// (a fast finger, a scripted key press) is down and up again before the poll can see it held.
-    /// </summary>
-    public readonly HashSet<KeyCode> KeysPressed = new();
-
     public void CopyFrom(InputSnapshot other)
     {
         MousePosition = other.MousePosition;
@@ -29,7 +23,5 @@ public sealed class InputSnapshot
         Touches.AddRange(other.Touches);
         KeysHeld.Clear();
         KeysHeld.UnionWith(other.KeysHeld);
-        KeysPressed.Clear();
-        KeysPressed.UnionWith(other.KeysPressed);
     }
 }

@@ -32,8 +32,7 @@ public sealed class InputState
 
     public bool GetKey(KeyCode key) => _current.KeysHeld.Contains(key);
 
-    /// <summary>True on the frame the key went down; a key let go and pressed again between two frames goes down again.</summary>
-    public bool GetKeyDown(KeyCode key) => _current.KeysPressed.Contains(key) || (_current.KeysHeld.Contains(key) && !_previous.KeysHeld.Contains(key));
+    public bool GetKeyDown(KeyCode key) => _current.KeysHeld.Contains(key) && !_previous.KeysHeld.Contains(key);
 
     public bool GetKeyUp(KeyCode key) => !_current.KeysHeld.Contains(key) && _previous.KeysHeld.Contains(key);
 
@@ -41,10 +40,6 @@ public sealed class InputState
     {
         get
         {
-            if (_current.KeysPressed.Count > 0)
-            {
-                return true;
-            }
             foreach (var key in _current.KeysHeld)
             {
                 if (!_previous.KeysHeld.Contains(key))
@@ -59,11 +54,7 @@ public sealed class InputState
     internal void Poll()
     {
         _previous.CopyFrom(_current);
-        _current.KeysPressed.Clear();
         Source.Poll(_current);
-        // A key pressed and let go between two polls counts as held for this one frame, so it goes down now and
-        // up on the next frame like any other press.
-        _current.KeysHeld.UnionWith(_current.KeysPressed);
         BuildTouches();
     }
 

@@ -4,12 +4,16 @@ namespace SliceBlend.Engine;
 
 /// <summary>
 /// Input set by code: tests and the bot player move the pointer, press and release it and hold keys.
-/// The pointer acts as mouse button 0 and, when <see cref="EmulateTouch"/> is on, as touch 0.
+/// The pointer acts as mouse button 0 and, when <see cref="EmulateTouch"/> is on, as touch 0. Like a real device's,
+/// its edges are buffered: a press and release between two frames reach the game as a press one frame and a
+/// release the next.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    private readonly HashSet<KeyCode> _keys = new();
-    private readonly HashSet<KeyCode> _taps = new();
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+
+    private readonly SampledButtons _buttons = new(1);
+    private readonly SampledButtons _keys = new(AllKeys.Length);
     private Vector2 _pointer;
     private bool _pressed;
 
@@ -17,42 +21,51 @@ public sealed class ScriptedInputSource : IInputSource
 
     public Vector2 PointerPosition => _pointer;
 
+    /// <summary>Whether the pointer is down now, as set by the script (the game sees it from the next frame).</summary>
     public bool IsPressed => _pressed;
 
     public void MoveTo(Vector2 screenPosition) => _pointer = screenPosition;
 
-    public void Press() => _pressed = true;
+    public void Press()
+    {
+        _pressed = true;
+        _buttons.Sample(0, true);
+    }
 
     public void Press(Vector2 screenPosition)
     {
         _pointer = screenPosition;
-        _pressed = true;
+        Press();
     }
 
-    public void Release() => _pressed = false;
+    public void Release()
+    {
+        _pressed = false;
+        _buttons.Sample(0, false);
+    }
 
-    public void HoldKey(KeyCode key) => _keys.Add(key);
+    public void HoldKey(KeyCode key) => _keys.Sample((int)key, true);
 
-    public void ReleaseKey(KeyCode key) => _keys.Remove(key);
-
-    /// <summary>Presses and lets go of <paramref name="key"/> before the next poll, as a quick tap on a real keyboard does.</summary>
-    public void TapKey(KeyCode key) => _taps.Add(key);
+    public void ReleaseKey(KeyCode key) => _keys.Sample((int)key, false);
 
     public void Poll(InputSnapshot into)
     {
         into.MousePosition = _pointer;
         into.MouseScroll = Vector2.Zero;
         Array.Clear(into.MouseButtons);
-        into.MouseButtons[0] = _pressed;
+        into.MouseButtons[0] = _buttons.Advance(0);
         into.Touches.Clear();
-        if (_pressed && EmulateTouch)
+        if (into.MouseButtons[0] && EmulateTouch)
         {
             into.Touches.Add(new PointerSample(0, _pointer));
         }
         into.KeysHeld.Clear();
-        into.KeysHeld.UnionWith(_keys);
-        into.KeysPressed.Clear();
-        into.KeysPressed.UnionWith(_taps);
-        _taps.Clear();
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            if (_keys.Advance(i))
+            {
+                into.KeysHeld.Add(AllKeys[i]);
+            }
+        }
     }
 }

@@ -195,38 +195,35 @@ public sealed class LiquidSystem : EngineSystem
         var grid = _grid;
         var entries = grid.Entries;
         var starts = grid.CellStart;
+        Span<int> buckets = stackalloc int[9];
         for (var i = 0; i < _count; i++)
         {
             var p = drops[i].Position;
             var r = drops[i].Radius;
-            var cx = grid.CellX(p.X);
-            var cy = grid.CellY(p.Y);
-            for (var dy = -1; dy <= 1; dy++)
+            var bucketCount = grid.NeighbourBuckets(grid.CellX(p.X), grid.CellY(p.Y), buckets);
+            for (var b = 0; b < bucketCount; b++)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                var bucket = buckets[b];
+                for (var e = starts[bucket]; e < starts[bucket + 1]; e++)
                 {
-                    var bucket = grid.Bucket(cx + dx, cy + dy);
-                    for (var e = starts[bucket]; e < starts[bucket + 1]; e++)
+                    var j = entries[e];
+                    if (j <= i)
                     {
-                        var j = entries[e];
-                        if (j <= i)
-                        {
-                            continue;
-                        }
-                        var d = drops[j].Position - p;
-                        var minDistance = r + drops[j].Radius;
-                        var distanceSquared = d.LengthSquared();
-                        if (distanceSquared >= minDistance * minDistance)
-                        {
-                            continue;
-                        }
-                        var distance = MathF.Sqrt(distanceSquared);
-                        var normal = distance > 1e-6f ? d / distance : new Vector2(((i + j) & 1) == 0 ? 1f : -1f, 0f);
-                        // Half the overlap each, relaxed so a dense spawn spreads out instead of bursting.
-                        var push = normal * (MathF.Min(minDistance - distance, r) * 0.5f * Stiffness);
-                        p -= push;
-                        drops[j].Position += push;
+                        continue;
                     }
+                    var d = drops[j].Position - p;
+                    var minDistance = r + drops[j].Radius;
+                    var distanceSquared = d.LengthSquared();
+                    if (distanceSquared >= minDistance * minDistance)
+                    {
+                        continue;
+                    }
+                    var distance = MathF.Sqrt(distanceSquared);
+                    var normal = distance > 1e-6f ? d / distance : new Vector2(((i + j) & 1) == 0 ? 1f : -1f, 0f);
+                    // Half the overlap each, relaxed so a dense spawn spreads out instead of bursting.
+                    var push = normal * (MathF.Min(minDistance - distance, r) * 0.5f * Stiffness);
+                    p -= push;
+                    drops[j].Position += push;
                 }
             }
             drops[i].Position = p;

@@ -11,11 +11,19 @@ internal sealed class ColliderShapeBuilder
 {
     private const float MinArea = 1e-6f;
 
-    /// <summary>Corners closer than this are one corner to the solver too, so they are merged before it sees them.</summary>
-    private const float WeldDistance = 0.5f * nkast.Aether.Physics2D.Settings.LinearSlop;
+    /// <summary>
+    /// Corners closer than this are merged. Aether takes a polygon's corners as given (its own hull walk is switched
+    /// off) and welds nothing; all it needs is an edge longer than its epsilon to take a normal from. Merging at half
+    /// the linear slop, as Box2D's hull does, cost small pieces up to a hundredth of their area.
+    /// </summary>
+    private const float WeldDistance = nkast.Aether.Physics2D.Settings.Epsilon;
 
-    /// <summary>A corner this close to the line through its neighbours is dropped: the solver's single-precision hull cannot tell it from straight.</summary>
-    private const float Flatness = 1e-5f;
+    /// <summary>
+    /// A corner this close to the line through its neighbours is dropped: single-precision normals and contacts cannot
+    /// tell it from straight. Being no closer to a neighbour than to that line, every corner kept is this far from
+    /// both. Cut pieces' convex parts already keep their corners this far out.
+    /// </summary>
+    private const float Flatness = (float)Geometry.ConvexDecomposition.MinCornerOffset;
 
     private readonly ConvexFixtureFactory _polygons = new();
     private Collider2D _collider = null!;

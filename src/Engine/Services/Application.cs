@@ -13,6 +13,8 @@ public static class Application
 
     public static string SystemLanguage => Info.SystemLanguage;
 
+    public static string SystemLocale => Info.SystemLocale;
+
     public static string Version => Info.Version;
 
     public static string DeviceUniqueIdentifier => Info.DeviceUniqueIdentifier;

@@ -3,14 +3,16 @@ namespace SliceBlend.Engine;
 /// <summary>Facts about the running application and its installation, for one runtime.</summary>
 public sealed class ApplicationInfo
 {
-    private const string DeviceIdFile = "device-id";
+    /// <summary>The file in the data folder that keeps <see cref="DeviceUniqueIdentifier"/>.</summary>
+    public const string DeviceIdFile = "device-id";
 
     internal ApplicationInfo(EngineOptions options)
     {
         PersistentDataPath = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
         AssetsPath = Path.GetFullPath(options.AssetsDirectory ?? EngineOptions.DefaultAssetsDirectory());
         IsDebugBuild = options.DebugBuild;
-        SystemLanguage = NormalizeLanguage(options.Language ?? LanguageFromEnvironment());
+        SystemLocale = (options.Language ?? LanguageFromEnvironment()).Trim();
+        SystemLanguage = NormalizeLanguage(SystemLocale);
         Version = options.Version;
     }
 
@@ -22,6 +24,9 @@ public sealed class ApplicationInfo
 
     /// <summary>Lower-case language code such as "en", "pt" or "zh".</summary>
     public string SystemLanguage { get; }
+
+    /// <summary>The language tag as the system gave it, region and script included ("zh_TW.UTF-8", "pt-BR").</summary>
+    public string SystemLocale { get; }
 
     public string Version { get; }
 
@@ -77,7 +82,8 @@ public sealed class ApplicationInfo
         foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
         {
             var value = Environment.GetEnvironmentVariable(variable);
-            if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
+            // "C", "C.UTF-8" and "POSIX" name no language at all.
+            if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX" && !value.StartsWith("C.", StringComparison.Ordinal))
             {
                 return value;
             }

@@ -17,6 +17,9 @@ public sealed class EngineOptions
 
     public int RandomSeed { get; init; } = 12345;
 
+    /// <summary>The calendar clock that names kept-aside copies of damaged files; tests pass a fixed one.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;

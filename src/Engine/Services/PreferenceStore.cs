@@ -4,22 +4,25 @@ namespace SliceBlend.Engine;
 
 /// <summary>
 /// The engine's small preference store (ints, floats and texts by key), kept in "prefs.json" in the data directory.
-/// Changes are written at <see cref="Save"/> and when the application quits; a damaged file is set aside and
-/// the store starts empty, so a bad file never stops the game.
+/// Changes are written at <see cref="Save"/> and when the application quits. A damaged file is kept aside under a
+/// UTC-stamped name and the store keeps what it could read (every key whose value has the right kind), so a bad file
+/// never stops the game and one bad value does not cost the others.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
     private readonly string _path;
+    private readonly TimeProvider _wallClock;
     private Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _dirty;
 
-    internal PreferenceStore(string dataDirectory)
+    internal PreferenceStore(string dataDirectory, TimeProvider wallClock)
     {
         _path = Path.Combine(dataDirectory, FileName);
+        _wallClock = wallClock;
         Load();
     }
 
@@ -99,21 +102,97 @@ public sealed class PreferenceStore
         {
             return;
         }
+        var badKeys = new List<string>();
         try
         {
-            var file = JsonSerializer.Deserialize<StoredPreferences>(File.ReadAllText(_path));
-            _ints = new Dictionary<string, int>(file?.Ints ?? new(), StringComparer.Ordinal);
-            _floats = new Dictionary<string, float>(file?.Floats ?? new(), StringComparer.Ordinal);
-            _strings = new Dictionary<string, string>(file?.Strings ?? new(), StringComparer.Ordinal);
+            using var document = JsonDocument.Parse(File.ReadAllText(_path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("the file does not hold a JSON object");
+            }
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                var read = section.Name switch
+                {
+                    nameof(StoredPreferences.Ints) => ReadSection(section, _ints, ReadInt, badKeys),
+                    nameof(StoredPreferences.Floats) => ReadSection(section, _floats, ReadFloat, badKeys),
+                    nameof(StoredPreferences.Strings) => ReadSection(section, _strings, ReadString, badKeys),
+                    _ => false,
+                };
+                if (!read)
+                {
+                    badKeys.Add(section.Name);
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = _path + ".corrupt";
-            Log.Error($"The preferences file '{_path}' cannot be read ({e.Message}); it is kept as '{aside}' and defaults are used.");
-            if (!AtomicFile.TryKeepAside(_path, aside, out var copyError))
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            KeepAside($"cannot be read ({e.Message}); defaults are used");
+            return;
+        }
+        if (badKeys.Count > 0)
+        {
+            KeepAside($"holds values of the wrong kind for {string.Join(", ", badKeys.Select(k => "'" + k + "'"))}; those start from their defaults, the other keys are kept");
+        }
+    }
+
+    private delegate bool ValueReader<T>(JsonElement value, out T result);
+
+    private static bool ReadInt(JsonElement value, out int result)
+    {
+        result = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result);
+    }
+
+    private static bool ReadFloat(JsonElement value, out float result)
+    {
+        result = 0f;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out result) && float.IsFinite(result);
+    }
+
+    private static bool ReadString(JsonElement value, out string result)
+    {
+        result = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+        return value.ValueKind == JsonValueKind.String;
+    }
+
+    /// <summary>Reads one typed section key by key; false when the section is not an object at all.</summary>
+    private static bool ReadSection<T>(JsonProperty section, Dictionary<string, T> into, ValueReader<T> read, List<string> badKeys)
+    {
+        if (section.Value.ValueKind == JsonValueKind.Null)
+        {
+            return true;
+        }
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            return false;
+        }
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            if (read(entry.Value, out var value))
             {
-                Log.Error($"Cannot keep the damaged preferences file aside: {copyError}");
+                into[entry.Name] = value;
             }
+            else
+            {
+                badKeys.Add(entry.Name);
+            }
+        }
+        return true;
+    }
+
+    private void KeepAside(string problem)
+    {
+        if (AtomicFile.TryKeepAside(_path, _wallClock.GetUtcNow().UtcDateTime, out var aside, out var copyError))
+        {
+            Log.Error($"The preferences file '{_path}' {problem}; it is kept as '{Path.GetFileName(aside)}'.");
+        }
+        else
+        {
+            Log.Error($"The preferences file '{_path}' {problem}; it cannot be kept aside ({copyError}).");
         }
     }
 

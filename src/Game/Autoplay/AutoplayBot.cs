@@ -90,6 +90,7 @@ public sealed class AutoplayBot : IInputSource
     private KeyCode _heldKey;
     private double _lastIdleTrace;
     private double? _pourWaitSince;
+    private int _finishedCount;
 
     public AutoplayBot(EngineRuntime runtime, int? levelsToPlay = null)
     {
@@ -119,7 +120,10 @@ public sealed class AutoplayBot : IInputSource
     public Action<string>? Trace { get; set; }
 
     /// <summary>Every level asked for has been played; the bot no longer touches the screen.</summary>
-    public bool Finished => LevelsToPlay is int k && _outcomes.Count(o => o.Finished) >= k;
+    public bool Finished => LevelsToPlay is int k && _finishedCount >= k;
+
+    /// <summary>Levels finished so far (a count kept as they end: asked every frame, a long run must not recount them).</summary>
+    public int FinishedCount => _finishedCount;
 
     /// <summary>The level under way, if any.</summary>
     public LevelOutcome? Current => _current;
@@ -283,6 +287,10 @@ public sealed class AutoplayBot : IInputSource
 
     private void Close(LevelOutcome outcome, int cuts)
     {
+        if (!outcome.Finished)
+        {
+            _finishedCount++;
+        }
         outcome.Finished = true;
         outcome.Cuts = cuts;
         outcome.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
@@ -358,9 +366,9 @@ public sealed class AutoplayBot : IInputSource
         var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true)!;
         if (ReferenceEquals(panel, panels.GameOverPanel) && GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {
-            // The developer key that moves on to the next level: the run goes on rather than retrying forever.
+            // The run goes on rather than retrying forever.
             Trace?.Invoke($"moving on after {limit} losses in a row");
-            _keyToTap = KeyCode.RightArrow;
+            MoveOnToNextLevel();
             _panelSince = Now + 1.0;
             return;
         }
@@ -562,6 +570,17 @@ public sealed class AutoplayBot : IInputSource
         return true;
     }
 
+    // Giving a level up is the bot's own call, not a player's move (the level-skipping keys are for developer runs):
+    // it does what the developer key does, through the same controller and signal.
+    private void MoveOnToNextLevel()
+    {
+        if (GamePlayHandler.Instance is { } controller && _bus is not null)
+        {
+            controller.IncreaseLevelNumber();
+            _bus.SendEnum(GenericGameEvents.StartOverRequest);
+        }
+    }
+
     // Stuck for good (crumbs lying where nothing reaches them, cuts left): give the attempt up as a player would.
     private void Restart()
     {
@@ -574,7 +593,7 @@ public sealed class AutoplayBot : IInputSource
         if (GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {
             Trace?.Invoke($"moving on after {limit} losses in a row");
-            _keyToTap = KeyCode.RightArrow;
+            MoveOnToNextLevel();
             return;
         }
         var button = GameObject.Find("GameCanvas")?.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton")?.GameObject;

@@ -19,6 +19,15 @@ public static class CatalogueLoader
     /// <summary>Half the visible width and height of the play field, in world units; fruit must start where the player sees them.</summary>
     public static readonly Vector2 PlayFieldHalfSize = new(5.2f, 9.3f);
 
+    /// <summary>The whole play field's width and height: nothing in a level can be larger.</summary>
+    public static readonly Vector2 PlayFieldSize = PlayFieldHalfSize * 2f;
+
+    /// <summary>Falling fruit may start above the field, up to one more field's height.</summary>
+    private static readonly Vector2 SpawnAreaHalfSize = new(PlayFieldHalfSize.X, PlayFieldSize.Y);
+
+    private const string InField = "outside the visible play field";
+    private const string FieldSized = "larger than the play field";
+
     public static Catalogue Load(ResourceLoader resources) => Load(path => resources.LoadText(Path.ChangeExtension(path, null)));
 
     public static Catalogue Load(string assetsDirectory) => Load(new ResourceLoader(assetsDirectory));
@@ -104,13 +113,13 @@ public static class CatalogueLoader
                 Wobble = wobble is null ? new WobbleSettings() : new WobbleSettings
                 {
                     Enabled = wobble.Bool("Enabled", true),
-                    Duration = wobble.PositiveFloat("Duration", 0.2f),
+                    Duration = wobble.PositiveFloat("Duration", 0.2f, 10f),
                     Amount = wobble.Vector3("Amount", Vector3.One),
                     Vibrato = wobble.Int("Vibrato", 10, 0, 100),
                     Elasticity = wobble.Float("Elasticity", 1f, 0f, 1f),
                     ImpactThreshold = wobble.Float("ImpactThreshold", 1f, 0f, 10000f),
                 },
-                Density = entry.PositiveFloat("Density", 1f),
+                Density = entry.PositiveFloat("Density", 1f, 100f),
                 Friction = entry.Float("Friction", 0.4f, 0f, 10f),
                 Bounciness = entry.Float("Bounciness", 0.05f, 0f, 2f),
             });
@@ -134,19 +143,19 @@ public static class CatalogueLoader
         var spec = new OutlineSpec
         {
             Shape = shape,
-            RadiusX = o.PositiveFloat("RadiusX", 3f),
-            RadiusY = o.PositiveFloat("RadiusY", 3f),
+            RadiusX = o.PositiveFloat("RadiusX", 3f, PlayFieldHalfSize.X),
+            RadiusY = o.PositiveFloat("RadiusY", 3f, PlayFieldHalfSize.Y),
             Segments = o.Int("Segments", 32, 8, 128),
             Taper = o.Float("Taper", 0f, -0.9f, 0.9f),
             TopDent = o.Float("TopDent", 0f, 0f, 0.6f),
             Lobes = o.Int("Lobes", 0, 0, 16),
             LobeDepth = o.Float("LobeDepth", 0f, 0f, 0.5f),
-            Length = o.PositiveFloat("Length", 7f),
+            Length = o.PositiveFloat("Length", 7f, PlayFieldSize.Y),
             Bend = o.Float("Bend", 60f, 1f, 300f),
-            Thickness = o.PositiveFloat("Thickness", 2f),
-            HoleRadiusX = o.PositiveFloat("HoleRadiusX", 1f),
-            HoleRadiusY = o.PositiveFloat("HoleRadiusY", 1f),
-            Points = shape == OutlineShape.Points ? o.Points("Points") : Array.Empty<Vector2>(),
+            Thickness = o.PositiveFloat("Thickness", 2f, PlayFieldSize.X),
+            HoleRadiusX = o.PositiveFloat("HoleRadiusX", 1f, PlayFieldHalfSize.X),
+            HoleRadiusY = o.PositiveFloat("HoleRadiusY", 1f, PlayFieldHalfSize.Y),
+            Points = shape == OutlineShape.Points ? o.Points("Points", PlayFieldHalfSize) : Array.Empty<Vector2>(),
         };
         if (shape == OutlineShape.Ring && (spec.HoleRadiusX >= spec.RadiusX * 0.8f || spec.HoleRadiusY >= spec.RadiusY * 0.8f))
         {
@@ -200,7 +209,7 @@ public static class CatalogueLoader
             {
                 throw entry.Error("Id", $"'{id}' is used by an earlier level");
             }
-            var slicePosition = entry.Vector2("SlicePosition", Vector2.Zero);
+            var slicePosition = entry.Vector2("SlicePosition", Vector2.Zero, PlayFieldHalfSize, InField);
             var placements = entry.Objects("Fruits", required: false).Select(f => ReadPlacement(f, fruits, slicePosition)).ToList();
             var falling = entry.OptionalObject("FallingObjects") is { } fo ? ReadFalling(fo, fruits) : null;
             if (placements.Count == 0 && falling is null)
@@ -218,6 +227,9 @@ public static class CatalogueLoader
                 MaxMovesOverride = maxMoves,
                 BossLevel = entry.Bool("BossLevel", false),
                 BonusColor = entry.Color("BonusColor", Color.White),
+                FadeLoosePieces = entry.Bool("FadeLoosePieces", false),
+                Decoration = ReadDecoration(entry),
+                Props = entry.Objects("Props", required: false).Select(ReadProp).ToList(),
             });
         }
         return levels;
@@ -240,15 +252,52 @@ public static class CatalogueLoader
         {
             Kind = kind,
             Position = position,
-            Rotation = f.Float("Rotation", 0f),
+            Rotation = f.Float("Rotation", 0f, -360f, 360f),
             Scale = f.Float("Scale", 1f, 0.3f, 2f),
+            HangFrom = f.Has("HangFrom") ? Finite(f, "HangFrom", f.Vector2("HangFrom")) : null,
         };
     }
+
+    public static readonly string[] Decorations = { "Bunting", "Balloons" };
+
+    private static string? ReadDecoration(ContentReader entry)
+    {
+        if (!entry.Has("Decoration"))
+        {
+            return null;
+        }
+        var name = entry.String("Decoration");
+        return Decorations.Contains(name) ? name : throw entry.Error("Decoration", $"unknown decoration '{name}' (known: {string.Join(", ", Decorations)})");
+    }
+
+    private static ScrollingPropDefinition ReadProp(ContentReader p)
+    {
+        var size = p.Vector2("Size", new Vector2(2f, 6f));
+        if (size.X <= 0 || size.Y <= 0 || size.X > 40 || size.Y > 40)
+        {
+            throw p.Error("Size", "width and height must be greater than 0 and at most 40");
+        }
+        var fallback = new ScrollingPropDefinition();
+        return new ScrollingPropDefinition
+        {
+            Position = Finite(p, "Position", p.Vector2("Position")),
+            Size = size,
+            Rotation = p.Float("Rotation", 0f, -360f, 360f),
+            Scroll = Finite(p, "Scroll", p.Vector2("Scroll", fallback.Scroll), 20f),
+            Color = p.Color("Color", fallback.Color),
+            StripeColor = p.Color("StripeColor", fallback.StripeColor),
+        };
+    }
+
+    private static Vector2 Finite(ContentReader reader, string field, Vector2 value, float limit = 100f)
+        => float.IsFinite(value.X) && float.IsFinite(value.Y) && MathF.Abs(value.X) <= limit && MathF.Abs(value.Y) <= limit
+            ? value
+            : throw reader.Error(field, $"({value.X}, {value.Y}) is out of range; each part must be a number from -{limit} to {limit}");
 
     private static ObstacleDefinition ReadObstacle(ContentReader o)
     {
         var shape = o.Enum("Shape", ObstacleShape.Box);
-        var size = o.Vector2("Size", new Vector2(3f, 0.4f));
+        var size = o.Vector2("Size", new Vector2(3f, 0.4f), PlayFieldSize, FieldSized);
         if (size.X <= 0 || size.Y <= 0)
         {
             throw o.Error("Size", "width and height must be greater than 0");
@@ -257,13 +306,17 @@ public static class CatalogueLoader
         {
             Type = o.Enum("Type", ObstacleTypeEnum.Obstalce),
             Shape = shape,
-            Position = o.Vector2("Position"),
+            Position = o.Vector2("Position", null, PlayFieldHalfSize, InField),
             Size = size,
-            Radius = o.PositiveFloat("Radius", 0.4f),
-            Rotation = o.Float("Rotation", 0f),
-            Movement = o.Vector2("Movement", Vector2.Zero),
-            MovementDuration = o.PositiveFloat("MovementDuration", 1.5f),
-            RotationSpeed = o.Float("RotationSpeed", 0f),
+            Radius = o.PositiveFloat("Radius", 0.4f, PlayFieldHalfSize.X),
+            Rotation = o.Float("Rotation", 0f, -360f, 360f),
+            Movement = o.Vector2("Movement", Vector2.Zero, PlayFieldSize, "a longer path than the play field"),
+            MovementDuration = o.PositiveFloat("MovementDuration", 1.5f, 600f),
+            RotationSpeed = o.Float("RotationSpeed", 0f, -3600f, 3600f),
+            SpinSpeed = o.Float("SpinSpeed", 0f, -720f, 720f),
+            SwingAngle = o.Has("SwingAngle") ? o.Float("SwingAngle", 0f, -360f, 360f) : null,
+            SwingDuration = o.Float("SwingDuration", 1.2f, 0.05f, 60f),
+            Pivot = Finite(o, "Pivot", o.Vector2("Pivot", Vector2.Zero), 20f),
         };
     }
 
@@ -286,8 +339,8 @@ public static class CatalogueLoader
             Kinds = kinds,
             Count = o.Int("Count", 3, 1, 100),
             Delay = o.Float("Delay", 1f, 0f, 60f),
-            AreaCentre = o.Vector2("AreaCentre", new Vector2(0f, 7f)),
-            AreaSize = o.Vector2("AreaSize", new Vector2(5f, 1f)),
+            AreaCentre = o.Vector2("AreaCentre", new Vector2(0f, 7f), SpawnAreaHalfSize, "too far from the play field"),
+            AreaSize = o.Vector2("AreaSize", new Vector2(5f, 1f), PlayFieldSize, FieldSized),
         };
     }
 

@@ -134,6 +134,17 @@ internal sealed class ContentReader
         return value;
     }
 
+    /// <summary>A size or duration above 0 and at most <paramref name="max"/>: numbers past it cannot be meant.</summary>
+    public float PositiveFloat(string field, float fallback, float max)
+    {
+        var value = PositiveFloat(field, fallback);
+        if (value > max)
+        {
+            throw Error(field, $"{Format(value)} is larger than {Format(max)}, the most it can be");
+        }
+        return value;
+    }
+
     public int Int(string field)
     {
         var token = Require(field);
@@ -174,6 +185,31 @@ internal sealed class ContentReader
 
     public Vector2 Vector2(string field, Vector2 fallback) => Has(field) ? Vector2(field) : fallback;
 
+    /// <summary>A point or size whose coordinates lie within ±<paramref name="halfExtent"/>; required when there is no fallback.</summary>
+    public Vector2 Vector2(string field, Vector2? fallback, Vector2 halfExtent, string within)
+    {
+        var value = fallback is { } f ? Vector2(field, f) : Vector2(field);
+        if (MathF.Abs(value.X) > halfExtent.X || MathF.Abs(value.Y) > halfExtent.Y)
+        {
+            throw Error(field, $"({Format(value.X)}, {Format(value.Y)}) is {within} (at most ±{Format(halfExtent.X)} across and ±{Format(halfExtent.Y)} up)");
+        }
+        return value;
+    }
+
+    /// <summary>A coordinate list whose points lie within ±<paramref name="halfExtent"/>.</summary>
+    public IReadOnlyList<Vector2> Points(string field, Vector2 halfExtent)
+    {
+        var points = Points(field);
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (MathF.Abs(points[i].X) > halfExtent.X || MathF.Abs(points[i].Y) > halfExtent.Y)
+            {
+                throw Error($"{field}[{i}]", $"({Format(points[i].X)}, {Format(points[i].Y)}) lies outside the play field (at most ±{Format(halfExtent.X)} across and ±{Format(halfExtent.Y)} up)");
+            }
+        }
+        return points;
+    }
+
     public Vector3 Vector3(string field, Vector3 fallback)
     {
         if (!Has(field))
@@ -181,9 +217,9 @@ internal sealed class ContentReader
             return fallback;
         }
         var array = RequireArray(field);
-        if (array.Count != 3 || !array.All(IsNumber))
+        if (array.Count != 3 || !array.All(IsFiniteNumber))
         {
-            throw Error(field, "expected three numbers [x, y, z]");
+            throw Error(field, "expected three finite numbers [x, y, z]");
         }
         return new Vector3(array[0].Value<float>(), array[1].Value<float>(), array[2].Value<float>());
     }
@@ -244,9 +280,9 @@ internal sealed class ContentReader
 
     private Vector2 ToVector2(string field, JArray array)
     {
-        if (array.Count != 2 || !array.All(IsNumber))
+        if (array.Count != 2 || !array.All(IsFiniteNumber))
         {
-            throw Error(field, "expected two numbers [x, y]");
+            throw Error(field, "expected two finite numbers [x, y]");
         }
         return new Vector2(array[0].Value<float>(), array[1].Value<float>());
     }
@@ -266,7 +302,8 @@ internal sealed class ContentReader
         return token as JArray ?? throw Error(field, $"expected a list, found {Describe(token)}");
     }
 
-    private static bool IsNumber(JToken token) => token.Type is JTokenType.Float or JTokenType.Integer;
+    /// <summary>A number that stays finite as a float: NaN, infinities and values past float's range are refused.</summary>
+    private static bool IsFiniteNumber(JToken token) => token.Type is JTokenType.Float or JTokenType.Integer && float.IsFinite(token.Value<float>());
 
     private static string Describe(JToken token) => token.Type switch
     {

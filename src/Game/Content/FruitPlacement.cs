@@ -13,4 +13,7 @@ public sealed record FruitPlacement
     public float Rotation { get; init; }
 
     public float Scale { get; init; } = 1f;
+
+    /// <summary>A fruit hung on a pin: the pin's point in the fruit's own (unscaled) frame; null for a free fruit.</summary>
+    public Vector2? HangFrom { get; init; }
 }

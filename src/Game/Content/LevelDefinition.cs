@@ -23,4 +23,13 @@ public sealed record LevelDefinition
     public bool BossLevel { get; init; }
 
     public Color BonusColor { get; init; } = Color.White;
+
+    /// <summary>Whether pieces that fall off a hinge fade away (and count as lost) instead of falling on.</summary>
+    public bool FadeLoosePieces { get; init; }
+
+    /// <summary>A decoration revealed when the level is won ("Bunting", "Balloons"); null for none.</summary>
+    public string? Decoration { get; init; }
+
+    /// <summary>Scenery drawn behind the play whose texture scrolls (falling water, a belt, a sign).</summary>
+    public IReadOnlyList<ScrollingPropDefinition> Props { get; init; } = Array.Empty<ScrollingPropDefinition>();
 }

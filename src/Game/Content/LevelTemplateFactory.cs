@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Animation;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.Slicing;
@@ -44,6 +45,15 @@ public sealed class LevelTemplateFactory
             var area = spawner.AddComponent<BoxCollider2D>();
             area.Size = falling.AreaSize;
             area.IsTrigger = true;
+            spawner.AddComponent<FallingObjectsSpawner>();
+        }
+        for (var i = 0; i < level.Props.Count; i++)
+        {
+            LevelProps.BuildScrollingProp(root, level.Props[i], i);
+        }
+        if (level.Decoration is { } decoration)
+        {
+            LevelProps.BuildDecoration(root, decoration);
         }
         return root;
     }
@@ -64,6 +74,14 @@ public sealed class LevelTemplateFactory
             fruit.Transform.LocalPosition = new Vector3(placement.Position, 0f);
             fruit.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, placement.Rotation * Mathf.Deg2Rad);
             fruit.Transform.LocalScale = new Vector3(placement.Scale, placement.Scale, 1f);
+            if (placement.HangFrom is { } pin)
+            {
+                LevelProps.HangOnPin(fruit, pin);
+            }
+        }
+        if (level.Fruits.Any(f => f.HangFrom is not null))
+        {
+            group.AddComponent<SlicableHingeJointHandler>().DestroyLoosePieces = level.FadeLoosePieces;
         }
         return group;
     }
@@ -73,11 +91,14 @@ public sealed class LevelTemplateFactory
 
     private void BuildObstacle(GameObject parent, ObstacleDefinition definition, int index)
     {
-        var obstacle = parent.CreateChild($"{definition.Type}_{index}", new Vector3(definition.Position, 0f));
+        // A turning bar's object sits on its pivot, so the body turns about it; its shape is drawn around the offset.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, definition.Rotation * Mathf.Deg2Rad);
+        var pivot = Vector3.Transform(new Vector3(definition.Pivot, 0f), turn);
+        var obstacle = parent.CreateChild($"{definition.Type}_{index}", new Vector3(definition.Position, 0f) + pivot);
         obstacle.Tag = definition.Type == ObstacleTypeEnum.BouncyObstacle ? BouncyObstacleTag : ObstacleTag;
         obstacle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, definition.Rotation * Mathf.Deg2Rad);
 
-        var moving = definition.Type == ObstacleTypeEnum.MovingObstacle && (definition.Movement != Vector2.Zero || definition.RotationSpeed != 0f);
+        var moving = (definition.Type == ObstacleTypeEnum.MovingObstacle && (definition.Movement != Vector2.Zero || definition.RotationSpeed != 0f)) || definition.Turns;
         var body = obstacle.AddComponent<Rigidbody2D>();
         body.BodyType = moving ? RigidbodyType2D.Kinematic : RigidbodyType2D.Static;
         body.SharedMaterial = definition.Type == ObstacleTypeEnum.BouncyObstacle ? new PhysicsMaterial2D("Bouncy bar", 0.2f, 1.5f) : _content.ObstaclePhysics;
@@ -85,13 +106,17 @@ public sealed class LevelTemplateFactory
         var renderer = obstacle.AddComponent<PolygonRenderer>();
         if (definition.Shape == ObstacleShape.Circle)
         {
-            obstacle.AddComponent<CircleCollider2D>().Radius = definition.Radius;
-            renderer.Mesh = PolygonMesh.Circle(definition.Radius, 24);
+            var circle = obstacle.AddComponent<CircleCollider2D>();
+            circle.Radius = definition.Radius;
+            circle.Offset = -definition.Pivot;
+            renderer.Mesh = OffsetCircle(definition.Radius, -definition.Pivot);
         }
         else
         {
-            obstacle.AddComponent<BoxCollider2D>().Size = definition.Size;
-            renderer.Mesh = RoundedBar(definition.Size);
+            var box = obstacle.AddComponent<BoxCollider2D>();
+            box.Size = definition.Size;
+            box.Offset = -definition.Pivot;
+            renderer.Mesh = RoundedBar(definition.Size, -definition.Pivot);
         }
         renderer.SharedMaterial = _content.ZoneMaterial(_content.Catalogue.Zoning.ObstacleMaterial(definition.Type, 0));
         renderer.SortingLayerName = "Default";
@@ -107,14 +132,69 @@ public sealed class LevelTemplateFactory
             mover.RotationEnabled = definition.RotationSpeed != 0f;
             mover.RotationSpeed = definition.RotationSpeed;
         }
+        if (definition.Turns)
+        {
+            var rotator = obstacle.AddComponent<Rotator>();
+            rotator.Speed = definition.SpinSpeed;
+            rotator.UseTweening = definition.SwingAngle is not null;
+            rotator.RotationAmount = definition.SwingAngle ?? 0f;
+            rotator.RotationDuration = definition.SwingDuration;
+            if (definition.Pivot != Vector2.Zero)
+            {
+                LevelProps.BuildPivotBolt(obstacle);
+            }
+        }
         if (definition.Type == ObstacleTypeEnum.BouncyObstacle)
         {
             obstacle.AddComponent<BouncyBarObstacle>();
+            BuildBounceAnimation(obstacle, definition);
         }
     }
 
+    /// <summary>
+    /// The bar's "Bounce": a light spring strip along its top squashes up and flashes when something hits the bar. The
+    /// strip is a child, so the animation never rescales the bar's own collider.
+    /// </summary>
+    private static void BuildBounceAnimation(GameObject bar, ObstacleDefinition definition)
+    {
+        var springSize = definition.Shape == ObstacleShape.Circle
+            ? new Vector2(definition.Radius * 1.4f, definition.Radius * 0.35f)
+            : new Vector2(definition.Size.X * 0.86f, MathF.Min(definition.Size.Y * 0.35f, 0.14f));
+        var spring = bar.CreateChild("Spring", new Vector3(-definition.Pivot + new Vector2(0f, (definition.Shape == ObstacleShape.Circle ? definition.Radius : definition.Size.Y / 2f) - (springSize.Y * 0.6f)), -0.01f));
+        var strip = spring.AddComponent<PolygonRenderer>();
+        strip.Mesh = RoundedBar(springSize, Vector2.Zero);
+        strip.SharedMaterial = new Material("Spring") { Color = new Color(1f, 1f, 1f, 0.55f) };
+        strip.SortingLayerName = "Default";
+        strip.SortingOrder = -4;
+
+        var clip = new AnimationClip(BouncyBarObstacle.BounceTrigger);
+        clip.Track(AnimatedProperty.Scale, "Spring")
+            .Key(0f, new Vector3(1f, 1f, 1f)).Key(0.06f, new Vector3(1.06f, 2.6f, 1f))
+            .Key(0.16f, new Vector3(0.97f, 0.7f, 1f)).Key(0.26f, new Vector3(1f, 1f, 1f));
+        clip.Track(AnimatedProperty.Color, "Spring")
+            .Key(0f, new Vector4(1f, 1f, 1f, 0.55f)).Key(0.06f, new Vector4(1f, 1f, 0.85f, 1f)).Key(0.26f, new Vector4(1f, 1f, 1f, 0.55f));
+        var controller = new AnimatorController("BouncyBar");
+        controller.AddTrigger(BouncyBarObstacle.BounceTrigger);
+        controller.DefaultState = controller.AddState("Idle");
+        controller.AddState(BouncyBarObstacle.BounceTrigger, clip);
+        controller.AddTransition(new AnimatorTransition(null, BouncyBarObstacle.BounceTrigger, new AnimatorCondition(BouncyBarObstacle.BounceTrigger)) { CanTransitionToSelf = true });
+        controller.AddTransition(new AnimatorTransition(BouncyBarObstacle.BounceTrigger, "Idle") { ExitTime = 1f });
+        bar.AddComponent<Animator>().Controller = controller;
+    }
+
+    private static PolygonMesh OffsetCircle(float radius, Vector2 centre)
+    {
+        var points = new Vector2[24];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = i * MathF.Tau / points.Length;
+            points[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+        return new PolygonMesh(points);
+    }
+
     /// <summary>A bar with rounded ends, so it reads as a plank rather than a box.</summary>
-    private static PolygonMesh RoundedBar(Vector2 size)
+    private static PolygonMesh RoundedBar(Vector2 size, Vector2 centre)
     {
         var radius = MathF.Min(size.X, size.Y) / 2f;
         var half = (size / 2f) - new Vector2(radius);
@@ -125,7 +205,7 @@ public sealed class LevelTemplateFactory
             for (var i = 0; i <= 4; i++)
             {
                 var angle = (-MathF.PI / 2f) + (c * MathF.PI / 2f) + (i * MathF.PI / 8f);
-                points.Add(corners[c] + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
+                points.Add(centre + corners[c] + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
             }
         }
         return new PolygonMesh(points);

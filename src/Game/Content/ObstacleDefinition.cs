@@ -28,4 +28,19 @@ public sealed record ObstacleDefinition
 
     /// <summary>Moving obstacles: constant spin in degrees per second.</summary>
     public float RotationSpeed { get; init; }
+
+    /// <summary>A spinner that turns this many degrees per second of real time, frozen while the level is paused.</summary>
+    public float SpinSpeed { get; init; }
+
+    /// <summary>A swinging gate: the end angle of its swing in degrees (absolute); null for no swing.</summary>
+    public float? SwingAngle { get; init; }
+
+    /// <summary>Seconds of one leg of the swing.</summary>
+    public float SwingDuration { get; init; } = 1.2f;
+
+    /// <summary>Where the bar turns, from its centre in its own frame (a gate turns about one end).</summary>
+    public Vector2 Pivot { get; init; }
+
+    /// <summary>Whether the bar turns (spins or swings) about its pivot.</summary>
+    public bool Turns => SpinSpeed != 0f || SwingAngle is not null;
 }

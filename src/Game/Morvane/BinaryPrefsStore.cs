@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using SliceBlend.Engine;
 
 namespace MorvaneSdk;
@@ -6,18 +7,26 @@ namespace MorvaneSdk;
 /// <summary>
 /// Ints and texts by key in one JSON file. Every change is written at once, atomically, because the values are few and
 /// rarely set, and a preference must survive the process ending at any moment. A damaged file is kept aside as
-/// "&lt;file&gt;.corrupt" with an error logged, and the store starts empty.
+/// "&lt;file&gt;.corrupt-&lt;UTC time&gt;" with an error logged; the store keeps every key whose value has the right
+/// kind, so one bad value costs only itself.
 /// </summary>
 public sealed class BinaryPrefsStore
 {
     public const string FileName = "binary-prefs.json";
 
-    private readonly string _path;
-    private readonly StoredPrefs _values = new();
+    private const string IntsSection = "ints";
+    private const string StringsSection = "strings";
 
-    public BinaryPrefsStore(string dataDirectory)
+    private readonly string _path;
+    private readonly TimeProvider _wallClock;
+    private readonly StoredPrefs _values = new();
+    private bool _writeFailing;
+
+    /// <param name="wallClock">Names a kept-aside damaged file; the system clock when none is given.</param>
+    public BinaryPrefsStore(string dataDirectory, TimeProvider? wallClock = null)
     {
         _path = Path.Combine(dataDirectory, FileName);
+        _wallClock = wallClock ?? TimeProvider.System;
         Load();
     }
 
@@ -52,10 +61,16 @@ public sealed class BinaryPrefsStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             AtomicFile.WriteAllText(_path, JsonConvert.SerializeObject(_values, Formatting.Indented));
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot write the SDK preferences '{_path}': {e.Message}; the values are kept in memory.");
+            // Once until a write succeeds again: a full disk must not fill the log with one line per preference.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                Log.Error($"Cannot write the SDK preferences '{_path}': {e.Message}; the values are kept in memory.");
+            }
         }
     }
 
@@ -65,35 +80,83 @@ public sealed class BinaryPrefsStore
         {
             return;
         }
+        var badKeys = new List<string>();
         try
         {
-            var stored = JsonConvert.DeserializeObject<StoredPrefs>(File.ReadAllText(_path));
-            foreach (var (key, value) in stored?.Ints ?? new())
+            if (JToken.Parse(File.ReadAllText(_path)) is not JObject root)
             {
-                _values.Ints[key] = value;
+                throw new JsonSerializationException("the file does not hold a JSON object");
             }
-            foreach (var (key, value) in stored?.Strings ?? new())
+            foreach (var section in root.Properties())
             {
-                _values.Strings[key] = value ?? "";
+                var read = section.Name switch
+                {
+                    IntsSection => ReadSection(section, _values.Ints, static v => v.Type == JTokenType.Integer && v.Value<long>() is >= int.MinValue and <= int.MaxValue, static v => v.Value<int>(), badKeys),
+                    StringsSection => ReadSection(section, _values.Strings, static v => v.Type == JTokenType.String, static v => v.Value<string>()!, badKeys),
+                    _ => false,
+                };
+                if (!read)
+                {
+                    badKeys.Add(section.Name);
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or OverflowException)
         {
-            var aside = _path + ".corrupt";
-            Log.Error($"The SDK preferences '{_path}' cannot be read ({e.Message}); the file is kept as '{aside}' and the store starts empty.");
-            if (!AtomicFile.TryKeepAside(_path, aside, out var copyError))
+            _values.Ints.Clear();
+            _values.Strings.Clear();
+            KeepAside($"cannot be read ({e.Message}); the store starts empty");
+            return;
+        }
+        if (badKeys.Count > 0)
+        {
+            KeepAside($"holds values of the wrong kind for {string.Join(", ", badKeys.Select(k => "'" + k + "'"))}; those are dropped, the other keys are kept");
+        }
+    }
+
+    /// <summary>Reads one typed section key by key; false when the section is not an object at all.</summary>
+    private static bool ReadSection<T>(JProperty section, Dictionary<string, T> into, Func<JToken, bool> fits, Func<JToken, T> read, List<string> badKeys)
+    {
+        if (section.Value.Type == JTokenType.Null)
+        {
+            return true;
+        }
+        if (section.Value is not JObject values)
+        {
+            return false;
+        }
+        foreach (var entry in values.Properties())
+        {
+            if (fits(entry.Value))
             {
-                Log.Error($"Cannot keep the damaged SDK preferences aside: {copyError}");
+                into[entry.Name] = read(entry.Value);
             }
+            else
+            {
+                badKeys.Add(entry.Name);
+            }
+        }
+        return true;
+    }
+
+    private void KeepAside(string problem)
+    {
+        if (AtomicFile.TryKeepAside(_path, _wallClock.GetUtcNow().UtcDateTime, out var aside, out var copyError))
+        {
+            Log.Error($"The SDK preferences '{_path}' {problem}; the file is kept as '{Path.GetFileName(aside)}'.");
+        }
+        else
+        {
+            Log.Error($"The SDK preferences '{_path}' {problem}; the file cannot be kept aside ({copyError}).");
         }
     }
 
     private sealed class StoredPrefs
     {
-        [JsonProperty("ints")]
+        [JsonProperty(IntsSection)]
         public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
 
-        [JsonProperty("strings")]
+        [JsonProperty(StringsSection)]
         public Dictionary<string, string> Strings { get; set; } = new(StringComparer.Ordinal);
     }
 }

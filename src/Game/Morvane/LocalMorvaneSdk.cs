@@ -28,7 +28,7 @@ public class LocalMorvaneSdk : IMorvaneSdk
         {
             Log.Warning($"Cohort '{options.Cohort}' has no remote configuration; its records keep their class defaults.");
         }
-        Prefs = new BinaryPrefsStore(dataDirectory);
+        Prefs = new BinaryPrefsStore(dataDirectory, options.WallClock);
         Analytics = new AnalyticsLog(dataDirectory, options.WallClock);
         Callbacks = runtime.Systems.GetOrAdd(() => new MainThreadCallbacks(runtime.Clock));
         Ads = new SimulatedAdPlayer(Callbacks, options.InterstitialSeconds, options.RewardedSeconds);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -9,8 +10,9 @@ namespace MorvaneSdk;
 /// The remote configuration, read from a JSON file of the form
 /// <c>{ "cohorts": { "&lt;cohort&gt;": { "&lt;RecordType&gt;": { "&lt;Field&gt;": value, … }, … }, … } }</c>,
 /// where the cohort "" is the one players without a cohort get. A record is filled field by field by name; a field
-/// the file does not name keeps its class default. Unknown fields and values of the wrong kind are logged with the
-/// file, cohort, record and field, and skipped.
+/// the file does not name keeps its class default. Unknown fields, values of the wrong kind and numbers outside the
+/// field's <see cref="RangeAttribute"/> are logged with the file, cohort, record and field, and skipped: one bad number
+/// must not stop every level (a chest of -5 stars cannot be filled).
 /// </summary>
 public sealed class RemoteConfigStore
 {
@@ -98,6 +100,11 @@ public sealed class RemoteConfigStore
             }
             if (TryConvert(property.Value, field.FieldType, out var value))
             {
+                if (field.GetCustomAttribute<RangeAttribute>() is { } range && !range.IsValid(value))
+                {
+                    Log.Warning($"{place}, field '{property.Name}': {property.Value.ToString(Formatting.None)} is outside {range.Minimum} to {range.Maximum}; the default {field.GetValue(record)} is kept.");
+                    continue;
+                }
                 field.SetValue(record, value);
             }
             else

@@ -110,6 +110,43 @@ public static class EffectsRig
         return system;
     }
 
+    /// <summary>A dotted guide that runs from the stroke's start to the ghost knife, its dots crawling along it.</summary>
+    private static void BuildGuideLine(GameObject overlay, GameObject ghost)
+    {
+        var guide = overlay.CreateChild("GuideLine", new Vector3(0f, TutorialStrokeY, 0f));
+        var line = guide.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.SetPositions(new[] { new Vector3(-Tutorial.StrokeLength / 2f, 0f, 0f), new Vector3(-Tutorial.StrokeLength / 2f, 0f, 0f) });
+        line.StartWidth = 0.12f;
+        line.EndWidth = 0.12f;
+        line.TextureMode = LineTextureMode.Tile;
+        const int size = 16;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x - 7.5f;
+                var dy = y - 7.5f;
+                var alpha = (dx * dx) + (dy * dy) < 30f ? (byte)230 : (byte)0;
+                var i = ((y * size) + x) * 4;
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+                pixels[i + 3] = alpha;
+            }
+        }
+        var dots = Texture.FromPixels(size, size, pixels, "GuideDots");
+        dots.Wrap = TextureWrap.Repeat;
+        line.SharedMaterial = Material.Textured(dots, Color.White, "GuideLine");
+        line.SortingLayerName = KnifeRig.EffectsLayer;
+        line.SortingOrder = 44;
+        var scroll = guide.AddComponent<MoveUV>();
+        scroll.rend = line;
+        scroll.tutoLine = true;
+        scroll.dot = ghost;
+    }
+
     /// <summary>The overlay shown until the first touch of the run: the hint and a ghost knife sweeping the cut gesture.</summary>
     private static void BuildTutorialOverlay()
     {
@@ -117,6 +154,11 @@ public static class EffectsRig
         var hint = overlay.CreateChild("Hint", new Vector3(0f, TutorialStrokeY - 1.3f, -1f));
         var text = hint.AddComponent<TextMesh>();
         text.Text = LocalizationManager.T("Slice the fruit into the blender!");
+        // Japanese, Korean and Chinese need their script's font, or the hint shows as question marks.
+        if (LocalizationManager.UseCustomFont() && LocalizationManager.CustomFont() is { } font)
+        {
+            text.Font = font;
+        }
         text.CharacterSize = 0.5f;
         text.Color = Color.White;
         text.OutlineColor = new Color(0.25f, 0.12f, 0.05f);
@@ -144,6 +186,7 @@ public static class EffectsRig
         sprite.SortingLayerName = KnifeRig.EffectsLayer;
         sprite.SortingOrder = 46;
         controller.TrailRenderer = trail;
+        BuildGuideLine(overlay, ghost);
         demo.AddComponent<Tutorial>();
         overlay.AddComponent<KeepTutorialHidden>();
     }

@@ -15,7 +15,8 @@ namespace SliceBlend.Game.Scenes;
 public static class GameHud
 {
     public const string CutKnifeCounterTag = "CutKnifeCounter";
-    public const int CutKnifeIcons = 5;
+    /// <summary>The most knife icons the row under the cuts-left number shows (a larger budget shows this many).</summary>
+    public const int CutKnifeIcons = 10;
 
     public static readonly Color BarBack = new(1f, 1f, 1f, 0.75f);
     public static readonly Color BarFill = new(1f, 0.55f, 0.12f);
@@ -85,11 +86,16 @@ public static class GameHud
         var bonusCount = UiFactory.CreateText(bonus.Transform, "BonusCount", "0", 60, GameplayScene.TextColor, new Vector2(120f, 80f), new Vector2(330f, 0f));
 
         var knives = UiFactory.CreateRect(topPanel.Transform, "CutKnifeCounters", new Vector2(400f, 70f), new Vector2(0f, -182f), new Vector2(0.5f, 1f));
+        var row = knives.GameObject.AddComponent<CutKnifeRow>();
+        row.Spacing = 40f;
+        // As wide as the five-icon row the fruit were laid out around.
+        row.MaxSpan = 192f;
         for (var i = 0; i < CutKnifeIcons; i++)
         {
-            var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * 48f, 0f), GameArt.Knife);
+            var icon = UiFactory.CreateImage(knives.Transform, $"Knife{i + 1}", Color.White, new Vector2(26f, 52f), new Vector2((i - ((CutKnifeIcons - 1) / 2f)) * row.Spacing, 0f), GameArt.Knife);
             icon.RaycastTarget = false;
             icon.GameObject.Tag = CutKnifeCounterTag;
+            row.Icons.Add(icon.GameObject);
         }
 
         // The bottom bar sits on the blender's base and, with the play field, keeps clear of a banner ad.
@@ -98,6 +104,7 @@ public static class GameHud
         safeArea.BottomBar = bottom.GetComponent<RectTransform>();
 
         var hud = canvas.GameObject.AddComponent<UIProgressHandler>();
+        row.Hud = hud;
         hud.TopProgressionMeter = top;
         hud.BottomProgressionMeter = bottom;
         hud.BonusProgressionMeter = bonus.GameObject;

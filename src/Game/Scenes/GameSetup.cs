@@ -1,6 +1,7 @@
 using GameAnalyticsKit;
 using MorvaneSdk;
 using SliceBlend.Engine;
+using SliceBlend.Game.Content;
 
 namespace SliceBlend.Game.Scenes;
 
@@ -9,6 +10,16 @@ public static class GameSetup
 {
     public const int LoaderSceneIndex = 0;
     public const int GameplaySceneIndex = 1;
+
+    /// <summary>The files the game keeps in its data folder: all of them must be readable and writable there.</summary>
+    public static readonly IReadOnlyList<string> DataFiles = new[]
+    {
+        Brenvik.GameName.GameInitializer.SaveDataFile,
+        BinaryPrefsStore.FileName,
+        AnalyticsLog.FileName,
+        PreferenceStore.FileName,
+        ApplicationInfo.DeviceIdFile,
+    };
 
     public static void Configure(EngineRuntime runtime, GameLaunchOptions launch)
     {
@@ -23,6 +34,7 @@ public static class GameSetup
         AnalyticsPackage.Install(runtime, new LocalAnalyticsPackage(sdk.Analytics, sdk.Consent));
         var registry = runtime.Scenes.Registry;
         registry.Register("Loader", LoaderSceneIndex, _ => LoaderScene.Build());
+        registry.Register(ContentFault.SceneName, -1, _ => ContentErrorScene.Build(ContentFault.Of(runtime)));
         var pendingStartLevel = launch.StartLevel;
         registry.Register("Gameplay", GameplaySceneIndex, _ =>
         {
@@ -31,16 +43,34 @@ public static class GameSetup
             // "--level N" (counted from 1) replaces the stored level once, for the first level of the run.
             if (pendingStartLevel is { } level && Brenvik.Framework.ServiceLocator.Instance.TryGetService<Brenvik.ISaveSystem>(out var save))
             {
-                save.SetValue(GamePlayHandler.lastLoadedLevelKey, Math.Max(0, level - 1));
+                var start = Brenvik.Framework.LevelNumbers.Clamp(level - 1);
+                if (start != level - 1)
+                {
+                    Log.Warning($"--level {level} is past the last level; starting at level {start + 1}.");
+                }
+                save.SetValue(GamePlayHandler.lastLoadedLevelKey, start);
                 pendingStartLevel = null;
             }
             GameplayScene.Build();
         });
     }
 
-    /// <summary>Loads scene 0 (or the developer scene asked for) right away.</summary>
+    /// <summary>
+    /// Loads scene 0 (or the developer scene asked for) right away; when the catalogue cannot be loaded, the error
+    /// screen instead, with the problem in <see cref="ContentFault"/>.
+    /// </summary>
     public static void Start(EngineRuntime runtime, GameLaunchOptions launch)
     {
+        try
+        {
+            GameContent.Of(runtime);
+        }
+        catch (ContentException e)
+        {
+            // The error screen comes up at the end of the first frame.
+            ContentFault.Of(runtime).Report(e.Message);
+            return;
+        }
         var first = launch.StartScene is not null && runtime.Application.IsDebugBuild && runtime.Scenes.Registry.Contains(launch.StartScene)
             ? runtime.Scenes.Registry.Get(launch.StartScene)
             : runtime.Scenes.Registry.Get(LoaderSceneIndex);

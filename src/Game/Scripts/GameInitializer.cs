@@ -60,12 +60,23 @@ public sealed class GameInitializer : Component
             return;
         }
 
-        var managers = new GameObject(ManagersObjectName);
-        DontDestroyOnLoad(managers);
         var bus = new Brenvik.Framework.EventManager();
         var clock = Clock;
-        var save = new SaveSystemJson(SaveDataFile, limitSaveCalls: false, limitSaveCallInterval: 1.0f, clock);
-        var sessionTracker = new SessionTracker(save, clock);
+        SaveSystemJson save;
+        SessionTracker sessionTracker;
+        try
+        {
+            save = new SaveSystemJson(SaveDataFile, limitSaveCalls: false, limitSaveCallInterval: 1.0f, clock);
+            sessionTracker = new SessionTracker(save, clock);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is registered and the game does not count as booted: the next bootstrap tries again.
+            Log.Error($"The game's services cannot start: {e.Message}");
+            return;
+        }
+        var managers = new GameObject(ManagersObjectName);
+        DontDestroyOnLoad(managers);
         _customUserIdManager = new CustomUserIdManager(bus, save);
         managers.AddComponent<ApplicationStateReader>().Init(bus);
         var loader = new LevelLoaderTemplate<GenericLevel>(GenericLevelsConfig ?? new GenericLevelsConfig(Array.Empty<GenericLevel>()), save);
@@ -90,7 +101,8 @@ public sealed class GameInitializer : Component
     protected override void Start()
     {
         var boot = Boot;
-        if (boot.Initialized)
+        // Booted only once the services exist; a bootstrap whose services failed leaves the flag for the next one.
+        if (boot.Initialized || _customUserIdManager is null)
         {
             return;
         }

@@ -22,6 +22,9 @@ public sealed partial class GamePlayHandler
     [NonSerialized] private float _checkSplicesTimer;
     [NonSerialized] private System.Numerics.Vector2? _gravityBeforePouring;
 
+    /// <summary>The error line of a board emptied without a star: an ordinary lost level, logged as the rules say.</summary>
+    public const string LevelFailedMessage = "Level Failed";
+
     /// <summary>Seconds the juice in the jar is kept alive once the pouring show starts.</summary>
     public const float JuiceKeptForPouring = 30f;
 
@@ -53,7 +56,17 @@ public sealed partial class GamePlayHandler
         return (float)sum;
     }
 
-    public float CalculateProgress() => ProgressShare.Calculate(_cuttedArea, _destroyedArea, CalculateTotalCurrentArea(), out _totalArea);
+    /// <summary>
+    /// The progress share. Fruit a spawner has still to drop count as area on the board: a level that drops its fruit
+    /// starts at 0, not at a full bar over an empty board.
+    /// </summary>
+    public float CalculateProgress()
+        => ProgressShare.Calculate(_cuttedArea, _destroyedArea, (float)(CalculateTotalCurrentArea() + PendingDropArea()), out _totalArea);
+
+    private double PendingDropArea() => _levelManager?.Spawner?.PendingArea() ?? 0;
+
+    /// <summary>Nothing left to cut: no slicable object in the scene and no timed drop still to come.</summary>
+    private bool BoardEmpty() => FindObjectOfType<SlicableData>() is null && (_levelManager?.Spawner?.PendingDrops ?? 0) == 0;
 
     private void OnUpdateProgress(ProgressUpdatedEvent ev)
     {
@@ -78,7 +91,11 @@ public sealed partial class GamePlayHandler
     public IEnumerator CheckSplices(bool overrideCheck)
     {
         yield return null;
-        if ((overrideCheck || !_completed) && FindObjectOfType<SlicableData>() is null)
+        if (_boardMissing)
+        {
+            yield break;
+        }
+        if ((overrideCheck || !_completed) && BoardEmpty())
         {
             _progMan?.SetProgress(CalculateProgress());
             if (Stars() > 0)
@@ -87,7 +104,7 @@ public sealed partial class GamePlayHandler
             }
             else
             {
-                Log.Error("Level Failed");
+                Log.Error(LevelFailedMessage);
                 OnLevelFailure(new LevelFailedEvent());
             }
         }
@@ -261,6 +278,10 @@ public sealed partial class GamePlayHandler
         }
         pouring?.ActivateHolding(false, false);
         RestorePouringGravity();
+        foreach (var decorations in FindObjectsOfType<DecorationsHandler>(includeInactive: true))
+        {
+            decorations.PlayDecorations();
+        }
         while (Time.TimeScale > 1f)
         {
             Time.TimeScale -= 0.02f;

@@ -80,6 +80,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private float _timeUsedCutting;
     [NonSerialized] private float _distanceTravelledCutting;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private bool _boardMissing;
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
     [NonSerialized] private CurrencyHandler? _currency;
     [NonSerialized] private KnifeUnlock? _knifeUnlock;
@@ -97,6 +98,9 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     /// <summary>Whether the level being played is a bonus level.</summary>
     public bool IsBonusLevel => BonusLevelQueries.IsCurrentLevelBonusLevel();
+
+    /// <summary>The level's board could not be built: there is nothing to win or lose.</summary>
+    public bool BoardMissing => _boardMissing;
 
     protected override void Start()
     {
@@ -139,6 +143,16 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         _uiProgress?.UpdateBonusStarCount(0);
         var level = _levelLoader?.LastLoadedLevel ?? GetLevelNumber();
         _levelManager?.LoadLevel(level, UseSwipeSlicing);
+        if (_levelManager?.BuildFailure is { } failure)
+        {
+            // Nothing to play: the level neither starts nor ends, and the error screen says why.
+            _boardMissing = true;
+            GameState = GameStateEnum.Paused;
+            var name = _levelManager.CurrentLevel?.Name ?? "?";
+            SliceBlend.Game.Content.ContentFault.Of(EngineRuntime.Current).Report(
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} ('{1}') cannot be played: {2}", level + 1, name, failure));
+            return;
+        }
         if (UseSwipeSlicing)
         {
             SwipeSlicingLimit = SwipeSlicingLimitEnum.Time;
@@ -159,7 +173,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         AnalyticsController.Instance.GameStart(levelName);
     }
 
-    public int GetLevelNumber() => _saveMan?.GetValue(lastLoadedLevelKey, 0) ?? 0;
+    public int GetLevelNumber() => _saveMan is null ? 0 : LevelNumbers.ReadStored(_saveMan);
 
     public void IncreaseLevelNumber()
     {
@@ -168,10 +182,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             Log.Info("This is bonus level. do not increase level number");
             return;
         }
-        _saveMan?.SetValue(lastLoadedLevelKey, GetLevelNumber() + 1);
+        // The last level is played again rather than overflowing into numbers the tables cannot place.
+        _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() + 1));
     }
 
-    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, Math.Max(0, GetLevelNumber() - 1));
+    public void DecreaseLevelNumber() => _saveMan?.SetValue(lastLoadedLevelKey, LevelNumbers.Clamp(GetLevelNumber() - 1));
 
     /// <summary>
     /// Counts one slice of <paramref name="cutObject"/>: the object's own count, then the level's count and the cut's
@@ -395,7 +410,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         {
             _countCut = true;
         }
-        if (Input.GetKey(KeyCode.R))
+        // Once per press: a held key would reload the scene every frame for as long as it is down.
+        if (Input.GetKeyDown(KeyCode.R))
         {
             SceneManager.LoadScene(1);
         }

@@ -33,12 +33,16 @@ public sealed class LevelManager : Component
     [NonSerialized] private IEventManager? _evman;
     [NonSerialized] private GamePlayHandler? _gph;
     [NonSerialized] private GameObject? _levelRoot;
+    [NonSerialized] private FallingObjectsSpawner? _spawner;
 
     public LevelData? CurrentLevel => _levelData;
 
     public GameObject? LevelRoot => _levelRoot;
 
     public LevelGroup? ActiveGroup => _selectedLevelGroup;
+
+    /// <summary>The current level's falling-objects spawner, or null.</summary>
+    public FallingObjectsSpawner? Spawner => _spawner;
 
     /// <summary>Pieces smaller than this are not made at all: hair-thin slivers would stay on the board for ever.</summary>
     public const double SliverArea = 0.05;
@@ -66,12 +70,41 @@ public sealed class LevelManager : Component
 
     public void EnableSlicingForce(bool enable) => _slicingForceEnabled = enable;
 
+    /// <summary>
+    /// Builds the level for a stored level number. When it cannot be built (a template that throws, or a board with no
+    /// fruit) <see cref="BuildFailure"/> says why and what was made of it is removed: an empty board would read as won.
+    /// </summary>
     public void LoadLevel(int levelNumber, bool useConstantSlicing)
     {
         if (DoNotLoadLevel)
         {
             return;
         }
+        BuildFailure = null;
+        try
+        {
+            BuildLevel(levelNumber, useConstantSlicing);
+            if (BuildFailure is null && _levelData is { FallingObjectsEnabled: false } && FindObjectOfType<SlicableData>() is null)
+            {
+                BuildFailure = "the board holds no fruit to cut";
+            }
+        }
+        catch (Exception e)
+        {
+            BuildFailure = e.Message;
+        }
+        if (BuildFailure is not null && _levelRoot is not null)
+        {
+            Destroy(_levelRoot);
+            _levelRoot = null;
+        }
+    }
+
+    /// <summary>Why the last level could not be built; null when it was.</summary>
+    public string? BuildFailure { get; private set; }
+
+    private void BuildLevel(int levelNumber, bool useConstantSlicing)
+    {
         _levelData = null;
         var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
         var level = LevelSelection.ChooseLevel(group, levelNumber, out var index);
@@ -81,13 +114,22 @@ public sealed class LevelManager : Component
         var template = level.LevelTemplate;
         if (template is null)
         {
-            Log.Error($"LevelManager: level '{level.Name}' has no level template");
+            BuildFailure = $"level '{level.Name}' has no level template";
             return;
         }
         _levelRoot = Instantiate(template);
         _levelRoot.Name = template.Name;
 
-        if (!level.FallingObjectsEnabled)
+        if (level.FallingObjectsEnabled)
+        {
+            _spawner = _levelRoot.GetComponentInChildren<FallingObjectsSpawner>(includeInactive: true);
+            if (_spawner is null)
+            {
+                Log.Warning($"LevelManager: level '{level.Name}' drops fruit but its template has no FallingObjectsSpawner");
+            }
+            _spawner?.Init(level.FallingObjectTemplates, level.FallingObjectCount, level.FallingObjectDelay, _gph?.SlicableOutlinesEnable ?? false);
+        }
+        else
         {
             InstantiateCutObject(_levelRoot, level.CutObjectTemplate);
         }
@@ -114,6 +156,12 @@ public sealed class LevelManager : Component
             controller.PushAmount = 0f;
         }
         FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(slicables.Count);
+        // The level's spinners run in real time; fast forward doubles them so they keep pace with the world.
+        if (FindObjectOfType<DoubleTimeTap>(includeInactive: true) is { } fastForward)
+        {
+            fastForward.Rotators.Clear();
+            fastForward.Rotators.AddRange(_levelRoot.GetComponentsInChildren<Rotator>(includeInactive: true));
+        }
         SetConstantSlicing(useConstantSlicing);
         SetZoning(levelNumber);
         FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
@@ -206,26 +254,14 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>Asks the level's falling-objects spawner for one more fruit; wired once spawners exist.</summary>
-    public static Action<GameObject>? SpawnFromLevel
-    {
-        get => Hooks.SpawnFromLevel;
-        set => Hooks.SpawnFromLevel = value;
-    }
 
-    private static DeviceHooks Hooks => GameProcess.Current.GetOrAdd(static () => new DeviceHooks());
-
-    public void SpawnBonusFruit()
-    {
-        if (_levelRoot is not null)
-        {
-            SpawnFromLevel?.Invoke(_levelRoot);
-        }
-    }
+    /// <summary>One more random fruit from the level's spawner; nothing on a level without one.</summary>
+    public void SpawnBonusFruit() => _spawner?.InstantiateRandomObject();
 
     protected override void Update()
     {
-        if (_gph is null)
+        // Skipping levels is a developer key: a player's build never jumps levels (or shows the restart ad for it).
+        if (_gph is null || !Application.IsDebugBuild)
         {
             return;
         }
@@ -239,11 +275,5 @@ public sealed class LevelManager : Component
             _gph.DecreaseLevelNumber();
             _evman?.SendEnum(GenericGameEvents.StartOverRequest);
         }
-    }
-
-    /// <summary>The hooks the platform and the spawners set for the whole game.</summary>
-    private sealed class DeviceHooks
-    {
-        public Action<GameObject>? SpawnFromLevel;
     }
 }

@@ -18,7 +18,7 @@ public sealed class ConvexDecompositionTests
             var parts = ConvexDecomposition.Decompose(shape, maxVertices);
 
             Assert.All(parts, p => Assert.InRange(p.Length, 3, maxVertices));
-            Assert.Equal(shape.Area, parts.Sum(p => PolygonMath.Area(p)), 4);
+            Assert.Equal(shape.Area, parts.Sum(p => PolygonMath.Area(p)), 5e-5);
         }
     }
 
@@ -68,16 +68,49 @@ public sealed class ConvexDecompositionTests
                 Assert.True(Turn(mesh.Vertices[mesh.Indices[i]], mesh.Vertices[mesh.Indices[i + 1]], mesh.Vertices[mesh.Indices[i + 2]]) > 0, "triangles wind counter-clockwise");
             }
             var parts = ConvexDecomposition.Decompose(mesh, limit);
-            Assert.Equal(shape.Area, parts.Sum(p => PolygonMath.Area(p)), 4);
+            Assert.Equal(shape.Area, parts.Sum(p => PolygonMath.Area(p)), 5e-5);
             foreach (var part in parts)
             {
                 Assert.InRange(part.Length, 3, limit);
-                for (var i = 0; i < part.Length; i++)
-                {
-                    Assert.True(Turn(part[i], part[(i + 1) % part.Length], part[(i + 2) % part.Length]) > 0, "a part turns left at every corner");
-                }
+                AssertWellFormed(part);
             }
         }, iter: 300, seed: "0N0XIzNsQ0O2");
+    }
+
+    public static TheoryData<string, Vector2[]> HairsAndAlmostStraightCorners => new()
+    {
+        // A 2 × 2 square with a spike 4 long and 1e-5 wide at its base: a part of its own, 5e-6 thick.
+        { "hair", new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(6, 1), new Vector2(2, 1.00001f), new Vector2(2, 2), new Vector2(0, 2) } },
+        // Corners standing 1e-7 and 1e-9 out of the bottom edge and 1e-7 into the top one.
+        { "bulges", new[] { new Vector2(0, 0), new Vector2(1, -1e-7f), new Vector2(2, 0), new Vector2(3, -1e-9f), new Vector2(4, 0), new Vector2(4, 1), new Vector2(2, 1 - 1e-7f), new Vector2(0, 1) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(HairsAndAlmostStraightCorners))]
+    public void Parts_have_no_hairs_and_no_corners_on_a_straight_line(string name, Vector2[] outline)
+    {
+        var shape = PolygonShape.FromPaths(new[] { outline });
+
+        var parts = ConvexDecomposition.Decompose(shape);
+
+        Assert.All(parts, AssertWellFormed);
+        Assert.True(Math.Abs(shape.Area - parts.Sum(p => PolygonMath.Area(p))) < 5e-5, $"{name}: the parts lost area that matters");
+    }
+
+    /// <summary>Counter-clockwise, every corner clear of the line through its neighbours, neither a crumb nor a hair.</summary>
+    internal static void AssertWellFormed(Vector2[] part)
+    {
+        for (var i = 0; i < part.Length; i++)
+        {
+            var a = part[i];
+            var b = part[(i + 1) % part.Length];
+            var c = part[(i + 2) % part.Length];
+            var offset = ((((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X))) / Vector2.Distance(a, c);
+            Assert.True(offset > 0.999 * ConvexDecomposition.MinCornerOffset, $"corner {b} of a part stands {offset} off the line through its neighbours");
+        }
+        var area = PolygonMath.SignedArea(part);
+        Assert.True(area >= ConvexDecomposition.MinPartArea, $"a part of area {area}");
+        Assert.True(2 * area / PolygonMath.Perimeter(part) >= 0.999 * ConvexDecomposition.MinPartThickness, $"a part {2 * area / PolygonMath.Perimeter(part)} thick");
     }
 
     private static float Turn(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - b.Y)) - ((b.Y - a.Y) * (c.X - b.X));

@@ -75,6 +75,66 @@ public sealed class PolygonCutterTests
         Assert.Equal(4.0, island.Area, 4);
     }
 
+    public static TheoryData<string, float, float, float, float, int> CutsBesideASliverRegion => new()
+    {
+        // A 4 × 4 square (and for "ring", a 6 × 6 ring with an island in its hole) with a separate 0.02 square that is
+        // below the sliver limits, so no cut keeps it; stroke from (x1, y1) to (x2, y2); pieces (0: left whole).
+        { "square", 0, -5, 0, 5, 2 },
+        { "square", -5, 1.998f, 5, 1.998f, 0 },    // shaves a sliver off the top: nothing parted
+        { "ring", -4, -1.5f, -1.5f, -4, 3 },       // clips one corner off the ring; the island is carried along
+        { "ring", -5, 2.5f, 5, 2.5f, 3 },          // splits the top wall off the ring; the island is carried along
+        { "ring", -5, 2.998f, 5, 2.998f, 0 },      // shaves the ring's top
+    };
+
+    [Theory]
+    [MemberData(nameof(CutsBesideASliverRegion))]
+    public void A_region_too_small_to_keep_does_not_cancel_a_cut_of_another(string shapeName, float x1, float y1, float x2, float y2, int expectedPieces)
+    {
+        var crumb = TestShapes.Rectangle(2.5f, 2.5f, 2.52f, 2.52f);
+        var shape = shapeName == "square"
+            ? PolygonShape.FromPaths(new[] { TestShapes.Rectangle(-2, -2, 2, 2), crumb })
+            : PolygonShape.FromPaths(new[] { TestShapes.Rectangle(-3, -3, 3, 3), TestShapes.Rectangle(-2, -2, 2, 2), TestShapes.Rectangle(-1, -1, 1, 1), Offset(crumb, 1.5f) });
+
+        var result = _cutter.Cut(shape, new[] { new Vector2(x1, y1), new Vector2(x2, y2) }, requireEndsOutside: true);
+
+        Assert.Equal(expectedPieces, result.Pieces.Count);
+        if (result.IsCut)
+        {
+            AssertConserved(shape, result);
+            Assert.True(result.DroppedArea >= 0.02 * 0.02 * 0.99, "the crumb's area is reported as dropped");
+        }
+    }
+
+    private static Vector2[] Offset(Vector2[] path, float by) => path.Select(p => p + new Vector2(by, by)).ToArray();
+
+    public static TheoryData<string, float, float, float, float> CornersOnAnotherEdge => new()
+    {
+        // shape turned 20° or 30° about the origin, so the corner on the edge is on it only to rounding; stroke
+        { "square with a hole touching its bottom edge", -5, -5, -0.5f, 3.5f },
+        { "outline touching its own bottom edge", -5, -2.5f, 3.5f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CornersOnAnotherEdge))]
+    public void Pieces_stay_simple_where_a_corner_lay_on_another_edge(string shapeName, float x1, float y1, float x2, float y2)
+    {
+        var (paths, degrees) = shapeName.StartsWith("square", StringComparison.Ordinal)
+            ? (new[] { TestShapes.Rectangle(0, 0, 3, 3), new[] { new Vector2(1, 0), new Vector2(2, 1), new Vector2(1, 2) } }, 20f)
+            : (new[] { new[] { new Vector2(0, 0), new Vector2(4, 0), new Vector2(4, 3), new Vector2(2, 0), new Vector2(0, 3) } }, 30f);
+        var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180);
+        var shape = PolygonShape.FromPaths(paths.Select(path => path.Select(p => Vector2.Transform(p, turn)).ToArray()).ToArray());
+
+        var result = _cutter.Cut(shape, new[] { new Vector2(x1, y1), new Vector2(x2, y2) }, requireEndsOutside: true);
+
+        Assert.True(result.IsCut);
+        AssertConserved(shape, result);
+        foreach (var piece in result.Pieces)
+        {
+            AssertSimple(piece);
+            AssertDrawableAndSimulable(piece);
+        }
+    }
+
     [Fact]
     public void A_ring_cut_across_gives_two_c_shapes_without_holes()
     {
@@ -155,6 +215,7 @@ public sealed class PolygonCutterTests
                 {
                     AssertDrawableAndSimulable(piece);
                     AssertNoNotches(piece);
+                    AssertSimple(piece);
                 }
             }, iter: 400, seed: "0N0XIzNsQ0O2");
 
@@ -211,14 +272,29 @@ public sealed class PolygonCutterTests
         var mesh = ShapeMesh.Build(piece, TextureMapping.FromBounds(piece.Bounds));
         Assert.Equal(piece.Area, mesh.Area, 4);
         var parts = ConvexDecomposition.Decompose(mesh);
-        Assert.Equal(piece.Area, parts.Sum(p => PolygonMath.Area(p)), 4);
+        Assert.Equal(piece.Area, parts.Sum(p => PolygonMath.Area(p)), 5e-5);
         foreach (var part in parts)
         {
             Assert.InRange(part.Length, 3, 8);
-            for (var i = 0; i < part.Length; i++)
+            ConvexDecompositionTests.AssertWellFormed(part);
+        }
+    }
+
+    // No two edges of a piece, outer or hole, cross other than at a shared corner.
+    private static void AssertSimple(PolygonShape piece)
+    {
+        var edges = piece.Paths.SelectMany((path, p) => path.Select((a, i) => (P: p, I: i, N: path.Length, A: a, B: path[(i + 1) % path.Length]))).ToArray();
+        static double Orient(Vector2 a, Vector2 b, Vector2 c) => (((double)b.X - a.X) * ((double)c.Y - a.Y)) - (((double)b.Y - a.Y) * ((double)c.X - a.X));
+        foreach (var e in edges)
+        {
+            foreach (var f in edges)
             {
-                var turn = Vector2Cross(part[(i + 1) % part.Length] - part[i], part[(i + 2) % part.Length] - part[(i + 1) % part.Length]);
-                Assert.True(turn > 0, "a convex part turns left at every corner");
+                if (e.P == f.P && (e.I == f.I || (e.I + 1) % e.N == f.I || (f.I + 1) % f.N == e.I))
+                {
+                    continue;
+                }
+                var crosses = Orient(e.A, e.B, f.A) * Orient(e.A, e.B, f.B) < 0 && Orient(f.A, f.B, e.A) * Orient(f.A, f.B, e.B) < 0;
+                Assert.False(crosses, $"edge {e.A}-{e.B} crosses edge {f.A}-{f.B}");
             }
         }
     }
@@ -239,6 +315,4 @@ public sealed class PolygonCutterTests
             }
         }
     }
-
-    private static float Vector2Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 }

@@ -24,7 +24,8 @@ public class InputEdgeTests
         Frame(() => host.Input.MoveTo(new Vector2(120f, 200f)));
         Frame(() => host.Input.Release());
         Frame();
-        // A press and release between two polls is not seen; a release and press again is a new press.
+        // A press and release between two polls still lands: pressed one frame, released the next; a release and
+        // press again between two polls is a release and then a new press.
         Frame(() =>
         {
             host.Input.Press();
@@ -37,32 +38,11 @@ public class InputEdgeTests
             host.Input.Press();
         });
 
-        Assert.Equal(new[] { "---", "DH-", "-H-", "-H-", "--U", "---", "---", "DH-", "-H-" }, seen);
+        Frame();
+        Frame();
+
+        Assert.Equal(new[] { "---", "DH-", "-H-", "-H-", "--U", "---", "DH-", "--U", "DH-", "--U", "DH-" }, seen);
         Assert.Equal(new Vector2(120f, 200f), input.MousePosition);
-    }
-
-    [Fact]
-    public void A_key_tapped_between_two_polls_goes_down_once_and_up_on_the_next_frame()
-    {
-        using var host = new TestHost();
-        var input = host.Runtime.Input;
-        var seen = new List<string>();
-        void Frame(Action? act = null)
-        {
-            act?.Invoke();
-            host.Step();
-            seen.Add($"{(input.GetKeyDown(KeyCode.Q) ? "D" : "-")}{(input.GetKey(KeyCode.Q) ? "H" : "-")}{(input.GetKeyUp(KeyCode.Q) ? "U" : "-")}{(input.AnyKeyDown ? "A" : "-")}");
-        }
-
-        Frame(() => host.Input.TapKey(KeyCode.Q));
-        Frame();
-        Frame();
-        // Held, then let go and pressed again before the next poll: a second press, not a held key.
-        Frame(() => host.Input.HoldKey(KeyCode.Q));
-        Frame(() => host.Input.TapKey(KeyCode.Q));
-        Frame(() => host.Input.ReleaseKey(KeyCode.Q));
-
-        Assert.Equal(new[] { "DH-A", "--U-", "----", "DH-A", "DH-A", "--U-" }, seen);
     }
 
     [Fact]

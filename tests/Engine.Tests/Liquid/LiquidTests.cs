@@ -128,6 +128,32 @@ public class LiquidTests
     }
 
     [Fact]
+    public void Two_overlapping_drops_are_pushed_apart_alike_wherever_they_stand()
+    {
+        // The grid hashes cells into a small table, so two cells around a drop can share a bucket; a bucket seen
+        // twice would push the pair apart twice. Walking the pair across many cells meets such places.
+        using var host = new TestHost();
+        var liquid = LiquidSystem.Current;
+        liquid.GravityScale = 0f;
+        var world = PhysicsWorld.Current;
+        var gaps = new List<float>();
+        for (var cell = 0; cell < 96; cell++)
+        {
+            liquid.Clear();
+            var at = new Vector2((cell % 12) - 6.5f, (cell / 12) - 4.5f);
+            liquid.Add(at, Vector2.Zero, 0.25f, Color.Red, 10f);
+            liquid.Add(at + new Vector2(0.3f, 0.2f), Vector2.Zero, 0.25f, Color.Red, 10f);
+
+            liquid.Simulate(world, 1f / 60f);
+
+            gaps.Add(Vector2.Distance(liquid.Drops[0].Position, liquid.Drops[1].Position));
+        }
+
+        Assert.True(gaps[0] > 0.37f, $"the pair was not pushed apart: {gaps[0]}");
+        Assert.All(gaps, gap => Assert.Equal(gaps[0], gap, 4));
+    }
+
+    [Fact]
     public void Loading_the_next_level_clears_the_juice_of_the_last_one()
     {
         using var host = new TestHost();

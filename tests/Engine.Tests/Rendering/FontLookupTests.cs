@@ -5,7 +5,7 @@ namespace SliceBlend.Engine.Tests.Rendering;
 
 public class FontLookupTests
 {
-    [FontConfigFact]
+    [FontConfigFact("en", "ja", "ko", "zh")]
     public void FontConfigFindsALatinAndACjkFontFile()
     {
         var latin = FontConfigLocator.Find(FontAsset.Default);

@@ -26,6 +26,15 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "LevelGroups[1].LevelList", "[]", "level group 'CLASSIC'", "LevelList" },
         { CatalogueLoader.ZonesFile, "Screws", "[ { \"Name\": \"Only\", \"Color\": \"#FFFFFF\" } ]", "zoning", "Screws" },
         { CatalogueLoader.ZonesFile, "Backgrounds", "[]", "zoning", "Backgrounds" },
+        // Numbers no level can mean: not finite, or larger than the play field.
+        { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[NaN, 0]", "level 'L01-orange'", "Fruits[0].Position" },
+        { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[1e39, 0]", "level 'L01-orange'", "Fruits[0].Position" },
+        { CatalogueLoader.LevelsFile, "Levels[1].Fruits[0].Rotation", "1e30", "level 'L02-apple'", "Fruits[0].Rotation" },
+        { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Position", "[40, 0]", "level 'L06-pear-ramp'", "Obstacles[0].Position" },
+        { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Size", "[1e30, 0.4]", "level 'L06-pear-ramp'", "Obstacles[0].Size" },
+        { CatalogueLoader.LevelsFile, "Levels[11].Obstacles[0].Radius", "1e30", "level 'L12-banana-tilt'", "Obstacles[0].Radius" },
+        { CatalogueLoader.FruitsFile, "Fruits[0].Outline.RadiusX", "1e30", "fruit 'orange'", "Outline.RadiusX" },
+        { CatalogueLoader.FruitsFile, "Fruits[2].Density", "1e30", "fruit 'watermelon'", "Density" },
     };
 
     [Theory]

@@ -29,7 +29,8 @@ public class CatalogueTests
         var levels = group.LevelList.Select(catalogue.Level).ToList();
         Assert.Contains(levels, l => l.BossLevel);
         Assert.Contains(levels, l => l.Obstacles.Count > 0);
-        Assert.True(levels[^1].Fruits.Count > levels[0].Fruits.Count, "later levels hold more fruit");
+        static int FruitIn(LevelDefinition level) => level.Fruits.Count + (level.FallingObjects?.Count ?? 0);
+        Assert.True(FruitIn(levels[^1]) > FruitIn(levels[0]), "later levels hold more fruit, hung or dropped");
     }
 
     [Fact]

@@ -37,28 +37,42 @@ public sealed class KnifeInputTests : IDisposable
     }
 
     [Fact]
-    public void Each_press_pulses_the_last_counter_icon_and_each_release_uses_it_up()
+    public void Each_press_pulses_the_last_counter_icon_and_a_stroke_that_cuts_nothing_keeps_it()
     {
+        _game.Step();
         var icons = Knife.CutCounterKnives.ToList();
-        Assert.Equal(5, icons.Count);
-        for (var stroke = 0; stroke < icons.Count; stroke++)
+        Assert.Equal(_game.Hud.MaxCutsOnLevel, icons.Count);
+        var rest = icons[^1].Transform.LocalScale.X;
+        for (var stroke = 0; stroke < 3; stroke++)
         {
-            var last = icons[^(stroke + 1)];
             Press(EmptyFrom);
             _game.Step(10);
-            Assert.True(last.Transform.LocalScale.X > 1.2f, "the last icon pulses while the finger is down");
-            if (last != icons[0])
-            {
-                Assert.Equal(1f, icons[0].Transform.LocalScale.X, 3);
-            }
+            Assert.True(icons[^1].Transform.LocalScale.X > rest + 0.2f, "the last icon pulses while the finger is down");
+            Assert.Equal(rest, icons[0].Transform.LocalScale.X, 3);
             Release();
             _game.Step(10);
-            Assert.True(last.IsDestroyed);
-            Assert.Equal(icons.Count - stroke - 1, Knife.CutCounterKnives.Count);
+            Assert.Equal(rest, icons[^1].Transform.LocalScale.X, 3);
+            Assert.Equal(icons.Count, Knife.CutCounterKnives.Count);
         }
-        Press(EmptyFrom);
-        Release();
+    }
+
+    [Fact]
+    public void The_knife_row_shows_the_same_budget_as_the_number_through_cuts_and_a_revive()
+    {
+        var hud = _game.Hud;
+        _game.Step();
+        Assert.Equal(8, Knife.CutCounterKnives.Count);
+        for (var cut = 1; cut <= 8; cut++)
+        {
+            _game.Bus.Send(new CutEvent { CutCount = cut, ObjectSliceCount = 1 });
+            _game.Step();
+            Assert.Equal(hud.CutsText!.Value, Knife.CutCounterKnives.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Assert.Empty(Knife.CutCounterKnives);
+        hud.IncreaseMaxCuts(5);
+        _game.Step();
+        Assert.Equal("5", hud.CutsText!.Value);
+        Assert.Equal(5, Knife.CutCounterKnives.Count);
     }
 
     [Fact]
@@ -120,7 +134,7 @@ public sealed class KnifeInputTests : IDisposable
         Assert.False(Knife.StrokeStarted);
         Assert.False(Knife.Scissors!.ActiveSelf);
         Release();
-        Assert.Equal(5, Knife.CutCounterKnives.Count);
+        Assert.Equal(8, Knife.CutCounterKnives.Count);
         Assert.Empty(_game.Haptics.Impacts);
     }
 

@@ -42,6 +42,22 @@ public sealed class TutorialAndTimingTests
         Assert.False(overlays[0].GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("ja", SliceBlend.Engine.Rendering.FontScript.Japanese)]
+    [InlineData("ko", SliceBlend.Engine.Rendering.FontScript.Korean)]
+    [InlineData("zh", SliceBlend.Engine.Rendering.FontScript.Chinese)]
+    [InlineData("fr", SliceBlend.Engine.Rendering.FontScript.Latin)]
+    public void The_hint_under_the_blender_is_drawn_in_the_font_of_its_language(string language, SliceBlend.Engine.Rendering.FontScript script)
+    {
+        using var game = new GameplayHost(language: language);
+        game.StartLevel();
+
+        var hint = GameObject.Find(EffectsRig.TutorialOverlayName)!.Transform.Find("Hint")!.GetComponent<SliceBlend.Engine.Rendering.TextMesh>()!;
+        Assert.Equal(LocalizationManager.T("Slice the fruit into the blender!"), hint.Text);
+        Assert.NotEqual("Slice the fruit into the blender!", hint.Text);
+        Assert.Equal(script, hint.Font.Script);
+    }
+
     [Fact]
     public void The_demonstration_stroke_passes_below_every_fruit_of_the_catalogue()
     {

@@ -259,7 +259,6 @@ public sealed class SaveSystemJsonTests : IDisposable
     [InlineData("garbage that is not json")]
     [InlineData("[1,2]")]
     [InlineData("42")]
-    [InlineData("{\"CURRENCY\":{\"nested\":1}}")]
     [InlineData("{\"CURRENCY\":\"5\"} and more")]
     public void A_corrupt_file_is_kept_aside_logged_and_replaced_by_the_next_write(string contents)
     {
@@ -281,6 +280,47 @@ public sealed class SaveSystemJsonTests : IDisposable
         Assert.Equal(contents, File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("{\"LastLoadedLevel\":\"7\",\"CURRENCY\":{\"nested\":1},\"SOUNDS\":false}", "'CURRENCY'")]
+    [InlineData("{\"EnabledKnives\":[\"Knife_1\"],\"LastLoadedLevel\":7,\"SOUNDS\":\"false\",\"Odd\":{}}", "'EnabledKnives', 'Odd'")]
+    public void A_key_holding_an_object_or_list_is_set_aside_and_the_other_keys_are_kept(string contents, string named)
+    {
+        WriteSaveFile(contents);
+        var store = NewStore();
+
+        Assert.Equal(7, store.GetValue("LastLoadedLevel", 0));
+        Assert.False(store.GetValue("SOUNDS", true));
+        Assert.Equal(new[] { "LastLoadedLevel", "SOUNDS" }, store.Dictionary.Keys.Order());
+        var asideName = "SaveData.corrupt-" + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(contents, File.ReadAllText(Path.Combine(_host.DataDirectory, asideName)));
+        var error = Assert.Single(_host.Log.Messages(LogLevel.Error));
+        Assert.Contains(named, error);
+        Assert.Contains(asideName, error);
+
+        store.SetValue("CURRENCY", 1);
+        Assert.Equal(new[] { "CURRENCY", "LastLoadedLevel", "SOUNDS" }, NewStore().Dictionary.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData("{\"LastLoadedLevel\":\"abc\"}")]
+    [InlineData("{\"LastLoadedLevel\":\"\\\"abc\\\"\"}")]
+    [InlineData("{\"LastLoadedLevel\":\"true\"}")]
+    public void A_stored_value_of_the_wrong_kind_reads_as_the_default_with_one_warning_naming_the_key(string contents)
+    {
+        WriteSaveFile(contents);
+        var store = NewStore();
+
+        Assert.Equal(0, store.GetValue("LastLoadedLevel", 0));
+        Assert.Equal(0, store.GetValue("LastLoadedLevel", 0));
+        var warning = Assert.Single(_host.Log.Messages(LogLevel.Warning));
+        Assert.Contains("'LastLoadedLevel'", warning);
+        Assert.Contains("whole number", warning);
+
+        store.SetValue("LastLoadedLevel", 3);
+        Assert.Equal(3, store.GetValue("LastLoadedLevel", 0));
+        Assert.Single(_host.Log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void Two_corrupt_loads_in_the_same_second_keep_both_files()
     {
@@ -293,7 +333,7 @@ public sealed class SaveSystemJsonTests : IDisposable
     }
 
     [Fact]
-    public void A_save_goes_through_a_temporary_file_so_a_failed_write_leaves_the_old_file_whole()
+    public void A_refused_write_is_logged_once_keeps_the_changes_in_memory_and_the_next_good_save_writes_them()
     {
         var store = NewStore();
         store.SetValue("CURRENCY", 10);
@@ -301,13 +341,21 @@ public sealed class SaveSystemJsonTests : IDisposable
 
         // Block the temporary file: the write fails before the save file is touched.
         Directory.CreateDirectory(SavePath + ".tmp");
-        Assert.ThrowsAny<Exception>(() => store.SetValue("CURRENCY", 20));
+        var saved = 0;
+        store.SetValue("CURRENCY", 20, () => saved++);
+        store.SetValue("LastLoadedLevel", 4, () => saved++);
+        Assert.Equal(0, saved);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Equal(20, store.GetValue("CURRENCY", 0));
+        var error = Assert.Single(_host.Log.Messages(LogLevel.Error));
+        Assert.Contains(SavePath, error);
+        Assert.Contains("kept in memory", error);
 
         Directory.Delete(SavePath + ".tmp");
-        store.SaveData();
-        Assert.Equal("{\"CURRENCY\":\"20\"}", Encoding.UTF8.GetString(File.ReadAllBytes(SavePath)));
+        store.SetValue("SOUNDS", false, () => saved++);
+        Assert.Equal(1, saved);
+        Assert.Equal("{\"CURRENCY\":\"20\",\"LastLoadedLevel\":\"4\",\"SOUNDS\":\"false\"}", Encoding.UTF8.GetString(File.ReadAllBytes(SavePath)));
         Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Single(_host.Log.Messages(LogLevel.Error));
     }
 }

@@ -15,12 +15,12 @@ internal sealed class GameplayHost : IDisposable
 {
     private readonly GameTestHost _host;
 
-    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, bool debugBuild = false)
+    public GameplayHost(string ads = "none", string? dataDirectory = null, string cohort = "", int screenWidth = 1080, int screenHeight = 1920, int? startLevel = null, string? language = null, bool debugBuild = false)
     {
-        _host = new GameTestHost(dataDirectory, debugBuild: debugBuild, screenWidth: screenWidth, screenHeight: screenHeight);
+        _host = new GameTestHost(dataDirectory, debugBuild, screenWidth, screenHeight, language);
         NativePlugin.CreatePlatform = () => Haptics;
         NativePlugin.Initialize();
-        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, Cohort = cohort });
+        GameSetup.Configure(_host.Runtime, new GameLaunchOptions { AdsMode = ads, StartLevel = startLevel, Cohort = cohort });
     }
 
     public RecordingHaptics Haptics { get; } = new();

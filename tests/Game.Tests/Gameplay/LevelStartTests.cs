@@ -1,5 +1,7 @@
+using Brenvik.Framework;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Game.Tests.Gameplay;
 
@@ -29,7 +31,8 @@ public class LevelStartTests
             Assert.True(GameObject.Find(path) is not null || FindInactive(path), path);
         }
         Assert.NotNull(GameObject.Find("GameCanvas")!.Transform.Find("GamePlay/TopPanel/RightSideTop/RestartButton"));
-        Assert.Equal(5, GameObject.FindGameObjectsWithTag("CutKnifeCounter").Count);
+        game.Step();
+        Assert.Equal(8, GameObject.FindGameObjectsWithTag("CutKnifeCounter").Count(static k => k.ActiveInHierarchy));
     }
 
     [Fact]
@@ -42,9 +45,41 @@ public class LevelStartTests
         Assert.Equal(3, game.Hud.MaxCutsOnLevel);
         Assert.Equal("BOSS LEVEL", game.Hud.CurrentLevelText!.Value);
 
-        game.StartLevel(levelNumber: 16);
-        Assert.Contains("Load level: 0 (16) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
+        game.StartLevel(levelNumber: 28);
+        Assert.Contains("Load level: 6 (28) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
         Assert.Equal("R05-boss-citrus", GameplayHost.FindLevelManager()!.CurrentLevel!.Name);
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, LevelNumbers.Last)]
+    public void A_stored_level_number_out_of_range_is_logged_once_and_the_nearest_level_plays(int stored, int played)
+    {
+        using var game = new GameplayHost();
+        game.StartLevel(levelNumber: stored);
+
+        Assert.Equal(played, game.Save.GetValue("LastLoadedLevel", -1));
+        Assert.Contains(game.Log.Messages(LogLevel.Info), m => m.StartsWith("Load level: ") && m.Contains($"({played}) from group"));
+        Assert.Single(game.Log.Messages(LogLevel.Warning), m => m.Contains($"saved level number {stored}"));
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+        Assert.Equal($"LEVEL {played + 1}", game.Hud.CurrentLevelText!.Value);
+        Assert.NotNull(GameplayHost.FindLevelManager()!.BackgroundRenderer!.GetComponent<Renderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void The_last_level_and_a_start_level_past_it_stay_at_the_last_level()
+    {
+        using var game = new GameplayHost(startLevel: int.MaxValue);
+        game.StartLevel();
+        Assert.Equal(LevelNumbers.Last, game.Save.GetValue("LastLoadedLevel", -1));
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+
+        game.Controller.IncreaseLevelNumber();
+        Assert.Equal(LevelNumbers.Last, game.Save.GetValue("LastLoadedLevel", -1));
+        game.Save.SetValue("LastLoadedLevel", 0);
+        game.Controller.DecreaseLevelNumber();
+        Assert.Equal(0, game.Save.GetValue("LastLoadedLevel", -1));
     }
 
     private static bool FindInactive(string name) => EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Any(t => t.GameObject.Name == name.Split('/')[^1]);

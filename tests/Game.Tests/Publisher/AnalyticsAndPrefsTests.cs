@@ -57,18 +57,63 @@ public sealed class AnalyticsAndPrefsTests
         Assert.Equal(new[] { "1", "2" }, lines.Select(l => (string?)PublisherHost.ParseLine(l)["args"]!["levelNumber"]));
     }
 
+    private const string AsideStamp = ".corrupt-20261222T100000Z";
+
     [Fact]
-    public void A_damaged_preferences_file_is_kept_aside_and_the_store_starts_empty()
+    public void A_damaged_preferences_file_is_kept_aside_under_a_stamped_name_and_a_second_one_does_not_replace_it()
     {
         using var host = new PublisherHost();
         Directory.CreateDirectory(host.DataDirectory);
         var path = Path.Combine(host.DataDirectory, BinaryPrefsStore.FileName);
         File.WriteAllText(path, "{ garbage");
-        var store = new BinaryPrefsStore(host.DataDirectory);
+        var store = new BinaryPrefsStore(host.DataDirectory, host.Clock);
         Assert.Equal("none", store.GetString(ABTestLoader.OverrideKey, "none"));
-        Assert.Equal("{ garbage", File.ReadAllText(path + ".corrupt"));
-        Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains(path, StringComparison.Ordinal));
+        Assert.Equal("{ garbage", File.ReadAllText(path + AsideStamp));
+        Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains(path, StringComparison.Ordinal) && m.Contains(BinaryPrefsStore.FileName + AsideStamp, StringComparison.Ordinal));
         store.SetInt("k", 1);
-        Assert.Equal(1, new BinaryPrefsStore(host.DataDirectory).GetInt("k", 0));
+        Assert.Equal(1, new BinaryPrefsStore(host.DataDirectory, host.Clock).GetInt("k", 0));
+
+        File.WriteAllText(path, "[\"second\"]");
+        _ = new BinaryPrefsStore(host.DataDirectory, host.Clock);
+        Assert.Equal("{ garbage", File.ReadAllText(path + AsideStamp));
+        Assert.Equal("[\"second\"]", File.ReadAllText(path + AsideStamp + "-2"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"CONFIGS_LOADED\":1,\"morvane.game_count\":\"12\"},\"strings\":{\"ABTestOverride\":\"Coins_Test\"}}", "'morvane.game_count'")]
+    [InlineData("{\"ints\":{\"CONFIGS_LOADED\":1,\"morvane.game_count\":9999999999},\"strings\":{\"ABTestOverride\":\"Coins_Test\"}}", "'morvane.game_count'")]
+    [InlineData("{\"ints\":{\"CONFIGS_LOADED\":1,\"morvane.game_count\":1.5},\"strings\":{\"ABTestOverride\":\"Coins_Test\",\"x\":3}}", "'morvane.game_count', 'x'")]
+    public void A_wrong_typed_preference_is_set_aside_and_the_other_keys_are_kept(string contents, string named)
+    {
+        using var host = new PublisherHost();
+        Directory.CreateDirectory(host.DataDirectory);
+        var path = Path.Combine(host.DataDirectory, BinaryPrefsStore.FileName);
+        File.WriteAllText(path, contents);
+
+        var store = new BinaryPrefsStore(host.DataDirectory, host.Clock);
+
+        Assert.Equal(1, store.GetInt(ABTestLoader.ConfigsLoadedKey, -1));
+        Assert.Equal("Coins_Test", store.GetString(ABTestLoader.OverrideKey, ""));
+        Assert.False(store.HasKey(LocalMorvaneSdk.GameCountKey));
+        Assert.Equal(contents, File.ReadAllText(path + AsideStamp));
+        Assert.Contains(named, Assert.Single(host.Log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_torn_last_analytics_line_is_cut_before_the_next_line_is_appended()
+    {
+        using var host = new PublisherHost();
+        Directory.CreateDirectory(host.DataDirectory);
+        var path = Path.Combine(host.DataDirectory, AnalyticsLog.FileName);
+        File.WriteAllText(path, "{\"time\":\"2026-12-21T10:00:00Z\",\"call\":\"OnGameStarted\",\"args\":{}}\n{\"time\":\"2026-12-21T10:00:01Z\",\"ca");
+        host.InstallSdk();
+
+        Morvane.OnGameStarted("4", null, null);
+        Morvane.OnGameStarted("5", null, null);
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(new[] { null, "4", "5" }, lines.Select(l => (string?)PublisherHost.ParseLine(l)["args"]!["levelNumber"]));
+        Assert.Single(host.Log.Messages(LogLevel.Warning), m => m.Contains("half a line", StringComparison.Ordinal));
     }
 }

@@ -54,7 +54,8 @@ public sealed class LoaderTests
         Assert.Equal(5, loader.GeneralConfig.GameBeforeAd);
         Assert.False(loader.SkinConfig.UseSkin);
         Assert.Equal(0.7f, loader.BonusConfig.FruitSpawnThreshold);
-        Assert.Equal(0, MorvaneAdManager.ShowAdsAfterLevel);
+        // The ad gate follows the class defaults too: no ads before level 5.
+        Assert.Equal(5, MorvaneAdManager.ShowAdsAfterLevel);
         f.RunSeconds(5f);
         Assert.Single(f.GameplayLoads);
     }

@@ -92,6 +92,65 @@ public sealed class LocalizationTests
     }
 
     [Fact]
+    public void A_text_the_translation_lacks_is_shown_in_english_and_the_gap_is_reported_once()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "sliceblend-publisher-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, "Localization"));
+        File.WriteAllText(Path.Combine(assets, "Localization", "en.txt"), "Play=Play\nSlice the fruit into the blender!=Slice the fruit into the blender!\n");
+        File.WriteAllText(Path.Combine(assets, "Localization", "fr.txt"), "Play=Jouer\n");
+        try
+        {
+            using var host = new PublisherHost(language: "fr", assetsDirectory: assets);
+            host.Load(_ => new GameObject("LocalizationManager").AddComponent<LocalizationManager>());
+
+            Assert.Equal("Jouer", LocalizationManager.T("Play"));
+            Assert.Equal("Slice the fruit into the blender!", LocalizationManager.T("Slice the fruit into the blender!"));
+            var warning = Assert.Single(host.Log.Messages(LogLevel.Warning));
+            Assert.Contains("Localization/fr", warning);
+            Assert.Contains("lacks 1 of the 2 texts", warning);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("tr", "'tr'")]
+    [InlineData("xx-YY", "'xx-YY'")]
+    public void A_language_without_a_file_is_named_once_with_the_language_shown_instead(string asked, string named)
+    {
+        using var host = new PublisherHost(language: asked);
+        host.Load(_ => new GameObject("LocalizationManager").AddComponent<LocalizationManager>());
+
+        Assert.Equal("Close", LocalizationManager.T("Close"));
+        var warning = Assert.Single(host.Log.Messages(LogLevel.Warning), m => m.Contains("no translation", StringComparison.Ordinal));
+        Assert.Contains(named, warning);
+        Assert.Contains("'en'", warning);
+    }
+
+    [Theory]
+    [InlineData("zh_TW.UTF-8", "Close", false)]
+    [InlineData("zh_HK.UTF-8", "Close", false)]
+    [InlineData("zh_CN.UTF-8", "关闭", true)]
+    public void The_desktop_locale_keeps_its_region_so_traditional_chinese_is_not_read_as_simplified(string locale, string close, bool customFont)
+    {
+        var saved = Environment.GetEnvironmentVariable("LC_ALL");
+        Environment.SetEnvironmentVariable("LC_ALL", locale);
+        try
+        {
+            using var host = new PublisherHost();
+            host.Load(_ => new GameObject("LocalizationManager").AddComponent<LocalizationManager>());
+            Assert.Equal(close, LocalizationManager.T("Close"));
+            Assert.Equal(customFont, LocalizationManager.UseCustomFont());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", saved);
+        }
+    }
+
+    [Fact]
     public void Every_language_file_translates_every_key_of_the_english_file()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "assets", "Localization");

@@ -8,7 +8,7 @@ internal sealed class PublisherHost : IDisposable
 {
     public static readonly DateTimeOffset ClockStart = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
 
-    public PublisherHost(string? dataDirectory = null, string? language = null, bool debugBuild = false, bool keepData = false)
+    public PublisherHost(string? dataDirectory = null, string? language = null, bool debugBuild = false, bool keepData = false, string? assetsDirectory = null)
     {
         _keepData = keepData;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "sliceblend-publisher-tests", Guid.NewGuid().ToString("N"));
@@ -17,7 +17,7 @@ internal sealed class PublisherHost : IDisposable
         Host = new HeadlessHost(new EngineOptions
         {
             DataDirectory = DataDirectory,
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsDirectory = assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"),
             Language = language,
             DebugBuild = debugBuild,
         });

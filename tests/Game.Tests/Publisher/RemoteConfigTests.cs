@@ -121,6 +121,44 @@ public sealed class RemoteConfigTests
         }
     }
 
+    public static TheoryData<string, string, string, object> OutOfRange => new()
+    {
+        // record, field, remote value, the default that stays
+        { nameof(SkinConfig), nameof(SkinConfig.StarForChest), "-5", 40 },
+        { nameof(SkinConfig), nameof(SkinConfig.StarForChest), "0", 40 },
+        { nameof(GeneralConfig), nameof(GeneralConfig.GameBeforeAd), "-50", 5 },
+        { nameof(GeneralConfig), nameof(GeneralConfig.WinBonusProgress), "-3", 0f },
+        { nameof(BonusModeConfig), nameof(BonusModeConfig.FruitSpawnThreshold), "2", 0.7f },
+        { nameof(BonusModeConfig), nameof(BonusModeConfig.TimeLimit), "0", 30 },
+        { nameof(BonusModeConfig), nameof(BonusModeConfig.ExtraTime), "-30", 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_number_outside_its_field_range_keeps_the_default_with_a_warning_naming_cohort_record_and_field(string record, string field, string value, object kept)
+    {
+        var log = Record(out var sink);
+        try
+        {
+            var store = RemoteConfigStore.Parse($$"""{ "cohorts": { "A": { "{{record}}": { "{{field}}": {{value}} } } } }""", "rc.json");
+            object item = record switch
+            {
+                nameof(SkinConfig) => store.GetItemOrDefault<SkinConfig>("A"),
+                nameof(GeneralConfig) => store.GetItemOrDefault<GeneralConfig>("A"),
+                _ => store.GetItemOrDefault<BonusModeConfig>("A"),
+            };
+
+            Assert.Equal(kept, item.GetType().GetField(field)!.GetValue(item));
+            var warning = Assert.Single(sink.Messages(LogLevel.Warning));
+            Assert.Contains($"cohort 'A', record '{record}', field '{field}'", warning);
+            Assert.Contains(value, warning);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     private static ILogSink Record(out MemoryLogSink sink)
     {
         sink = new MemoryLogSink();

@@ -104,8 +104,9 @@ public sealed class CoinTests
     {
         using var game = new GameplayHost(cohort: "1.6_COINS", debugBuild: developerRun);
         game.StartLevel(0);
-        // Tapped quicker than a frame, as a key sent to the window by a tool or a fast finger.
-        game.Input.TapKey(KeyCode.Q);
+        // Pressed and let go between two frames, as a key sent to the window by a tool or a fast finger.
+        game.Input.HoldKey(KeyCode.Q);
+        game.Input.ReleaseKey(KeyCode.Q);
         game.Step(2);
         Assert.Equal(coins, Currency.Balance);
         Assert.Equal(coins, game.Save.GetValue("CURRENCY", 0));

@@ -12,7 +12,7 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly bool _ownsDataDirectory;
 
-    public GameTestHost(string? dataDirectory = null, bool debugBuild = false, int screenWidth = 1080, int screenHeight = 1920)
+    public GameTestHost(string? dataDirectory = null, bool debugBuild = false, int screenWidth = 1080, int screenHeight = 1920, string? language = null)
     {
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
@@ -22,6 +22,7 @@ public sealed class GameTestHost : IDisposable
         {
             DataDirectory = DataDirectory,
             DebugBuild = debugBuild,
+            Language = language,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });

@@ -17,7 +17,7 @@ public sealed class LevelLoaderScene : ILevelLoader<bool>
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
 
-    public int LastLoadedLevel => _saveSystem.GetValue(SaveKeys.LastLoadedLevel, 0);
+    public int LastLoadedLevel => LevelNumbers.ReadStored(_saveSystem);
 
     public bool LoadLevel(int levelIndex, Action<string>? sceneLoadedCallback)
     {

@@ -20,7 +20,7 @@ public sealed class LevelLoaderTemplate<T> : ILevelLoader<T> where T : Component
         _saveSystem = saveSystem;
     }
 
-    public int LastLoadedLevel => _saveSystem.GetValue(LastLoadedLevelKey, 0);
+    public int LastLoadedLevel => LevelNumbers.ReadStored(_saveSystem);
 
     /// <summary>The level object this loader created last, or none.</summary>
     public T? InstantiatedLevel => _instantiatedLevel;
@@ -30,7 +30,7 @@ public sealed class LevelLoaderTemplate<T> : ILevelLoader<T> where T : Component
         DestroyLastLevel();
         var level = EngineObject.Instantiate(_config[levelIndex]);
         _instantiatedLevel = level;
-        _saveSystem.SetValue(LastLoadedLevelKey, levelIndex);
+        _saveSystem.SetValue(LastLoadedLevelKey, LevelNumbers.Clamp(levelIndex));
         sceneLoadedCallback?.Invoke(level.GameObject.Name);
         return level;
     }

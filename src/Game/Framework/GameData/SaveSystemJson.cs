@@ -10,7 +10,9 @@ namespace Brenvik.Framework;
 /// <c>&lt;persistent data directory&gt;/&lt;dataFile&gt;</c> at construction and written whole after every change.
 /// The file is one compact JSON object whose members are strings holding the encoded values. A completed write
 /// replaces the file atomically, and a file that cannot be read at load is kept aside as
-/// <c>&lt;dataFile&gt;.corrupt-&lt;UTC time&gt;</c> before anything overwrites it.
+/// <c>&lt;dataFile&gt;.corrupt-&lt;UTC time&gt;</c> before anything overwrites it. A write the disk refuses (full,
+/// read-only) is logged once and does not reach the caller: the map keeps the change and the next save that succeeds
+/// writes everything.
 /// </summary>
 public sealed class SaveSystemJson : ISaveSystem
 {
@@ -28,6 +30,8 @@ public sealed class SaveSystemJson : ISaveSystem
     private readonly bool _limitSaveCalls;
     private readonly float _limitSaveCallInterval;
     private readonly IClock _clock;
+    private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    private bool _writeFailing;
     private float _lastSave;
 
     public SaveSystemJson(string dataFile = DefaultDataFile, bool limitSaveCalls = false, float limitSaveCallInterval = 1.0f)
@@ -61,6 +65,7 @@ public sealed class SaveSystemJson : ISaveSystem
         }
         if (!StoredValueKind.Matches(typeof(T), text))
         {
+            ReportUnreadable(key, text, typeof(T), defaultValue);
             return defaultValue;
         }
         try
@@ -72,8 +77,23 @@ public sealed class SaveSystemJson : ISaveSystem
         }
         catch (JsonException)
         {
+            ReportUnreadable(key, text, typeof(T), defaultValue);
             return defaultValue;
         }
+    }
+
+    /// <summary>
+    /// A stored value that is not of the kind asked for is read as the default; say so once per key (until the key is
+    /// written again), or a damaged value would be replaced without a trace.
+    /// </summary>
+    private void ReportUnreadable<T>(string key, string text, Type requested, T defaultValue)
+    {
+        if (!_reportedKeys.Add(key))
+        {
+            return;
+        }
+        var shown = text.Length > 40 ? text[..40] + "…" : text;
+        Log.Warning($"The saved value of '{key}' ({shown}) cannot be read as {StoredValueKind.Describe(requested)}; {Encode(defaultValue)} is used instead.");
     }
 
     public bool HasKey(string key)
@@ -86,6 +106,7 @@ public sealed class SaveSystemJson : ISaveSystem
     {
         RequireKey(key);
         Dictionary[key] = Encode(value);
+        _reportedKeys.Remove(key);
         SaveData(savedToFileCallback, forced);
     }
 
@@ -131,8 +152,26 @@ public sealed class SaveSystemJson : ISaveSystem
             return;
         }
         var path = FilePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        AtomicFile.WriteAllText(path, Encode(Dictionary));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllText(path, Encode(Dictionary));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Play goes on: the map keeps every change, and the next save that succeeds writes them all.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                Log.Error($"Cannot write the save file '{path}' ({e.Message}); progress is kept in memory and written at the next save that succeeds.");
+            }
+            return;
+        }
+        if (_writeFailing)
+        {
+            _writeFailing = false;
+            Log.Info($"The save file '{path}' is written again.");
+        }
         savedToFileCallback?.Invoke();
         if (_limitSaveCalls)
         {
@@ -160,45 +199,104 @@ public sealed class SaveSystemJson : ISaveSystem
                 return new Dictionary<string, string>();
             }
             var text = File.ReadAllText(path);
-            return Parse(text) ?? new Dictionary<string, string>();
+            var badKeys = new List<string>();
+            var map = Parse(text, badKeys);
+            if (badKeys.Count > 0)
+            {
+                KeepAside(path, $"the values of {string.Join(", ", badKeys.Select(k => "'" + k + "'"))} are not text", "those keys start from their defaults, the others are kept");
+            }
+            return map;
         }
         catch (JsonException e)
         {
-            KeepAside(path, e.Message);
+            KeepAside(path, e.Message, "the game starts with no saved data");
             return new Dictionary<string, string>();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepAside(path, e.Message);
+            KeepAside(path, e.Message, "the game starts with no saved data");
             return new Dictionary<string, string>();
         }
     }
 
-    private static Dictionary<string, string>? Parse(string text)
+    /// <summary>
+    /// Reads the file's object member by member: strings as they are, plain numbers and bools as their text. A member
+    /// holding an object or a list is left out and named in <paramref name="badKeys"/>; anything that is not one JSON
+    /// object throws.
+    /// </summary>
+    private static Dictionary<string, string> Parse(string text, List<string> badKeys)
     {
-        using var reader = new JsonTextReader(new StringReader(text));
-        var map = Serializer.Deserialize<Dictionary<string, string>>(reader);
+        var map = new Dictionary<string, string>();
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Decimal };
+        if (!ReadSkippingComments(reader) || reader.TokenType == JsonToken.Null)
+        {
+            return map;
+        }
+        if (reader.TokenType != JsonToken.StartObject)
+        {
+            throw new JsonSerializationException($"Expected a JSON object, found {reader.TokenType}.");
+        }
+        while (ReadSkippingComments(reader) && reader.TokenType == JsonToken.PropertyName)
+        {
+            var key = (string)reader.Value!;
+            if (!ReadSkippingComments(reader))
+            {
+                break;
+            }
+            switch (reader.TokenType)
+            {
+                case JsonToken.String:
+                    map[key] = (string)reader.Value!;
+                    badKeys.Remove(key);
+                    break;
+                case JsonToken.Integer or JsonToken.Float:
+                    map[key] = Convert.ToString(reader.Value, CultureInfo.InvariantCulture)!;
+                    badKeys.Remove(key);
+                    break;
+                case JsonToken.Boolean:
+                    map[key] = (bool)reader.Value! ? "true" : "false";
+                    badKeys.Remove(key);
+                    break;
+                case JsonToken.Null:
+                    map.Remove(key);
+                    break;
+                default:
+                    reader.Skip();
+                    map.Remove(key);
+                    badKeys.Add(key);
+                    break;
+            }
+        }
+        if (reader.TokenType != JsonToken.EndObject)
+        {
+            throw new JsonSerializationException("The save file's object is not closed.");
+        }
         EnsureNothingFollows(reader);
         return map;
     }
 
-    /// <summary>Copies an unreadable save file beside itself, so the next write cannot destroy what is in it.</summary>
-    private void KeepAside(string path, string reason)
+    private static bool ReadSkippingComments(JsonReader reader)
     {
-        var stem = path + ".corrupt-" + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = stem;
-        for (var n = 2; File.Exists(aside); n++)
+        while (reader.Read())
         {
-            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (reader.TokenType != JsonToken.Comment)
+            {
+                return true;
+            }
         }
-        try
+        return false;
+    }
+
+    /// <summary>Copies an unreadable save file beside itself, so the next write cannot destroy what is in it.</summary>
+    private void KeepAside(string path, string reason, string consequence)
+    {
+        if (AtomicFile.TryKeepAside(path, _clock.UtcNow, out var aside, out var copyError))
         {
-            File.Copy(path, aside);
-            Log.Error($"The save file '{path}' cannot be read ({reason}); it is kept as '{Path.GetFileName(aside)}' and the game starts with no saved data.");
+            Log.Error($"The save file '{path}' cannot be read ({reason}); it is kept as '{Path.GetFileName(aside)}' and {consequence}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Error($"The save file '{path}' cannot be read ({reason}) and cannot be kept aside ({e.Message}); the game starts with no saved data.");
+            Log.Error($"The save file '{path}' cannot be read ({reason}) and cannot be kept aside ({copyError}); {consequence}.");
         }
     }
 

@@ -30,6 +30,29 @@ internal static class StoredValueKind
         return Array.IndexOf(expected, reader.TokenType) >= 0;
     }
 
+    /// <summary>The kind of value a read asks for, in words for a log line.</summary>
+    public static string Describe(Type requested)
+    {
+        var type = Nullable.GetUnderlyingType(requested) ?? requested;
+        if (type == typeof(bool))
+        {
+            return "true or false";
+        }
+        if (type == typeof(string))
+        {
+            return "a text";
+        }
+        if (type == typeof(DateTime) || type == typeof(DateTimeOffset))
+        {
+            return "a date";
+        }
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
+        {
+            return "a number";
+        }
+        return type.IsPrimitive ? "a whole number" : "a " + type.Name;
+    }
+
     private static JsonToken[]? ExpectedTokens(Type type)
     {
         if (type == typeof(bool))

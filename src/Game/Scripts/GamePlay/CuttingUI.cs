@@ -60,6 +60,7 @@ public sealed partial class CuttingUI : Component
     [NonSerialized] private int _currentWeaponIndex;
     [NonSerialized] private readonly List<GameObject> _cutCounterKnives = new();
     [NonSerialized] private readonly Dictionary<GameObject, Vector3> _counterRestScale = new();
+    [NonSerialized] private GameObject? _pulsedCounter;
     [NonSerialized] private Vector3 _mousePosStart;
     [NonSerialized] private Vector3 _mousePos;
     [NonSerialized] private Vector3 _mousePosUA;
@@ -90,7 +91,20 @@ public sealed partial class CuttingUI : Component
 
     public bool StrokeStarted => _started;
 
-    public IReadOnlyList<GameObject> CutCounterKnives => _cutCounterKnives;
+    /// <summary>The cut-counter icons now showing, in row order (allocates; for checks, not per frame).</summary>
+    public IReadOnlyList<GameObject> CutCounterKnives => _cutCounterKnives.Where(static k => !k.IsDestroyed && k.ActiveInHierarchy).ToList();
+
+    private GameObject? LastShownCounter()
+    {
+        for (var i = _cutCounterKnives.Count - 1; i >= 0; i--)
+        {
+            if (!_cutCounterKnives[i].IsDestroyed && _cutCounterKnives[i].ActiveInHierarchy)
+            {
+                return _cutCounterKnives[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>The knife copies of the pool, in pool order.</summary>
     public IEnumerable<GameObject> Weapons => _instantiatedWeapons.Select(static w => w.Root);
@@ -262,9 +276,10 @@ public sealed partial class CuttingUI : Component
         {
             UApointer?.SetActive(false);
         }
-        if (_cutCounterKnives.Count > 0)
+        _pulsedCounter = LastShownCounter();
+        if (_pulsedCounter is not null)
         {
-            PulseCounter(_cutCounterKnives[^1]);
+            PulseCounter(_pulsedCounter);
         }
         _mousePosStart = new Vector3(Input.MousePosition, ScreenDepth);
         if (Scissors is not null)
@@ -319,14 +334,14 @@ public sealed partial class CuttingUI : Component
             _trailHide?.Kill();
             _trailHide = Tween.DelayedCall(TrailHideSeconds, _hideTrail!, this);
         }
-        if (_cutCounterKnives.Count > 0)
+        // The row itself follows the budget (CutKnifeRow): a stroke that cuts nothing costs no icon, so the release
+        // only ends the pulse.
+        if (_pulsedCounter is { IsDestroyed: false } pulsed)
         {
-            var icon = _cutCounterKnives[^1];
-            _cutCounterKnives.RemoveAt(_cutCounterKnives.Count - 1);
-            _counterRestScale.Remove(icon);
-            Tween.KillTweensOf(icon.Transform);
-            icon.Transform.TweenScale(0f, 0.1f).OnComplete(() => Destroy(icon));
+            Tween.KillTweensOf(pulsed.Transform);
+            pulsed.Transform.LocalScale = _counterRestScale.TryGetValue(pulsed, out var rest) ? rest : Vector3.One;
         }
+        _pulsedCounter = null;
         var dotPosition = Dot?.Transform.Position ?? Vector3.Zero;
         var slot = ReplaceScissorsWithWeapon && _instantiatedWeapons.Count > 0 ? _instantiatedWeapons[_currentWeaponIndex] : null;
         if (slot is not null && slot.Root.ActiveSelf && !HideScissors && !_constantSlicing)
@@ -400,8 +415,10 @@ public sealed partial class CuttingUI : Component
 
     private void PulseCounter(GameObject icon)
     {
-        var rest = _counterRestScale.TryGetValue(icon, out var scale) ? scale : Vector3.One;
+        // The row sizes its icons to the budget, so the rest scale is taken when the pulse starts.
         Tween.KillTweensOf(icon.Transform);
+        var rest = icon.Transform.LocalScale;
+        _counterRestScale[icon] = rest;
         icon.Transform.LocalScale = rest;
         icon.Transform.TweenScale(rest + new Vector3(1f, 1f, 0f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }

@@ -22,6 +22,9 @@ public sealed class DoubleTimeTap : Component, IPointerDownHandler, IPointerUpHa
     public float TimeScale = 2f;
     public bool UseButton = true;
 
+    /// <summary>Spinners that run twice as fast while fast forward is on (their speed is in real time).</summary>
+    public List<Rotator> Rotators = new();
+
     [NonSerialized] private bool _touching;
 
     public void StartDoubleTime()
@@ -29,6 +32,13 @@ public sealed class DoubleTimeTap : Component, IPointerDownHandler, IPointerUpHa
         _touching = true;
         Time.TimeScale = TimeScale;
         Time.FixedDeltaTime = DoubleTimeFixedStep;
+        foreach (var rotator in Rotators)
+        {
+            if (rotator is { IsDestroyed: false })
+            {
+                rotator.DoubleSpeed();
+            }
+        }
     }
 
     public void StopDoubleTime()
@@ -36,6 +46,15 @@ public sealed class DoubleTimeTap : Component, IPointerDownHandler, IPointerUpHa
         _touching = false;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = NormalFixedStep;
+        // Only what was doubled is halved: stopping a fast forward that never started (the level's end does) must not
+        // slow the spinners down.
+        foreach (var rotator in Rotators)
+        {
+            if (rotator is { IsDestroyed: false })
+            {
+                rotator.RestoreSpeed();
+            }
+        }
     }
 
     public bool IsDoubleTime() => _touching;

@@ -36,8 +36,17 @@ public sealed class LocalizationManager : Component
 
     private static LocalizationTable Table => GameProcess.Current.GetOrAdd(static () => new LocalizationTable());
 
+    // The whole tag, not the bare language code: "zh_TW" and "zh_CN" need different tables.
     protected override void Awake()
-        => SetSystemLocale(SystemLanguageCodes.FromTag(EngineRuntime.Current.Options.Language ?? Application.SystemLanguage));
+    {
+        var tag = Application.SystemLocale;
+        var language = SystemLanguageCodes.FromTag(tag);
+        SetSystemLocale(language);
+        if (LanguageTable.For(language).File is null)
+        {
+            Log.Warning($"Language '{tag}' has no translation; the texts are shown in '{DefaultFile}'.");
+        }
+    }
 
     /// <summary>Chooses the file and font for <paramref name="language"/>, then loads the table.</summary>
     public void SetSystemLocale(SystemLanguage language)
@@ -88,6 +97,17 @@ public sealed class LocalizationManager : Component
             return;
         }
         LocalizationFile.Fill(texts, text, path);
+        var defaultPath = ResourceFolder + DefaultFile;
+        if (path != defaultPath && TryLoad(defaultPath) is { } fallback)
+        {
+            // A text the translation lacks is shown in the default language rather than as its key.
+            var translated = texts.Count;
+            LocalizationFile.Fill(texts, fallback, defaultPath);
+            if (texts.Count > translated)
+            {
+                Log.Warning($"Localization file \"{path}\" lacks {texts.Count - translated} of the {texts.Count} texts; they are shown as in \"{defaultPath}\".");
+            }
+        }
     }
 
     /// <summary>The localized text of <paramref name="key"/> (trimmed, case ignored), or the normalized key itself with a warning.</summary>

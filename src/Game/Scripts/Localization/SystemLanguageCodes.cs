@@ -7,7 +7,7 @@ public static class SystemLanguageCodes
         {
             return SystemLanguage.Unknown;
         }
-        var parts = tag.Trim().Split('-', '_', '.', '@');
+        var parts = tag.Trim().Split('-', '_', '.', '@', ':');
         var language = parts[0].ToLowerInvariant();
         var rest = parts.Skip(1).Select(p => p.ToLowerInvariant()).ToArray();
         return language switch

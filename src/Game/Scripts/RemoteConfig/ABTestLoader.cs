@@ -116,6 +116,8 @@ public sealed class ABTestLoader : SceneSingleton<ABTestLoader>
         {
             LoadFakeConfigs();
         }
+        // Without an answer the gate comes from the class defaults too, or ads would show from the first level.
+        MorvaneAdManager.SetAdsAfterLevel(GeneralConfig.GameBeforeAd);
         SceneManager.LoadScene(GameplaySceneIndex);
     }
 

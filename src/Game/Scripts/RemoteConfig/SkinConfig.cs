@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 /// <summary>Knife and economy tuning from the remote configuration; each field's name is its remote key.</summary>
 public sealed class SkinConfig
 {
@@ -8,6 +10,7 @@ public sealed class SkinConfig
     public bool UseCoins = true;
 
     /// <summary>Stars that fill a chest, and the star price of a random knife.</summary>
+    [Range(1, 10_000)]
     public int StarForChest = 40;
 
     /// <summary>Double stars are granted after a forced interstitial instead of a rewarded video.</summary>

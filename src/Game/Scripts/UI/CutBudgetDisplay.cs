@@ -11,6 +11,11 @@ public sealed class CutBudgetDisplay
 
     public int CutsLeft { get; private set; }
 
+    /// <summary>Cuts the player may still make: the budget less the cuts counted, never below 0 (after a revive too).</summary>
+    public int Remaining => Math.Max(0, MaxCutsOnLevel - _used);
+
+    private int _used;
+
     /// <summary>The display's "Fail" look (red text); once set it stays until <see cref="Reset"/>.</summary>
     public bool Fail { get; private set; }
 
@@ -32,6 +37,7 @@ public sealed class CutBudgetDisplay
     /// <summary>Counts the level's cut number <paramref name="cutCount"/>; true when it used up the budget.</summary>
     public bool Count(int cutCount)
     {
+        _used = cutCount;
         var failed = cutCount >= MaxCutsOnLevel;
         CutsLeft = MaxCutsOnLevel - cutCount;
         Text = CutsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);

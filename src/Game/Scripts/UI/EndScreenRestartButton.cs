@@ -20,9 +20,13 @@ public sealed class EndScreenRestartButton : Component, IPointerClickHandler
         {
             return;
         }
-        // Never below the first level: a number that was not advanced (a damaged save) must not turn into -1.
-        var level = save.GetValue(SaveKeys.LastLoadedLevel, 0);
-        save.SetValue(SaveKeys.LastLoadedLevel, Math.Max(0, level - 1));
+        // A bonus level's win leaves the stored number where it was: stepping it back would replay the level before it.
+        if (GamePlayHandler.Instance is not { IsBonusLevel: true })
+        {
+            // Never below the first level: a number that was not advanced (a damaged save) must not turn into -1.
+            var level = save.GetValue(SaveKeys.LastLoadedLevel, 0);
+            save.SetValue(SaveKeys.LastLoadedLevel, Math.Max(0, level - 1));
+        }
         bus.SendEnum(GenericGameEvents.ContinueGameRequest);
     }
 }

@@ -67,6 +67,9 @@ public sealed class UIProgressHandler : Component
 
     public int CutsLeft => _cuts.CutsLeft;
 
+    /// <summary>Cuts the player may still make in cut mode (what the knife row shows); 0 when the budget is unlimited or in swipe mode.</summary>
+    public int CutsRemaining => _swipeSlicingEnabled || _cuts.ShowInfinity ? 0 : _cuts.Remaining;
+
     /// <summary>The cuts display's "Fail" look, set when five or fewer cuts are left.</summary>
     public bool CutsFail => _cuts.Fail;
 

@@ -1,0 +1,168 @@
+using System.Numerics;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+
+namespace SliceBlend.Game.Content;
+
+/// <summary>
+/// The pieces of scenery a level adds around its fruit and obstacles: the pin and string a fruit hangs from, the bolt a
+/// gate turns on, scrolling bands behind the play and the decorations a win reveals.
+/// </summary>
+public static class LevelProps
+{
+    public const string PropsLayer = "Default";
+    public const string DecorationName = "Decorations";
+
+    /// <summary>
+    /// Hangs a fruit on a pin through it at <paramref name="pin"/> (the fruit's own frame): a hinge on the fruit holds
+    /// that point to the world, so the fruit swings about it and the piece of it that keeps the pin after a cut keeps
+    /// hanging. A stroke from the pin to the fruit's middle severs it. A string runs up from the pin to a hook.
+    /// </summary>
+    public static void HangOnPin(GameObject fruit, Vector2 pin)
+    {
+        var hinge = fruit.AddComponent<HingeJoint2D>();
+        hinge.Anchor = pin;
+        var nail = fruit.CreateChild("Pin", new Vector3(pin, -0.02f));
+        var head = nail.AddComponent<PolygonRenderer>();
+        head.Mesh = PolygonMesh.Circle(0.16f, 14);
+        head.SharedMaterial = new Material("Pin") { Color = new Color(0.32f, 0.3f, 0.33f) };
+        head.SortingLayerName = PropsLayer;
+        head.SortingOrder = 6;
+        var thread = nail.AddComponent<LineRenderer>();
+        thread.UseWorldSpace = false;
+        thread.SetPositions(new[] { Vector3.Zero, new Vector3(0f, 2.6f, 0f) });
+        thread.StartWidth = 0.07f;
+        thread.EndWidth = 0.07f;
+        thread.StartColor = new Color(0.45f, 0.32f, 0.2f);
+        thread.EndColor = new Color(0.45f, 0.32f, 0.2f, 0.4f);
+        thread.SortingLayerName = PropsLayer;
+        thread.SortingOrder = -6;
+    }
+
+    /// <summary>The bolt a swinging gate turns on, drawn over its pivot.</summary>
+    public static void BuildPivotBolt(GameObject bar)
+    {
+        var bolt = bar.CreateChild("Bolt", new Vector3(0f, 0f, -0.02f)).AddComponent<PolygonRenderer>();
+        bolt.Mesh = PolygonMesh.Circle(0.17f, 14);
+        bolt.SharedMaterial = new Material("Bolt") { Color = new Color(0.9f, 0.86f, 0.7f) };
+        bolt.SortingLayerName = PropsLayer;
+        bolt.SortingOrder = -3;
+    }
+
+    /// <summary>A striped band whose texture scrolls, behind the fruit and obstacles.</summary>
+    public static GameObject BuildScrollingProp(GameObject root, ScrollingPropDefinition prop, int index)
+    {
+        var band = root.CreateChild($"ScrollingProp_{index}", new Vector3(prop.Position, 0.5f));
+        band.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, prop.Rotation * Mathf.Deg2Rad);
+        var renderer = band.AddComponent<PolygonRenderer>();
+        var half = prop.Size / 2f;
+        // One texture repeat per world unit of height, so the stripes keep their width whatever the band's size.
+        renderer.Mesh = new PolygonMesh(
+            new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y) },
+            null,
+            new UvBounds(new Vector2(0f, 0f), new Vector2(prop.Size.X / 2f, prop.Size.Y / 2f)));
+        renderer.SharedMaterial = Material.Textured(StripeTexture(prop.Color, prop.StripeColor), Color.White, "ScrollingBand");
+        renderer.SortingLayerName = PropsLayer;
+        renderer.SortingOrder = -20;
+        band.AddComponent<MaterialUVAnimator>().Speed = prop.Scroll;
+        return band;
+    }
+
+    /// <summary>The decoration a win reveals: bunting strung across the top, or balloons either side of the jar.</summary>
+    public static GameObject BuildDecoration(GameObject root, string kind)
+    {
+        var holder = root.CreateChild("DecorationsHandler");
+        var decorations = holder.CreateChild(DecorationName);
+        if (kind == "Balloons")
+        {
+            var colours = new[] { new Color(0.95f, 0.3f, 0.35f), new Color(1f, 0.78f, 0.2f), new Color(0.35f, 0.7f, 0.95f), new Color(0.55f, 0.85f, 0.4f) };
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var side = i % 2 == 0 ? -1f : 1f;
+                var x = side * (4.1f + (0.5f * (i / 2)));
+                var y = 4.2f + (1.1f * (i / 2));
+                var balloon = decorations.CreateChild($"Balloon_{i}", new Vector3(x, y, -0.5f));
+                var body = balloon.AddComponent<PolygonRenderer>();
+                body.Mesh = Ellipse(0.55f, 0.7f);
+                body.SharedMaterial = new Material("Balloon") { Color = colours[i] };
+                body.SortingLayerName = PropsLayer;
+                body.SortingOrder = 30;
+                var stringLine = balloon.AddComponent<LineRenderer>();
+                stringLine.UseWorldSpace = false;
+                stringLine.SetPositions(new[] { new Vector3(0f, -0.7f, 0f), new Vector3(0.15f, -1.6f, 0f), new Vector3(-0.1f, -2.6f, 0f) });
+                stringLine.StartWidth = 0.05f;
+                stringLine.EndWidth = 0.05f;
+                stringLine.StartColor = new Color(1f, 1f, 1f, 0.8f);
+                stringLine.EndColor = new Color(1f, 1f, 1f, 0.5f);
+                stringLine.SortingLayerName = PropsLayer;
+                stringLine.SortingOrder = 29;
+            }
+        }
+        else
+        {
+            var line = decorations.AddComponent<LineRenderer>();
+            line.UseWorldSpace = false;
+            var points = new Vector3[9];
+            for (var i = 0; i < points.Length; i++)
+            {
+                var t = i / (float)(points.Length - 1);
+                var x = -5.2f + (10.4f * t);
+                points[i] = new Vector3(x, 7.6f - (0.9f * (1f - ((2f * t) - 1f) * ((2f * t) - 1f))), -0.5f);
+            }
+            line.SetPositions(points);
+            line.StartWidth = 0.06f;
+            line.EndWidth = 0.06f;
+            line.StartColor = new Color(0.4f, 0.3f, 0.25f);
+            line.EndColor = new Color(0.4f, 0.3f, 0.25f);
+            line.SortingLayerName = PropsLayer;
+            line.SortingOrder = 30;
+            var colours = new[] { new Color(0.93f, 0.3f, 0.35f), new Color(1f, 0.8f, 0.25f), new Color(0.3f, 0.72f, 0.9f), new Color(0.5f, 0.82f, 0.4f) };
+            for (var i = 0; i < points.Length - 1; i++)
+            {
+                var at = (points[i] + points[i + 1]) / 2f;
+                var flag = decorations.CreateChild($"Flag_{i}", at);
+                var renderer = flag.AddComponent<PolygonRenderer>();
+                renderer.Mesh = new PolygonMesh(new[] { new Vector2(-0.45f, 0.05f), new Vector2(0f, -0.85f), new Vector2(0.45f, 0.05f) });
+                renderer.SharedMaterial = new Material("Flag") { Color = colours[i % colours.Length] };
+                renderer.SortingLayerName = PropsLayer;
+                renderer.SortingOrder = 31;
+            }
+        }
+        holder.AddComponent<DecorationsHandler>().Decorations = decorations;
+        return holder;
+    }
+
+    private static PolygonMesh Ellipse(float rx, float ry)
+    {
+        var points = new Vector2[24];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = i * MathF.Tau / points.Length;
+            points[i] = new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+        }
+        return new PolygonMesh(points);
+    }
+
+    /// <summary>Diagonal stripes, tileable in both directions; made with the level's template, once per run.</summary>
+    private static Texture StripeTexture(Color background, Color stripe)
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var c = ((x + y) % size) < size / 3 ? stripe : background;
+                var i = ((y * size) + x) * 4;
+                pixels[i] = (byte)(c.R * 255);
+                pixels[i + 1] = (byte)(c.G * 255);
+                pixels[i + 2] = (byte)(c.B * 255);
+                pixels[i + 3] = (byte)(c.A * 255);
+            }
+        }
+        var texture = Texture.FromPixels(size, size, pixels, "Stripes");
+        texture.Wrap = TextureWrap.Repeat;
+        return texture;
+    }
+}
