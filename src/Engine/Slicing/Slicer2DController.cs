@@ -116,7 +116,7 @@ public sealed class Slicer2DController : Component
 
     private void ReadPointer()
     {
-        _snapped = SnapStepDegrees > 0f && Mode == SliceMode.StraightLine && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+        _snapped = SnapStepDegrees > 0f && Mode == SliceMode.StraightLine && SnapKeysHeld();
         if (TwoClickStrokes && Mode == SliceMode.StraightLine)
         {
             ReadClicks();
@@ -215,6 +215,9 @@ public sealed class Slicer2DController : Component
                 break;
         }
     }
+
+    /// <summary>Shift (either) is held: straight strokes snap to <see cref="SnapStepDegrees"/>.</summary>
+    public static bool SnapKeysHeld() => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
 
     private Vector2 Aim(Vector2 point) => _snapped ? AngleSnap.Snap(_pressPoint, point, SnapStepDegrees) : point;
 

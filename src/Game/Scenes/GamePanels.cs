@@ -279,12 +279,12 @@ public static class GamePanels
 
     private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler, GameObject assists)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 1120f), "Settings", BonusColor, out var window, dim: true);
-        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 230f), handler.OnEnableSounds);
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 1280f), "Settings", BonusColor, out var window, dim: true);
+        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 150f), handler.OnEnableSounds);
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
-        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, 70f), handler.OnEnableHaptics);
+        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
-        var aids = UiFactory.CreateButton(window.Transform, AssistsButtonName, AltColor, ToggleSize, new Vector2(0f, -90f));
+        var aids = UiFactory.CreateButton(window.Transform, AssistsButtonName, AltColor, ToggleSize, new Vector2(0f, -170f));
         if (aids.TargetGraphic is Image aidsImage)
         {
             aidsImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
@@ -295,7 +295,7 @@ public static class GamePanels
         Rim(aidsLabel, AltColor);
         aids.OnClick.AddListener(() => assists.SetActive(true));
         // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
-        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -250f));
+        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -330f));
         if (privacy.TargetGraphic is Image privacyImage)
         {
             privacyImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);

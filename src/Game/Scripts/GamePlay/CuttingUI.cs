@@ -343,8 +343,14 @@ public sealed partial class CuttingUI : Component
     {
         if (!_constantSlicing)
         {
-            // The slicer's aim already holds any angle snap, so the line shows the cut the release will make.
-            var aim = PlayerSlicer() is { IsPressed: true } slicer ? new Vector3(slicer.AimPoint, ScreenDepth) : ToWorld(new Vector3(Input.MousePosition, ScreenDepth));
+            // Snapped as the slicer snaps it, so the line shows the cut the release will make.
+            var aim = ToWorld(new Vector3(Input.MousePosition, ScreenDepth));
+            if (PlayerSlicer() is { SnapStepDegrees: > 0f } slicer && Slicer2DController.SnapKeysHeld())
+            {
+                var start = ToWorld(_mousePosStart);
+                var snapped = AngleSnap.Snap(new Vector2(start.X, start.Y), new Vector2(aim.X, aim.Y), slicer.SnapStepDegrees);
+                aim = new Vector3(snapped, aim.Z);
+            }
             RotateToTarget(aim);
             return;
         }
@@ -420,7 +426,7 @@ public sealed partial class CuttingUI : Component
         {
             Dot.Transform.Position = point;
         }
-        LineRenderer?.SetPosition(1, new Vector3(Vector2.Distance(new Vector2(cursor.X, cursor.Y), new Vector2(point.X, point.Y)), 0f, 0f));
+        LineRenderer?.SetPosition(1, new Vector3(Vector3.Distance(ToWorld(_mousePosStart), point), 0f, 0f));
     }
 
     private Vector3 ToWorld(Vector3 screen)
