@@ -39,7 +39,7 @@ public sealed class StarChestTests
         game.StepSeconds(2.6f);
         Assert.Equal("40/40", meter.ProgressText.Value);
 
-        game.Click(game.Panels.LevelCompletedCanvas!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
+        game.Click(game.CompletedPanel!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
         Assert.True(Chest.Showing);
         var knife = Chest.KnifeInChest!;
         Assert.DoesNotContain(knife, Unlock.GetUnlockedKnives());
@@ -80,7 +80,7 @@ public sealed class StarChestTests
         Assert.Equal(opens, Chest.Showing);
 
         var controller = game.Controller;
-        game.Click(game.Panels.LevelCompletedCanvas!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
+        game.Click(game.CompletedPanel!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
         Assert.Equal(opens, Chest.Showing);
         if (!opens)
         {

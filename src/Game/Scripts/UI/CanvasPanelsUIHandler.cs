@@ -134,12 +134,10 @@ public sealed class CanvasPanelsUIHandler : Component
 
     public void ShowLevelCompletedCanvas()
     {
-        if (BonusLevelHandler.InScene() is { BonusLevelsEnabled: true })
-        {
-            LevelCompletedCanvasBonusProgression?.SetActive(true);
-            return;
-        }
-        LevelCompletedCanvas?.SetActive(true);
+        // With bonus levels on (every gameplay scene once the publisher's set-up ran) the panel carries the bonus meter;
+        // a full star bank's chest opens over either.
+        var bonusMeter = BonusLevelHandler.InScene() is { BonusLevelsEnabled: true };
+        (bonusMeter ? LevelCompletedCanvasBonusProgression : LevelCompletedCanvas)?.SetActive(true);
         if (ChestIsDue())
         {
             ChestViewManager.Instance?.InitAndShow(false);
