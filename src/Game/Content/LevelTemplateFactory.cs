@@ -18,7 +18,7 @@ public sealed class LevelTemplateFactory
     public const string PlayerSlicerTag = "PlayerSlicer";
 
     /// <summary>Speed (world units per second) at which the pieces of the player's cut move apart, either side of the cut.</summary>
-    public const float PiecePushSpeed = 2.5f;
+    public const float PiecePushSpeed = 3.0f;
     public const string ObstacleTag = "Obstacle";
     public const string BouncyObstacleTag = "ObstacleBouncy";
 
