@@ -16,9 +16,6 @@ public sealed class LevelTemplateFactory
 {
     public const string LevelTag = "Level";
     public const string PlayerSlicerTag = "PlayerSlicer";
-
-    /// <summary>Speed (world units per second) at which the pieces of the player's cut move apart, either side of the cut.</summary>
-    public const float PiecePushSpeed = 3.0f;
     public const string ObstacleTag = "Obstacle";
     public const string BouncyObstacleTag = "ObstacleBouncy";
 
@@ -35,8 +32,7 @@ public sealed class LevelTemplateFactory
 
         var slicer = root.CreateChild("Slicer");
         slicer.Tag = PlayerSlicerTag;
-        // The halves of a cut part visibly along the cut, so the cut reads at once.
-        slicer.AddComponent<Slicer2DController>().PushAmount = PiecePushSpeed;
+        slicer.AddComponent<Slicer2DController>();
 
         var obstacles = root.CreateChild("Obstacles");
         for (var i = 0; i < level.Obstacles.Count; i++)

@@ -59,8 +59,6 @@ public static class GameplayScene
         levelManager.ZoningData = content.Catalogue.Zoning;
         levelManager.BackgroundRenderer = background;
         levelManager.BackgroundGradientRenderer = gradient;
-        // The scene's tuning: the halves of a player's cut part along the cut, so every cut reads at a glance.
-        levelManager.EnableSlicingForce(true);
         // The bonus levels sit with the level manager; the publisher's set-up switches them on.
         var bonus = levelManager.GameObject.AddComponent<BonusLevelHandler>();
         bonus.BonusLevels = content.BonusLevels.ToList();

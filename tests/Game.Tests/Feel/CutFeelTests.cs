@@ -7,7 +7,7 @@ using SliceBlend.Game.Tests.Gameplay;
 
 namespace SliceBlend.Game.Tests.Feel;
 
-/// <summary>How a cut looks and feels: the aiming line, the halves parting, the moment's stop.</summary>
+/// <summary>How a cut looks and feels: the aiming line and the moment's stop.</summary>
 public class CutFeelTests
 {
     [Fact]
@@ -33,26 +33,6 @@ public class CutFeelTests
         Assert.Equal(line.GetPosition(1), edge.GetPosition(1));
         game.Input.Release();
         game.Step();
-    }
-
-    [Fact]
-    public void The_halves_of_a_cut_move_apart_across_the_cut()
-    {
-        using var game = new GameplayHost();
-        game.StartLevel(0);
-        var centre = game.Slicables().Single().Transform.Position;
-
-        Strokes.Cut(game, new Vector2(-4.5f, centre.Y), new Vector2(4.5f, centre.Y));
-
-        var halves = game.Slicables().OrderBy(s => s.GetComponent<Rigidbody2D>()!.WorldCenterOfMass.Y).ToList();
-        Assert.Equal(2, halves.Count);
-        var speeds = new List<float>();
-        for (var i = 0; i < 6; i++)
-        {
-            game.Step();
-            speeds.Add(halves[1].GetComponent<Rigidbody2D>()!.Velocity.Y - halves[0].GetComponent<Rigidbody2D>()!.Velocity.Y);
-        }
-        Assert.True(speeds.Max() > 3.5f, $"the halves part at {string.Join(", ", speeds)} units/s");
     }
 
     [Theory]
