@@ -31,6 +31,10 @@ public static class GamePanels
     /// <summary>The settings' privacy entry, under "Window" of the settings panel.</summary>
     public const string PrivacyButtonName = "PrivacyButton";
 
+    /// <summary>The settings' entry to the player's aids, under "Window" of the settings panel, and the panel it opens.</summary>
+    public const string AssistsButtonName = "AssistsButton";
+    public const string AssistsPanelName = "AssistsPanel";
+
     public static CanvasPanelsUIHandler Build(GameObject gamePlayCanvas)
     {
         var canvas = UiFactory.CreateCanvas("PanelsCanvas", sortingOrder: 10);
@@ -49,7 +53,10 @@ public static class GamePanels
         handler.RevivePanel = Revive(canvas.Transform, handler);
         handler.GameOverPanel = GameOver(canvas.Transform, handler);
         handler.InfinteBonusModePanel = BonusPanels.InfiniteBonus(canvas.Transform, handler);
-        handler.SettingsPanel = Settings(canvas.Transform, handler);
+        var assists = Assists(canvas.Transform);
+        handler.SettingsPanel = Settings(canvas.Transform, handler, assists);
+        // The aids open over the settings.
+        assists.Transform.SetAsLastSibling();
         QuitPopUp(canvas.Transform);
         return handler;
     }
@@ -260,15 +267,25 @@ public static class GamePanels
         return panel;
     }
 
-    private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler)
+    private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler, GameObject assists)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 960f), "Settings", BonusColor, out var window, dim: true);
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 1280f), "Settings", BonusColor, out var window, dim: true);
         var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 150f), handler.OnEnableSounds);
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
         var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
+        var aids = UiFactory.CreateButton(window.Transform, AssistsButtonName, AltColor, ToggleSize, new Vector2(0f, -170f));
+        if (aids.TargetGraphic is Image aidsImage)
+        {
+            aidsImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        Gloss(aids.Transform, ToggleSize, 40f);
+        var aidsLabel = FittedLabel(aids.Transform, "Label", "Assists", new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
+        aidsLabel.Font = GameFonts.Display;
+        Rim(aidsLabel, AltColor);
+        aids.OnClick.AddListener(() => assists.SetActive(true));
         // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
-        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -170f));
+        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -330f));
         if (privacy.TargetGraphic is Image privacyImage)
         {
             privacyImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
@@ -279,6 +296,51 @@ public static class GamePanels
         Rim(privacyLabel, PrivacyColor);
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), handler.OpenHideSettingsPanel, GameIcons.Close);
         return panel;
+    }
+
+    /// <summary>The player's aids, one toggle each, opened from the settings and drawn over them.</summary>
+    private static GameObject Assists(Transform parent)
+    {
+        var panel = Panel(parent, AssistsPanelName, new Vector2(800f, 1360f), "Assists", AltColor, out var window, dim: true);
+        var rows = new (AssistOption Option, string Label)[]
+        {
+            (AssistOption.CutPreview, "Cut preview"),
+            (AssistOption.TwoClickCuts, "Two-click cuts"),
+            (AssistOption.ReducedMotion, "Reduced motion"),
+            (AssistOption.ColourSafe, "Colour-safe"),
+            (AssistOption.HighContrastLine, "Bold aim line"),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (option, label) = rows[i];
+            var position = new Vector2(0f, 330f - (i * 155f));
+            var button = UiFactory.CreateButton(window.Transform, option + "Toggle", AltColor, ToggleSize, position);
+            if (button.TargetGraphic is Image image)
+            {
+                image.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+            }
+            Gloss(button.Transform, ToggleSize, 40f);
+            AssistTexts(button.Transform, label, "ON", AltColor);
+            var cover = UiFactory.CreateImage(button.Transform, "Disabled", DeclineColor, ToggleSize, default, GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f));
+            cover.RaycastTarget = false;
+            AssistTexts(cover.Transform, label, "OFF", DeclineColor);
+            var toggle = button.GameObject.AddComponent<AssistToggle>();
+            toggle.Option = option;
+            toggle.OffCover = cover.GameObject;
+            button.OnClick.AddListener(toggle.Flip);
+        }
+        WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), () => panel.SetActive(false), GameIcons.Close);
+        return panel;
+    }
+
+    private static void AssistTexts(Transform parent, string label, string state, Color under)
+    {
+        var name = FittedLabel(parent, "Label", label, new Vector2(400f, 100f), new Vector2(-70f, 6f), TextAnchor.MiddleLeft);
+        name.Font = GameFonts.Display;
+        Rim(name, under);
+        var on = FittedLabel(parent, "State", state, new Vector2(140f, 100f), new Vector2(210f, 6f), TextAnchor.MiddleRight);
+        on.Font = GameFonts.Display;
+        Rim(on, under);
     }
 
     /// <summary>
