@@ -53,6 +53,10 @@ public static class GameSetup
             }
             GameplayScene.Build();
         });
+        if (runtime.Application.IsDebugBuild)
+        {
+            registry.Register(DebugCohort.DebugSceneName, -1, _ => DebugOverlayScene.Build());
+        }
         registry.Register(LevelEditorUI.SceneName, -1, _ =>
         {
             new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>();

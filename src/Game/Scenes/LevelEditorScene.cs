@@ -15,6 +15,8 @@ public static class LevelEditorScene
     /// <summary>The name <c>--scene</c> takes for this scene.</summary>
     public const string CommandLineName = "level-editor";
 
+    public const float NewFruitScale = 0.7f;
+
     public const string HelpText = "Drag: move  ·  Wheel or right-drag: turn  ·  Shift+wheel: size  ·  Double click: next fruit";
 
     public static void Build()
@@ -78,6 +80,8 @@ public static class LevelEditorScene
         var root = GameObject.CreateTemplate("EditorFruit_" + kind.Id);
         var fruit = EngineObject.Instantiate(content.FruitTemplate(kind.Id), root.Transform);
         fruit.Name = kind.Id;
+        // The size the catalogue's levels mostly give their fruit, so a new one fits the board beside others.
+        fruit.Transform.LocalScale = new Vector3(NewFruitScale, NewFruitScale, 1f);
         return root;
     }
 }

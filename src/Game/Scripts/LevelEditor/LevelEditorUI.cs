@@ -104,6 +104,8 @@ public sealed class LevelEditorUI : Component
     private void EnterEditMode()
     {
         Log.Info("start edit mode");
+        // The how-to-play hint is about cutting; while editing it would only sit over the fruit.
+        GameObject.Find(SliceBlend.Game.Scenes.EffectsRig.TutorialOverlayName)?.SetActive(false);
         LoadSavedLevel();
         DestroyOriginalSlicablesInLevel();
         GamePlayHandler.GameState = GameStateEnum.LevelEdit;
@@ -149,7 +151,15 @@ public sealed class LevelEditorUI : Component
         Log.Info("stop edit mode");
         FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(fruitOnBoard);
         var layout = LayoutOrNull(_currentLevel);
-        FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(layout?.Definition.MaxMovesOverride is { } cuts and not 0 ? cuts : DefaultCuts, false);
+        if (FindObjectOfType<UIProgressHandler>() is { } hud)
+        {
+            hud.SetMaxCuts(layout?.Definition.MaxMovesOverride is { } cuts and not 0 ? cuts : DefaultCuts, false);
+            // The player's level number means nothing here.
+            if (hud.CurrentLevelText is { } label)
+            {
+                label.Value = TrialLabel;
+            }
+        }
         if (FindObjectOfType<CuttingUI>() is { KnifeShopButton: { } shop })
         {
             shop.SetActive(true);
@@ -157,6 +167,8 @@ public sealed class LevelEditorUI : Component
         LevelEditPanel?.SetActive(false);
         PlayStarted?.Invoke();
     }
+
+    public const string TrialLabel = "EDITOR";
 
     /// <summary>The cut budget of an edited level whose layout names none.</summary>
     public const int DefaultCuts = 10;
@@ -275,6 +287,8 @@ public sealed class LevelEditorUI : Component
         {
             var layout = Instantiate(template);
             layout.Name = template.Name;
+            // The layout's zone gives the backdrop and obstacles their looks, as the level itself would have them.
+            FindObjectOfType<LevelManager>()?.SetZoning(_currentLevel);
         }
         if (old is not null)
         {
