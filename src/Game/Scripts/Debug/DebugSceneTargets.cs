@@ -41,7 +41,7 @@ public static class DebugSceneTargets
         {
             foreach (var path in paths)
             {
-                if (GameObject.Find(path) is { } target)
+                if (FindIncludingHidden(path) is { } target)
                 {
                     found.Add(target);
                 }
@@ -50,13 +50,61 @@ public static class DebugSceneTargets
         return found;
     }
 
+    /// <summary>
+    /// The object at <paramref name="path"/> (its first part named anywhere in the loaded scenes), hidden or not: a
+    /// switch that hid an object must find it again to show it.
+    /// </summary>
+    public static GameObject? FindIncludingHidden(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var head = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? "" : path[(slash + 1)..];
+        for (var i = 0; i < SceneManager.SceneCount; i++)
+        {
+            foreach (var root in SceneManager.GetSceneAt(i).GetRootGameObjects())
+            {
+                if (Named(root.Transform, head) is { } start && (rest.Length == 0 ? start : start.Find(rest)) is { } found)
+                {
+                    return found.GameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Transform? Named(Transform node, string name)
+    {
+        if (node.GameObject.Name == name)
+        {
+            return node;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (Named(node.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Shows or hides what <paramref name="name"/> stands for; false when nothing was there.</summary>
     public static bool SetShown(string name, bool shown)
     {
         var targets = Find(name);
         foreach (var target in targets)
         {
-            target.SetActive(shown);
+            var mark = target.GetComponent<HiddenByDebug>();
+            if (!shown && target.ActiveSelf)
+            {
+                target.SetActive(false);
+                (mark ?? target.AddComponent<HiddenByDebug>()).Hidden = true;
+            }
+            else if (shown && mark is { Hidden: true })
+            {
+                mark.Hidden = false;
+                target.SetActive(true);
+            }
         }
         return targets.Count > 0;
     }

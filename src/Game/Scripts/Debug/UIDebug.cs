@@ -52,7 +52,7 @@ public sealed class UIDebug : Component
     public void OnHideBlenderTextsToggled(bool hide)
     {
         _saveMan?.SetValue(SaveKeys.DebugHideBlenderTexts, hide);
-        if (GameObject.Find(DebugSceneTargets.BlenderCheerTexts) is not { } cheers)
+        if (DebugSceneTargets.FindIncludingHidden(DebugSceneTargets.BlenderCheerTexts) is not { } cheers)
         {
             return;
         }
