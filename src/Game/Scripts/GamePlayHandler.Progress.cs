@@ -233,6 +233,11 @@ public sealed partial class GamePlayHandler
             StartCoroutine(LevelCompleted());
             yield break;
         }
+        if (TrialRun)
+        {
+            TrialFinished?.Invoke(false, 0);
+            yield break;
+        }
         if (ReviveEnabled() && GetSplittables().Count > 0 && !_reviveUsed && MorvaneAdManager.IsRewardedAvailable())
         {
             _reviveUsed = true;
@@ -384,6 +389,12 @@ public sealed partial class GamePlayHandler
             WinParticles?.SetActive(true);
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Level completed: stars {0}, total area {1}, cutted area {2}, destroyed area {3}", stars, _totalArea, _cuttedArea, _destroyedArea));
+        if (TrialRun)
+        {
+            NativePlugin.HapticNotification(HapticNotificationType.Success);
+            TrialFinished?.Invoke(true, stars);
+            yield break;
+        }
         if (ReviveEnabled() && stars <= 2 && !_reviveUsed && GetSplittables().Count > 0)
         {
             _reviveUsed = true;
