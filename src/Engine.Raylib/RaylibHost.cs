@@ -101,6 +101,9 @@ public sealed class RaylibHost : IDisposable
     // waits would cancel out; polling through the wait lets the input source see each of them.
     private void WaitForNextFrame(System.Diagnostics.Stopwatch stopwatch, double frameStart, RaylibInputSource? input)
     {
+        // EndDrawing has just polled events: its key-press queue must be read before the next poll empties it, or a
+        // key tapped during that poll is lost.
+        input?.SampleBetweenFrames();
         if (_options.TargetFps <= 0)
         {
             return;
