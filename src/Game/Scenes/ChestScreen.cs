@@ -34,7 +34,7 @@ public static class ChestScreen
 
         var manager = new GameObject("ChestViewManager").AddComponent<ChestViewManager>();
         var buttons = UiFactory.CreateRect(canvas.Transform, "Buttons", new Vector2(900f, 400f), new Vector2(0f, 260f), new Vector2(0.5f, 0f));
-        manager.OpenButton = RewardArt.Button(buttons.Transform, "OpenBtn", "▶  Open", GamePanels.GoColor, new Vector2(600f, 170f), new Vector2(0f, 60f), manager.ClickOpenChest).GameObject;
+        manager.OpenButton = RewardArt.Button(buttons.Transform, "OpenBtn", "Open", GamePanels.GoColor, new Vector2(600f, 170f), new Vector2(0f, 60f), manager.ClickOpenChest, icon: GameIcons.Video).GameObject;
         manager.CloseButton = RewardArt.Button(buttons.Transform, "CloseBtn", "Collect", GamePanels.AltColor, new Vector2(600f, 170f), new Vector2(0f, 60f), manager.HideChestView).GameObject;
         var lose = RewardArt.Button(buttons.Transform, "LoseBtn", "No thanks", new Color(1f, 1f, 1f, 0f), new Vector2(360f, 110f), new Vector2(0f, -120f), manager.HideChestView, 52);
         if (lose.Transform.Find("Text")?.GetComponent<Text>() is { } loseText)

@@ -60,7 +60,7 @@ public static class RewardWidgets
 
         var levelComplete = window.GameObject.AddComponent<LevelCompleteUI>();
         levelComplete.Emoji = window.Find("Emoji_Happy_Anim")?.GameObject;
-        var doubleStars = RewardArt.Button(window, "DoubleStarsBtn", "▶  Stars x2", RewardArt.GoldDark, new Vector2(460f, 130f), new Vector2(0f, -120f), levelComplete.DoubleStarsClicked, 56);
+        var doubleStars = RewardArt.Button(window, "DoubleStarsBtn", "Stars x2", RewardArt.GoldDark, new Vector2(460f, 130f), new Vector2(0f, -120f), levelComplete.DoubleStarsClicked, 56, GameIcons.Video);
         levelComplete.DoubleStarButton = doubleStars.GameObject;
         doubleStars.GameObject.SetActive(false);
         panels.LevelCompleteUi = levelComplete;
