@@ -19,6 +19,8 @@ public static class ChestScreen
     public static ChestViewManager Build(IEnumerable<GameObject> otherCameras, IEnumerable<GameObject> otherCanvases)
     {
         var canvas = UiFactory.CreateCanvas("ChestView", sortingOrder: 24);
+        // Landscape and squat windows get extra width around the screen, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var stage = ModelStage.Build(canvas.Transform, new Vector2(820f, 1000f), 760f, StageWorldX);
         var title = RewardArt.Label(canvas.Transform, "Title", "STAR CHEST", 110, RewardArt.Gold, new Vector2(900f, 150f), new Vector2(0f, -160f));
         title.RectTransform.AnchorMin = title.RectTransform.AnchorMax = new Vector2(0.5f, 1f);

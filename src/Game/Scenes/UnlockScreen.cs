@@ -16,6 +16,8 @@ public static class UnlockScreen
     public static KnifeUnlock Build(IEnumerable<GameObject> hideWhileShown)
     {
         var canvas = UiFactory.CreateCanvas("UnlockScreen", sortingOrder: 22);
+        // Landscape and squat windows get extra width around the screen, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var chest = new GameObject("Chest", canvas.Transform);
         ModelStage.Build(canvas.Transform, new Vector2(780f, 900f), 760f, StageWorldX, chest.Transform);
         var title = RewardArt.Label(canvas.Transform, "Title", "NEW KNIFE!", 120, RewardArt.Gold, new Vector2(900f, 160f), new Vector2(0f, -190f));
