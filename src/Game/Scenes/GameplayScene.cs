@@ -57,6 +57,10 @@ public static class GameplayScene
         levelManager.ZoningData = content.Catalogue.Zoning;
         levelManager.BackgroundRenderer = background;
         levelManager.BackgroundGradientRenderer = gradient;
+        // The bonus levels sit with the level manager; the publisher's set-up switches them on.
+        var bonus = levelManager.GameObject.AddComponent<BonusLevelHandler>();
+        bonus.BonusLevels = content.BonusLevels.ToList();
+        bonus.UnlimitedBonusLevel = content.UnlimitedBonusLevel;
 
         var trail = new GameObject("SwipeCuttingTrail");
         var trailRenderer = trail.AddComponent<TrailRenderer>();
@@ -72,6 +76,7 @@ public static class GameplayScene
         var panels = GamePanels.Build(hud.GamePlayCanvas);
         hud.RestartButton.OnClick.AddListener(panels.Restart);
         hud.SettingsButton.OnClick.AddListener(panels.OpenHideSettingsPanel);
+        BonusPanels.Bind(bonus, panels, controller);
         controller.WinParticles = BuildWinParticles();
         var knife = KnifeRig.Build(hud.GamePlayCanvas, controller);
         // Everything that sounds plays through the scene's one audio player.
@@ -83,6 +88,7 @@ public static class GameplayScene
         BuildCameraMoves(controllerObject, camera, hud);
         BuildDeviceAdaptation(camera, hud);
         BuildRewards(hud, panels, knife.CuttingUI);
+        BonusPanels.ShareCompletedWidgets(panels);
         var publisher = new GameObject("MorvaneManager");
         var morvane = publisher.AddComponent<MorvaneManager>();
         publisher.AddComponent<MorvaneAdManager>();

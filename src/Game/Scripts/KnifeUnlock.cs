@@ -213,8 +213,9 @@ public sealed class KnifeUnlock : Component
     public void StartUnlocking(int stars)
     {
         var level = GamePlayHandler.Instance?.GetLevelNumber() ?? _saveMan?.GetValue(GamePlayHandler.lastLoadedLevelKey, 0) ?? 0;
-        var bonus = BonusLevelQueries.IsCurrentLevelBonusLevel();
-        var bonusNext = BonusLevelQueries.IsNextLevelBonusLevel();
+        var bonusLevels = BonusLevelHandler.InScene();
+        var bonus = bonusLevels?.IsCurrentLevelBonusLevel() ?? false;
+        var bonusNext = bonusLevels?.IsNextLevelBonusLevel() ?? false;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Unlock new knife. Level {0}, last unlock: {1}, stars {2}, bonus: {3}, bonus next: {4} ",
             level, _lastUnlockLevel + UnlockAfterLevels, stars, bonus ? "True" : "False", bonusNext ? "True" : "False"));
         if (stars != 3 || level < _lastUnlockLevel + UnlockAfterLevels || bonus || bonusNext)

@@ -90,6 +90,11 @@ internal sealed class GameplayHost : IDisposable
         Step();
     }
 
+    /// <summary>The level-completed panel the scene shows: the one with the bonus meter while bonus levels are on.</summary>
+    public SliceBlend.Engine.GameObject? CompletedPanel => BonusLevelHandler.InScene() is { BonusLevelsEnabled: true }
+        ? Panels.LevelCompletedCanvasBonusProgression
+        : Panels.LevelCompletedCanvas;
+
     /// <summary>
     /// Ends the level at <paramref name="progress"/> (a share, 0..1) through the controller's own completion, without
     /// the pour, and steps until the level-completed panel shows (declining a revive offered on the way).
@@ -99,12 +104,12 @@ internal sealed class GameplayHost : IDisposable
         Controller.PouringEnabled = false;
         Progress.SetProgress(progress);
         Controller.SetLevelCompleted();
-        StepUntil(() => Panels.LevelCompletedCanvas is { ActiveSelf: true } || Panels.RevivePanel is { ActiveSelf: true }, 60 * 10);
+        StepUntil(() => CompletedPanel is { ActiveSelf: true } || Panels.RevivePanel is { ActiveSelf: true }, 60 * 10);
         if (Panels.RevivePanel is { ActiveSelf: true } revive)
         {
             // Two stars or fewer with a video at hand: the revive is offered first, and declined here.
             Click(revive.Transform.Find("Window/Bottom/NoThanksBtn")!.GameObject);
-            StepUntil(() => Panels.LevelCompletedCanvas is { ActiveSelf: true }, 60 * 10);
+            StepUntil(() => CompletedPanel is { ActiveSelf: true }, 60 * 10);
         }
     }
 

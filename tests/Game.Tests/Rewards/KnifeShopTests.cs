@@ -76,7 +76,7 @@ public sealed class KnifeShopTests
         using var game = CoinsGame(1000);
         game.FinishLevel(1f);
         game.StepSeconds(4f);
-        game.Click(game.Panels.LevelCompletedCanvas!.Transform.Find("Window/ShopBtn")!.GameObject);
+        game.Click(game.CompletedPanel!.Transform.Find("Window/ShopBtn")!.GameObject);
         Assert.True(Shop.IsOpen);
         game.Click(UnlockButton);
         game.StepUntil(() => Unlock.ScreenShown, 60 * 5);

@@ -42,7 +42,7 @@ public sealed class KnifeUnlockTests
         Assert.Contains(knife, Unlock.GetEnabledKnives());
         Assert.Equal(knife.Name, game.Save.GetValue("SelectedKnife", ""));
         Assert.Same(knife.ModelTemplate, EngineObject.FindObjectOfType<CuttingUI>(includeInactive: true)!.CuttingWeaponTemplate);
-        Assert.True(game.Panels.LevelCompletedCanvas!.ActiveInHierarchy);
+        Assert.True(game.CompletedPanel!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class KnifeUnlockTests
         Assert.Equal(coinsAfterWin, game.Save.GetValue("CURRENCY", 0));
         Assert.Equal(bankAfterWin, game.Save.GetValue("PLAYER_PREFS_STAR_COUNT", 0));
         Assert.Equal(starChest, game.Panels.LevelCompleteUi!.DoubleStarButton!.ActiveSelf);
-        Assert.Equal(knives, game.Panels.LevelCompletedCanvas!.Transform.Find("Window/ShopBtn")!.GameObject.ActiveSelf);
+        Assert.Equal(knives, game.CompletedPanel!.Transform.Find("Window/ShopBtn")!.GameObject.ActiveSelf);
     }
 
     private static IReadOnlyList<KnifeData> KnifeContent() => SliceBlend.Game.Content.KnifeContent.Current.ShopData.Knives;

@@ -44,7 +44,7 @@ public sealed class StarChestTests
             Assert.True(game.Panels.LevelCompletedCanvas!.Transform.Find($"Window/Top/Results/Stars/Star_Animated_{star}/Star")!.GameObject.ActiveSelf);
         }
 
-        game.Click(game.Panels.LevelCompletedCanvas!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
+        game.Click(game.CompletedPanel!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
         Assert.True(Chest.Showing);
         var knife = Chest.KnifeInChest!;
         Assert.DoesNotContain(knife, Unlock.GetUnlockedKnives());
@@ -85,7 +85,7 @@ public sealed class StarChestTests
         Assert.Equal(opens, Chest.Showing);
 
         var controller = game.Controller;
-        game.Click(game.Panels.LevelCompletedCanvas!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
+        game.Click(game.CompletedPanel!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
         Assert.Equal(opens, Chest.Showing);
         if (!opens)
         {
