@@ -41,7 +41,7 @@ public sealed class StarChestTests
         // The chest came up before the stars had filled: they fill once the end screen is back.
         for (var star = 1; star <= 3; star++)
         {
-            Assert.True(game.Panels.LevelCompletedCanvas!.Transform.Find($"Window/Top/Results/Stars/Star_Animated_{star}/Star")!.GameObject.ActiveSelf);
+            Assert.True(game.CompletedPanel!.Transform.Find($"Window/Top/Results/Stars/Star_Animated_{star}/Star")!.GameObject.ActiveSelf);
         }
 
         game.Click(game.CompletedPanel!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
