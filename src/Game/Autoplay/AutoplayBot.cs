@@ -45,6 +45,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Seconds pieces may lie still, all small, before the bot cuts them again to set them moving.</summary>
     public const float StuckSeconds = 2.5f;
 
+    /// <summary>Seconds the view must keep still before the bot aims, so a stroke lands where it was planned.</summary>
+    public const double CameraSettleSeconds = 0.2;
+
     /// <summary>Smallest piece worth a cut to set it moving.</summary>
     public const double NudgeArea = 0.05;
 
@@ -89,6 +92,9 @@ public sealed class AutoplayBot : IInputSource
     private bool _keyHeld;
     private KeyCode _heldKey;
     private double _lastIdleTrace;
+    private Vector3 _cameraSeenAt;
+    private float _cameraSizeSeen;
+    private double _cameraMovedAt;
     private double? _pourWaitSince;
     private int _finishedCount;
 
@@ -513,7 +519,7 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        if (_strokePending || now - _lastStrokeEnd < 0.5)
+        if (_strokePending || now - _lastStrokeEnd < 0.5 || CameraMoving(camera, now))
         {
             return;
         }
@@ -694,6 +700,20 @@ public sealed class AutoplayBot : IInputSource
                 }
             }
         }
+    }
+
+    // A player waits for the view to settle (the glide back to the fruit after a revive) before aiming.
+    private bool CameraMoving(Camera camera, double now)
+    {
+        var at = camera.Transform.Position;
+        var size = camera.OrthographicSize;
+        if (Vector3.DistanceSquared(at, _cameraSeenAt) > 1e-6f || MathF.Abs(size - _cameraSizeSeen) > 1e-3f)
+        {
+            _cameraSeenAt = at;
+            _cameraSizeSeen = size;
+            _cameraMovedAt = now;
+        }
+        return now - _cameraMovedAt < CameraSettleSeconds;
     }
 
     private void SetField(Camera camera)
