@@ -34,9 +34,17 @@ public static class LevelEditorScene
         editor.TouchCam = parts.Camera.GameObject;
         editor.FruitPosition = new Vector3(0f, 2.5f, 0f);
         editor.LevelData = Layouts(content);
+        var file = ImportedLevel.Current;
+        if (file.Definition is { } imported)
+        {
+            // A level file opened with this run is one more layout, with the file's own obstacles.
+            file.Layout ??= new LevelData(imported, record => content.Levels.BuildLevel(record.Definition), _ => null, _ => new List<GameObject>());
+            editor.LevelData.Add(file.Layout);
+        }
         foreach (var kind in content.Catalogue.Fruits)
         {
             editor.Slicable.Add(FruitTemplate(content, kind));
+            editor.SlicableKinds.Add(kind.Id);
         }
 
         var canvas = UiFactory.CreateCanvas("LevelEditorCanvas", sortingOrder: 5);
@@ -50,6 +58,13 @@ public static class LevelEditorScene
         DevUi.Button(bar.Transform, "ClearButton", "Clear", DevUi.FailColor, new Vector2(300f, 120f), new Vector2(0f, -15f), editor.ClearScene);
         editor.StartStopEditButton = DevUi.Button(bar.Transform, "StartStopEditButton", "Edit", DevUi.GoColor, new Vector2(300f, 120f), new Vector2(340f, -15f), editor.StartStopEdit);
         var help = DevUi.Label(bar.Transform, "Help", HelpText, 30, GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(1000f, 50f), new Vector2(0f, -120f));
+        DevUi.Button(bar.Transform, "SaveFileButton", "Save file", DevUi.AltColor, new Vector2(200f, 90f), new Vector2(400f, 110f), () =>
+        {
+            if (editor.SaveLevelFile() is { } path)
+            {
+                help.Value = "Saved " + path;
+            }
+        }, 40);
         help.GameObject.AddComponent<LayoutLabel>().Editor = editor;
         help.GameObject.GetComponent<LayoutLabel>()!.Label = layoutLabel;
         editor.LevelEditPanel = panel;
