@@ -72,13 +72,20 @@ public static class LevelEditorScene
         var result = UiFactory.CreateStretched(canvas.Transform, "TrialResult").GameObject;
         var card = DevUi.Card(result.Transform, "Card", new Vector2(760f, 420f), new Vector2(0f, 120f), new Vector2(0.5f, 0.5f));
         var title = DevUi.Label(card.Transform, "Title", "", 84, GameplayScene.TextColor, new Vector2(700f, 120f), new Vector2(0f, 110f));
-        var stars = DevUi.Label(card.Transform, "Stars", "", 90, GameHud.StarLit, new Vector2(700f, 110f), new Vector2(0f, 0f));
         DevUi.Button(card.Transform, "EditAgainButton", "Edit again", DevUi.CoolColor, new Vector2(360f, 120f), new Vector2(0f, -125f), () => SceneManager.LoadScene(LevelEditorUI.SceneName));
         var trial = result.AddComponent<EditorTrialResult>();
         trial.Controller = parts.Controller;
         trial.Card = card.GameObject;
         trial.Title = title;
-        trial.Stars = stars;
+        trial.LitColor = GameHud.StarLit;
+        trial.DimColor = GameHud.StarDim;
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 120f : 100f;
+            var star = UiFactory.CreateImage(card.Transform, $"Star{i + 1}", GameHud.StarDim, new Vector2(size, size), new Vector2((i - 1) * 130f, i == 1 ? 15f : 0f), GameArt.Star);
+            star.RaycastTarget = false;
+            trial.Stars.Add(star);
+        }
         HapticButtonHandler.AddToAllButtons(parts.Audio);
     }
 

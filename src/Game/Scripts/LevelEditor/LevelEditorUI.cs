@@ -379,23 +379,29 @@ public sealed class LevelEditorUI : Component
     /// <summary>Turns the held fruit by <paramref name="degrees"/> about (0, 0, −1).</summary>
     public void OnRotate(float degrees)
     {
-        if (_holdObj is null)
+        if (GestureTarget() is not { } target)
         {
             return;
         }
-        _holdObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, degrees * Mathf.Deg2Rad) * _holdObj.Transform.Rotation;
+        target.Transform.Rotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, degrees * Mathf.Deg2Rad) * target.Transform.Rotation;
     }
 
     public void OnPinch(float scaleDelta)
     {
-        if (_holdObj is null)
+        if (GestureTarget() is not { } target)
         {
             return;
         }
-        var scale = _holdObj.Transform.LocalScale;
+        var scale = target.Transform.LocalScale;
         var change = scaleDelta / 5f;
-        _holdObj.Transform.LocalScale = new Vector3(ClampScale(scale.X + change), ClampScale(scale.Y + change), scale.Z);
+        target.Transform.LocalScale = new Vector3(ClampScale(scale.X + change), ClampScale(scale.Y + change), scale.Z);
     }
+
+    /// <summary>
+    /// The held fruit; with none held, the one under the mouse pointer, so the wheel and a right-drag work without
+    /// holding the left button too. A touch screen has no pointer without a finger down.
+    /// </summary>
+    private GameObject? GestureTarget() => _holdObj ?? (Input.TouchCount == 0 ? Pick(Input.MousePosition) : null);
 
     /// <summary>Swaps the fruit under the pointer for the next kind, keeping its place, turn and size.</summary>
     public void OnDoubleTap(Vector2 screen)
