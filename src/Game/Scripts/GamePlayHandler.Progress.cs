@@ -134,7 +134,13 @@ public sealed partial class GamePlayHandler
         {
             yield break;
         }
-        if ((overrideCheck || !_completed) && BoardEmpty())
+        if ((overrideCheck || !_completed) && BoardEmpty() && GameState == GameStateEnum.Playing && IsInfiniteBonus
+            && _levelManager?.Spawner is not null)
+        {
+            // The infinite run ends on its clock, not on an empty board: the next fruit drops at once.
+            _levelManager.SpawnBonusFruit();
+        }
+        else if ((overrideCheck || !_completed) && BoardEmpty())
         {
             _progMan?.SetProgress(CalculateProgress());
             if (Stars() > 0)
