@@ -194,6 +194,7 @@ public static class GamePanels
             slot.RaycastTarget = false;
             var lit = UiFactory.CreateImage(slot.Transform, "Star", GameHud.StarLit, new Vector2(size, size), default, GameArt.Star);
             lit.RaycastTarget = false;
+            ColourSafeHeart(lit.Transform, size);
             lit.GameObject.SetActive(false);
         }
         // The level's name and the cuts it took, on a pale card under the stars.
@@ -236,6 +237,15 @@ public static class GamePanels
     }
 
     public static readonly Color BarBack = new(0.36f, 0.26f, 0.2f, 0.25f);
+
+    /// <summary>The dark disc in the heart of a lit star, shown with the colour-safe marks so lit and unlit differ in shape.</summary>
+    internal static void ColourSafeHeart(Transform litStar, float size)
+    {
+        var heart = UiFactory.CreateImage(litStar, "ColourSafeHeart", new Color(0.3f, 0.16f, 0.02f, 0.9f), new Vector2(size * 0.3f, size * 0.3f), new Vector2(0f, -size * 0.03f), GameArt.Disc);
+        heart.RaycastTarget = false;
+        heart.Enabled = false;
+        litStar.GameObject.AddComponent<ColourSafeMark>().Pattern = heart;
+    }
 
     /// <summary>
     /// The result explained, at <paramref name="y"/> in the window: the progress bar with its three numbered star

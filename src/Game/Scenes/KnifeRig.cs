@@ -58,6 +58,19 @@ public static class KnifeRig
         line.EndColor = AimLineColor.WithAlpha(0.35f);
         line.SortingLayerName = EffectsLayer;
         line.SortingOrder = 15;
+        var edge = aim.CreateChild("AimLineEdge").AddComponent<LineRenderer>();
+        edge.UseWorldSpace = false;
+        edge.PositionCount = 2;
+        edge.StartWidth = AimLineStyle.EdgeWidth;
+        edge.EndWidth = AimLineStyle.EdgeWidth;
+        edge.StartColor = Color.Black;
+        edge.EndColor = Color.Black;
+        edge.SortingLayerName = EffectsLayer;
+        edge.SortingOrder = 14;
+        edge.Enabled = false;
+        var style = aim.AddComponent<AimLineStyle>();
+        style.Line = line;
+        style.Edge = edge;
         scissors.SetActive(false);
 
         var dot = new GameObject("Dot");
