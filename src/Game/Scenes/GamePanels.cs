@@ -329,10 +329,10 @@ public static class GamePanels
 
     private static GameObject GameOver(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = Panel(parent, "GameOverPanel", new Vector2(900f, 960f), "LEVEL FAILED", FailColor, out var window);
-        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(220f, 220f), new Vector2(0f, 90f), GameArt.SadFace);
+        var panel = Panel(parent, "GameOverPanel", new Vector2(900f, 820f), "LEVEL FAILED", FailColor, out var window);
+        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(180f, 180f), new Vector2(0f, 80f), GameArt.SadFace);
         sad.RaycastTarget = false;
-        ResultBlock(panel, window.Transform, -85f);
+        ResultBlock(panel, window.Transform, -70f);
         CommandButton(window.Transform.Find("Bottom")!, "RestartBtn", "Retry", AltColor, Vector2.Zero, GenericGameEvents.StartOverRequest, GameIcons.Restart);
         return panel;
     }
