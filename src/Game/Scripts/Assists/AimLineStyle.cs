@@ -2,21 +2,19 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.Rendering;
 
 /// <summary>
-/// The aiming line's look. Normally a soft white taper; with the high-contrast line on it is drawn solid white at an
-/// even width over a wider black edge, so it reads over any fruit, backdrop or eye. The edge follows the line's points.
+/// The aiming line's look. Normally a soft white taper on a dark edge; with the high-contrast line on it is drawn
+/// solid white at an even, wider width over an opaque black edge, so it reads over any fruit, backdrop or eye.
 /// </summary>
 public sealed class AimLineStyle : Component
 {
-    public const float HighContrastWidth = 0.13f;
-    public const float EdgeWidth = 0.23f;
+    public const float HighContrastWidth = 0.2f;
+    public const float HighContrastEdgeWidth = 0.38f;
 
     public LineRenderer? Line;
     public LineRenderer? Edge;
 
-    [NonSerialized] private float _startWidth;
-    [NonSerialized] private float _endWidth;
-    [NonSerialized] private Color _startColor;
-    [NonSerialized] private Color _endColor;
+    [NonSerialized] private Look _normalLine;
+    [NonSerialized] private Look _normalEdge;
     [NonSerialized] private bool _captured;
     [NonSerialized] private bool _styled;
 
@@ -25,37 +23,36 @@ public sealed class AimLineStyle : Component
 
     protected override void LateUpdate()
     {
-        if (Line is null)
-        {
-            return;
-        }
         if (!_captured)
         {
             _captured = true;
-            _startWidth = Line.StartWidth;
-            _endWidth = Line.EndWidth;
-            _startColor = Line.StartColor;
-            _endColor = Line.EndColor;
+            _normalLine = Look.Of(Line);
+            _normalEdge = Look.Of(Edge);
         }
         var wanted = AssistSettings.Current.HighContrastLine;
-        if (wanted != _styled)
-        {
-            _styled = wanted;
-            Line.StartWidth = wanted ? HighContrastWidth : _startWidth;
-            Line.EndWidth = wanted ? HighContrastWidth : _endWidth;
-            Line.StartColor = wanted ? Color.White : _startColor;
-            Line.EndColor = wanted ? Color.White : _endColor;
-        }
-        if (Edge is null)
+        if (wanted == _styled)
         {
             return;
         }
-        Edge.Enabled = _styled && Line.Enabled;
-        if (Edge.Enabled)
+        _styled = wanted;
+        (wanted ? new Look(HighContrastWidth, HighContrastWidth, Color.White, Color.White) : _normalLine).ApplyTo(Line);
+        (wanted ? new Look(HighContrastEdgeWidth, HighContrastEdgeWidth, Color.Black, Color.Black) : _normalEdge).ApplyTo(Edge);
+    }
+
+    private readonly record struct Look(float StartWidth, float EndWidth, Color StartColor, Color EndColor)
+    {
+        public static Look Of(LineRenderer? line) => line is null ? default : new Look(line.StartWidth, line.EndWidth, line.StartColor, line.EndColor);
+
+        public void ApplyTo(LineRenderer? line)
         {
-            Edge.PositionCount = 2;
-            Edge.SetPosition(0, Line.GetPosition(0));
-            Edge.SetPosition(1, Line.GetPosition(1));
+            if (line is null)
+            {
+                return;
+            }
+            line.StartWidth = StartWidth;
+            line.EndWidth = EndWidth;
+            line.StartColor = StartColor;
+            line.EndColor = EndColor;
         }
     }
 }
