@@ -502,6 +502,7 @@ public sealed class AutoplayBot : IInputSource
         }
         ReadPieces();
         var now = Now;
+        var cameraMoving = CameraMoving(camera, now);
         if (now - _levelStart < LookSeconds)
         {
             return;
@@ -519,7 +520,7 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        if (_strokePending || now - _lastStrokeEnd < 0.5 || CameraMoving(camera, now))
+        if (_strokePending || now - _lastStrokeEnd < 0.5 || cameraMoving)
         {
             return;
         }
@@ -702,11 +703,13 @@ public sealed class AutoplayBot : IInputSource
         }
     }
 
-    // A player waits for the view to settle (the glide back to the fruit after a revive) before aiming.
+    // A player waits for the view to settle (the glide back to the fruit after a revive) before aiming. The framing's
+    // moves are watched, not the camera itself, so the small shake after a good cut does not hold the bot up.
     private bool CameraMoving(Camera camera, double now)
     {
-        var at = camera.Transform.Position;
-        var size = camera.OrthographicSize;
+        var framing = CameraFraming.Of(camera);
+        var at = framing?.MoveOffset ?? camera.Transform.Position;
+        var size = framing?.ZoomOffset ?? camera.OrthographicSize;
         if (Vector3.DistanceSquared(at, _cameraSeenAt) > 1e-6f || MathF.Abs(size - _cameraSizeSeen) > 1e-3f)
         {
             _cameraSeenAt = at;
