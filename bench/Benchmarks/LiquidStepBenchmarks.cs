@@ -6,8 +6,14 @@ using SliceBlend.Engine.Physics;
 
 namespace SliceBlend.Benchmarks;
 
-/// <summary>One physics step of 60 bodies and 1,500 drops: drops as our particles vs drops as Aether circle bodies.</summary>
+/// <summary>
+/// One physics step of 60 falling bodies and 1,500 drops in a cup: drops as our particles vs drops as Aether circle
+/// bodies. In both the bodies fall into the pool and the drops make way for them, so the pair compares like with
+/// like (Aether's drops also push back on the bodies, which ours do not by design). Target: at most 0.05 × the
+/// baseline.
+/// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class LiquidStepBenchmarks
 {
     private const float Step = 1f / 60f;

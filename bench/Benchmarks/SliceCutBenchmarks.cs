@@ -13,35 +13,43 @@ using Vector2 = System.Numerics.Vector2;
 namespace SliceBlend.Benchmarks;
 
 /// <summary>
-/// One whole cut of a 64-point concave fruit with a hole — the boolean, the triangulation for drawing, the convex
-/// fixtures and the new bodies — against Clipper2's difference alone on the same polygon and the same stroke's band.
-/// The target is a whole cut within 2.5 × the difference; read the ratio column (baseline: the difference).
+/// One whole cut of a concave fruit with a hole — the boolean, the triangulation for drawing, the convex fixtures, the
+/// new bodies and the world step that pairs their fixtures — against the one reused Clipper64 difference the cutter
+/// makes, on the same integer paths. The fruit's outline has <see cref="Points"/> points, its hole a quarter as many.
+/// Targets (ratio column, baseline the difference): at most 2.5 × at 64 points, 3 × at 256, 4 × at 1,024.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class SliceCutBenchmarks
 {
     private readonly PolygonCutter _cutter = new();
+    private readonly Clipper64 _clipper = new();
+    private readonly Paths64 _solution = new();
     private PolygonShape _fruit = null!;
     private Vector2[] _stroke = null!;
-    private PathsD _subject = null!;
-    private PathsD _band = null!;
+    private Paths64 _subject = null!;
+    private Paths64 _band = null!;
     private World _world = null!;
     private readonly List<Body> _bodies = new();
     private readonly ConvexFixtureFactory _fixtures = new();
     private HeadlessHost _host = null!;
     private GameObject _template = null!;
 
+    [Params(16, 64, 256, 1024)]
+    public int Points { get; set; } = 64;
+
     [GlobalSetup]
     public void Setup()
     {
-        _fruit = Fruit();
+        _fruit = Fruit(Points);
         _stroke = Stroke();
-        _subject = new PathsD();
+        const double scale = 1e6;
+        _subject = new Paths64();
         foreach (var path in _fruit.Paths)
         {
-            _subject.Add(new PathD(path.Select(p => new PointD(p.X, p.Y))));
+            _subject.Add(new Path64(path.Select(p => new Point64(p.X * scale, p.Y * scale))));
         }
-        _band = new PathsD { Band(_stroke[0], _stroke[1], _cutter.Kerf) };
+        _band = new Paths64 { Band(_stroke[0], _stroke[1], _cutter.Kerf, scale) };
         SolverSettings.Apply();
         _world = new World(new AVector2(0f, -9.81f));
 
@@ -57,15 +65,27 @@ public class SliceCutBenchmarks
         {
             throw new InvalidOperationException($"The benchmark stroke should part the fruit (through its hole) in 2 pieces, not {pieces}.");
         }
+        if (ClipperDifference() != 2)
+        {
+            throw new InvalidOperationException("The baseline's difference should leave the two pieces the cut makes.");
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Baseline = true, Description = "Clipper2 difference alone")]
-    public int ClipperDifference() => Clipper.Difference(_subject, _band, FillRule.NonZero, PolygonCutter.Precision).Count;
+    [Benchmark(Baseline = true, Description = "reused Clipper64 difference alone")]
+    public int ClipperDifference()
+    {
+        _clipper.Clear();
+        _clipper.AddSubject(_subject);
+        _clipper.AddClip(_band);
+        _solution.Clear();
+        _clipper.Execute(ClipType.Difference, FillRule.NonZero, _solution);
+        return _solution.Count;
+    }
 
-    [Benchmark(Description = "whole cut: boolean + triangulation + convex fixtures + bodies")]
+    [Benchmark(Description = "whole cut: boolean + triangulation + convex fixtures + bodies + one step")]
     public int WholeCut()
     {
         var result = _cutter.Cut(_fruit, _stroke, requireEndsOutside: true);
@@ -81,6 +101,8 @@ public class SliceCutBenchmarks
             body.ResetMassData();
             _bodies.Add(body);
         }
+        // The game pays for pairing the new fixtures at the next step; so does the benchmark.
+        _world.Step(1f / 60f);
         foreach (var body in _bodies)
         {
             _world.Remove(body);
@@ -104,20 +126,21 @@ public class SliceCutBenchmarks
         return cut;
     }
 
-    /// <summary>The benchmark's fruit: a 64-point wavy (strongly concave) outline with a 16-point hole.</summary>
-    internal static PolygonShape Fruit() => PolygonShape.FromPaths(new[] { Wavy(64), Circle(new Vector2(0.8f, 0.3f), 0.9f, 16) });
+    /// <summary>The benchmark's fruit: a wavy (strongly concave) outline of <paramref name="points"/> points with a hole a quarter as fine.</summary>
+    internal static PolygonShape Fruit(int points = 64) =>
+        PolygonShape.FromPaths(new[] { Wavy(points), Circle(new Vector2(0.8f, 0.3f), 0.9f, Math.Max(4, points / 4)) });
 
     /// <summary>A straight stroke through the fruit and its hole.</summary>
     internal static Vector2[] Stroke() => new[] { new Vector2(-5f, -0.7f), new Vector2(5f, 1.3f) };
 
-    private static PathD Band(Vector2 a, Vector2 b, double kerf)
+    private static Path64 Band(Vector2 a, Vector2 b, double kerf, double scale)
     {
         var d = Vector2.Normalize(b - a) * (float)(kerf * 0.5);
         var n = new Vector2(-d.Y, d.X);
-        return new PathD
+        return new Path64
         {
-            new PointD(a.X - d.X - n.X, a.Y - d.Y - n.Y), new PointD(b.X + d.X - n.X, b.Y + d.Y - n.Y),
-            new PointD(b.X + d.X + n.X, b.Y + d.Y + n.Y), new PointD(a.X - d.X + n.X, a.Y - d.Y + n.Y),
+            new Point64((a.X - d.X - n.X) * scale, (a.Y - d.Y - n.Y) * scale), new Point64((b.X + d.X - n.X) * scale, (b.Y + d.Y - n.Y) * scale),
+            new Point64((b.X + d.X + n.X) * scale, (b.Y + d.Y + n.Y) * scale), new Point64((a.X - d.X + n.X) * scale, (a.Y - d.Y + n.Y) * scale),
         };
     }
 

@@ -22,10 +22,23 @@ public static class AutoplaySummary
             stars = finished.Select(o => o.Stars),
             cuts = finished.Select(o => o.Cuts),
             lostShare = finished.Select(o => Math.Round(o.LostShare, 2)),
+            bonusLevels = new
+            {
+                played = finished.Count(o => o.Bonus && !o.Infinite),
+                won = finished.Count(o => o.Bonus && !o.Infinite && o.Won),
+                stars = finished.Where(o => o.Bonus && !o.Infinite).Select(o => o.Stars).ToArray(),
+            },
+            infiniteBonus = new
+            {
+                played = finished.Count(o => o.Infinite),
+                stars = finished.Where(o => o.Infinite).Select(o => o.Stars).ToArray(),
+            },
             levels = finished.Select(o => new
             {
                 level = o.LevelNumber + 1,
                 name = o.Name,
+                bonus = o.Bonus,
+                infinite = o.Infinite,
                 won = o.Won,
                 stars = o.Stars,
                 cuts = o.Cuts,

@@ -5,8 +5,10 @@ using SliceBlend.Engine.Physics;
 namespace SliceBlend.Engine.Liquid;
 
 /// <summary>
-/// The static and kinematic solid shapes of the physics world in world coordinates, copied once per step into flat
-/// arrays so the drops test against them without touching Aether per drop. Arrays grow, never shrink.
+/// The solid shapes of the physics world in world coordinates, copied once per step into flat arrays so the drops
+/// test against them without touching Aether per drop. Dynamic bodies are in it too: a falling piece pushes the
+/// drops out of its way, while nothing here pushes back, so juice never lifts or slows the fruit. A coarse grid over
+/// the shapes' boxes hands each drop only the shapes near it. Arrays grow, never shrink.
 /// </summary>
 internal sealed class LiquidColliderSnapshot
 {
@@ -16,6 +18,11 @@ internal sealed class LiquidColliderSnapshot
         Circle,
         Edge,
     }
+
+    // Cells of the shape grid; fewer would hand each drop more shapes to reject, more would cost more to fill.
+    private const int MaxCells = 4096;
+    // A cell is never smaller than this (world units): finer cells only repeat big shapes in more of them.
+    private const float MinCellSize = 0.5f;
 
     public Kind[] Kinds = new Kind[64];
     public Vector2[] Min = new Vector2[64];
@@ -28,25 +35,130 @@ internal sealed class LiquidColliderSnapshot
     public int Count;
     private int _vertexCount;
 
-    public void Capture(PhysicsWorld world)
+    private int[] _cellStart = new int[MaxCells + 1];
+    private int[] _cellEntries = new int[256];
+    private Vector2 _gridOrigin;
+    private float _inverseCell;
+    private int _columns;
+    private int _rows;
+    private Bounds2D _area;
+
+    /// <summary>
+    /// Copies every enabled solid collider of <paramref name="world"/> and grids them over <paramref name="area"/>;
+    /// <paramref name="margin"/> (world units) is the largest drop radius, so a drop finds every shape it can touch.
+    /// </summary>
+    public void Capture(PhysicsWorld world, float margin, Bounds2D area)
     {
         Count = 0;
         _vertexCount = 0;
-        foreach (var collider in world.StaticColliders)
+        var statics = world.StaticColliders;
+        for (var i = 0; i < statics.Count; i++)
         {
-            Add(collider);
+            Add(statics[i]);
         }
-        foreach (var body in world.Bodies)
+        var bodies = world.Bodies;
+        for (var b = 0; b < bodies.Count; b++)
         {
-            if (body.BodyType == RigidbodyType2D.Dynamic)
+            var colliders = bodies[b].Colliders;
+            for (var i = 0; i < colliders.Count; i++)
             {
-                continue;
-            }
-            foreach (var collider in body.AttachedColliders)
-            {
-                Add(collider);
+                Add(colliders[i]);
             }
         }
+        BuildGrid(margin, area);
+    }
+
+    private void BuildGrid(float margin, Bounds2D area)
+    {
+        _columns = 0;
+        _rows = 0;
+        _area = area;
+        if (Count == 0)
+        {
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var s = 0; s < Count; s++)
+        {
+            min = Vector2.Min(min, Min[s]);
+            max = Vector2.Max(max, Max[s]);
+        }
+        min = Vector2.Max(min - new Vector2(margin), area.Min);
+        max = Vector2.Min(max + new Vector2(margin), area.Max);
+        var size = max - min;
+        if (!(size.X > 0f) || !(size.Y > 0f))
+        {
+            return;
+        }
+        var cell = MathF.Max(MinCellSize, MathF.Sqrt(size.X * size.Y / MaxCells));
+        _columns = Math.Max(1, (int)MathF.Ceiling(size.X / cell));
+        _rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cell));
+        // Rounding up may overshoot the budget by a row or a column; widen the cell until it fits.
+        while (_columns * _rows > MaxCells)
+        {
+            cell *= 1.05f;
+            _columns = Math.Max(1, (int)MathF.Ceiling(size.X / cell));
+            _rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cell));
+        }
+        _gridOrigin = min;
+        _inverseCell = 1f / cell;
+        var cells = _columns * _rows;
+        Array.Clear(_cellStart, 0, cells + 1);
+
+        var total = 0;
+        for (var s = 0; s < Count; s++)
+        {
+            if (CellRange(s, margin, out var x0, out var y0, out var x1, out var y1))
+            {
+                for (var y = y0; y <= y1; y++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        _cellStart[(y * _columns) + x + 1]++;
+                    }
+                }
+                total += (x1 - x0 + 1) * (y1 - y0 + 1);
+            }
+        }
+        for (var c = 0; c < cells; c++)
+        {
+            _cellStart[c + 1] += _cellStart[c];
+        }
+        if (_cellEntries.Length < total)
+        {
+            _cellEntries = new int[Math.Max(total, _cellEntries.Length * 2)];
+        }
+        // Fill with a cursor per cell (the start of the next cell), then shift back; shapes stay in capture order.
+        for (var s = 0; s < Count; s++)
+        {
+            if (CellRange(s, margin, out var x0, out var y0, out var x1, out var y1))
+            {
+                for (var y = y0; y <= y1; y++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        _cellEntries[_cellStart[(y * _columns) + x]++] = s;
+                    }
+                }
+            }
+        }
+        for (var c = cells; c > 0; c--)
+        {
+            _cellStart[c] = _cellStart[c - 1];
+        }
+        _cellStart[0] = 0;
+    }
+
+    private bool CellRange(int shape, float margin, out int x0, out int y0, out int x1, out int y1)
+    {
+        var lo = (Min[shape] - new Vector2(margin) - _gridOrigin) * _inverseCell;
+        var hi = (Max[shape] + new Vector2(margin) - _gridOrigin) * _inverseCell;
+        x0 = Math.Max(0, (int)MathF.Floor(lo.X));
+        y0 = Math.Max(0, (int)MathF.Floor(lo.Y));
+        x1 = Math.Min(_columns - 1, (int)MathF.Floor(hi.X));
+        y1 = Math.Min(_rows - 1, (int)MathF.Floor(hi.Y));
+        return x0 <= x1 && y0 <= y1;
     }
 
     private void Add(Collider2D collider)
@@ -137,75 +249,105 @@ internal sealed class LiquidColliderSnapshot
     /// <summary>Pushes a drop of radius <paramref name="r"/> out of every shape it overlaps; true when it touched one.</summary>
     public bool Resolve(ref Vector2 p, float r)
     {
-        var touched = false;
-        for (var s = 0; s < Count; s++)
+        if (_columns == 0)
         {
-            if (p.X + r < Min[s].X || p.X - r > Max[s].X || p.Y + r < Min[s].Y || p.Y - r > Max[s].Y)
+            return false;
+        }
+        var cell = (p - _gridOrigin) * _inverseCell;
+        var x = (int)MathF.Floor(cell.X);
+        var y = (int)MathF.Floor(cell.Y);
+        if (x < 0 || y < 0 || x >= _columns || y >= _rows)
+        {
+            // The grid covers every shape's reach inside the play area; beyond it, only a shape the play area cut
+            // off can touch the drop, so try them all (rare: such drops are removed at the end of the step).
+            if (_area.Contains(p))
             {
-                continue;
+                return false;
             }
-            var first = FirstVertex[s];
-            switch (Kinds[s])
+            var touched = false;
+            for (var s = 0; s < Count; s++)
             {
-                case Kind.Polygon:
-                    {
-                        // Least-penetration axis among the faces; a drop beyond any face plane is outside the convex piece.
-                        var n = VertexCount[s];
-                        var best = float.MinValue;
-                        var bestFace = -1;
-                        for (var i = 0; i < n; i++)
-                        {
-                            var separation = Vector2.Dot(Normals[first + i], p - Vertices[first + i]) - r;
-                            if (separation > 0f)
-                            {
-                                bestFace = -1;
-                                break;
-                            }
-                            if (separation > best)
-                            {
-                                best = separation;
-                                bestFace = i;
-                            }
-                        }
-                        if (bestFace >= 0)
-                        {
-                            p -= Normals[first + bestFace] * best;
-                            touched = true;
-                        }
-                        break;
-                    }
-                case Kind.Circle:
-                    {
-                        var d = p - Vertices[first];
-                        var minDistance = CircleRadius[s] + r;
-                        var lengthSquared = d.LengthSquared();
-                        if (lengthSquared < minDistance * minDistance)
-                        {
-                            var length = MathF.Sqrt(lengthSquared);
-                            var normal = length > 1e-6f ? d / length : Vector2.UnitY;
-                            p = Vertices[first] + normal * minDistance;
-                            touched = true;
-                        }
-                        break;
-                    }
-                default:
-                    {
-                        var a = Vertices[first];
-                        var ab = Vertices[first + 1] - a;
-                        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
-                        var closest = a + ab * t;
-                        var d = p - closest;
-                        var lengthSquared = d.LengthSquared();
-                        if (lengthSquared < r * r)
-                        {
-                            var length = MathF.Sqrt(lengthSquared);
-                            var normal = length > 1e-6f ? d / length : new Vector2(-ab.Y, ab.X) / MathF.Max(ab.Length(), 1e-6f);
-                            p = closest + normal * r;
-                            touched = true;
-                        }
-                        break;
-                    }
+                touched |= ResolveShape(s, ref p, r);
             }
+            return touched;
+        }
+        var index = (y * _columns) + x;
+        var any = false;
+        for (var e = _cellStart[index]; e < _cellStart[index + 1]; e++)
+        {
+            any |= ResolveShape(_cellEntries[e], ref p, r);
+        }
+        return any;
+    }
+
+    private bool ResolveShape(int s, ref Vector2 p, float r)
+    {
+        var touched = false;
+        if (p.X + r < Min[s].X || p.X - r > Max[s].X || p.Y + r < Min[s].Y || p.Y - r > Max[s].Y)
+        {
+            return false;
+        }
+        var first = FirstVertex[s];
+        switch (Kinds[s])
+        {
+            case Kind.Polygon:
+                {
+                    // Least-penetration axis among the faces; a drop beyond any face plane is outside the convex piece.
+                    var n = VertexCount[s];
+                    var best = float.MinValue;
+                    var bestFace = -1;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var separation = Vector2.Dot(Normals[first + i], p - Vertices[first + i]) - r;
+                        if (separation > 0f)
+                        {
+                            bestFace = -1;
+                            break;
+                        }
+                        if (separation > best)
+                        {
+                            best = separation;
+                            bestFace = i;
+                        }
+                    }
+                    if (bestFace >= 0)
+                    {
+                        p -= Normals[first + bestFace] * best;
+                        touched = true;
+                    }
+                    break;
+                }
+            case Kind.Circle:
+                {
+                    var d = p - Vertices[first];
+                    var minDistance = CircleRadius[s] + r;
+                    var lengthSquared = d.LengthSquared();
+                    if (lengthSquared < minDistance * minDistance)
+                    {
+                        var length = MathF.Sqrt(lengthSquared);
+                        var normal = length > 1e-6f ? d / length : Vector2.UnitY;
+                        p = Vertices[first] + normal * minDistance;
+                        touched = true;
+                    }
+                    break;
+                }
+            default:
+                {
+                    var a = Vertices[first];
+                    var ab = Vertices[first + 1] - a;
+                    var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+                    var closest = a + ab * t;
+                    var d = p - closest;
+                    var lengthSquared = d.LengthSquared();
+                    if (lengthSquared < r * r)
+                    {
+                        var length = MathF.Sqrt(lengthSquared);
+                        var normal = length > 1e-6f ? d / length : new Vector2(-ab.Y, ab.X) / MathF.Max(ab.Length(), 1e-6f);
+                        p = closest + normal * r;
+                        touched = true;
+                    }
+                    break;
+                }
         }
         return touched;
     }

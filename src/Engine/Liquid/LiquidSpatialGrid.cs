@@ -5,8 +5,8 @@ namespace SliceBlend.Engine.Liquid;
 /// <summary>
 /// Hashed uniform grid over drop positions, rebuilt each step by counting sort: <see cref="CellStart"/> indexes
 /// <see cref="Entries"/> per bucket. Buffers grow with the drop count and are reused. Distinct cells may share a
-/// bucket (at the smallest table, two cells of four in ten neighbourhoods do), so a neighbourhood is read through
-/// <see cref="NeighbourBuckets"/>, which names every bucket once.
+/// bucket (at the smallest table, two cells of four in ten neighbourhoods do), so whoever reads a neighbourhood must
+/// read each of its buckets once.
 /// </summary>
 internal sealed class LiquidSpatialGrid
 {
@@ -14,6 +14,9 @@ internal sealed class LiquidSpatialGrid
     public int[] Entries = Array.Empty<int>();
     private int[] _cellOf = Array.Empty<int>();
     private int _mask;
+
+    /// <summary>Buckets in the table as last built.</summary>
+    public int TableSize => _mask + 1;
     private float _inverseCell;
 
     public void Build(ReadOnlySpan<LiquidDrop> drops, float cellSize)
@@ -63,27 +66,6 @@ internal sealed class LiquidSpatialGrid
     public int CellY(float y) => (int)MathF.Floor(y * _inverseCell);
 
     public int Bucket(Vector2 p) => Bucket(CellX(p.X), CellY(p.Y));
-
-    /// <summary>
-    /// The buckets of the 3 × 3 cells around cell (<paramref name="cx"/>, <paramref name="cy"/>), each once, into
-    /// <paramref name="buckets"/> (at least 9 long); returns how many there are.
-    /// </summary>
-    public int NeighbourBuckets(int cx, int cy, Span<int> buckets)
-    {
-        var count = 0;
-        for (var dy = -1; dy <= 1; dy++)
-        {
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                var bucket = Bucket(cx + dx, cy + dy);
-                if (!buckets[..count].Contains(bucket))
-                {
-                    buckets[count++] = bucket;
-                }
-            }
-        }
-        return count;
-    }
 
     public int Bucket(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & _mask;
 }

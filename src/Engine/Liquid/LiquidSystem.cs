@@ -6,7 +6,8 @@ namespace SliceBlend.Engine.Liquid;
 /// <summary>
 /// The drops of every <see cref="LiquidEmitter"/> in one runtime, simulated as particles of our own (not Aether
 /// bodies) right after each physics step: gravity, position-based separation between drops over a hashed grid so
-/// they pool, and projection out of the world's static and kinematic solid colliders. Drops die when their
+/// they pool, and projection out of the world's solid colliders. Dynamic bodies count too, one way: a piece falling
+/// into juice pushes the drops aside and sinks, the juice never pushes the piece. Drops die when their
 /// lifetime ends or they leave <see cref="PlayArea"/>. No allocation per step once the buffers have grown.
 /// </summary>
 public sealed class LiquidSystem : EngineSystem
@@ -16,6 +17,10 @@ public sealed class LiquidSystem : EngineSystem
     private readonly List<LiquidEmitter> _emitters = new();
     private LiquidDrop[] _drops = new LiquidDrop[256];
     private Vector2[] _previous = new Vector2[256];
+    private Vector2[] _sortedPositions = new Vector2[256];
+    private float[] _sortedRadii = new float[256];
+    private int[] _visited = Array.Empty<int>();
+    private int _stamp;
     private int _count;
     private uint _random = 0x9E3779B9u;
 
@@ -137,7 +142,6 @@ public sealed class LiquidSystem : EngineSystem
     /// <summary>One step of the drops against <paramref name="world"/>'s shapes (public for benchmarks and tools).</summary>
     public void Simulate(PhysicsWorld world, float dt)
     {
-        _shapes.Capture(world);
         var gravity = world.Gravity * GravityScale;
         var damping = MathF.Max(0f, 1f - Damping * dt);
         var drops = _drops;
@@ -150,6 +154,7 @@ public sealed class LiquidSystem : EngineSystem
             drop.Position += drop.Velocity * dt;
             maxRadius = MathF.Max(maxRadius, drop.Radius);
         }
+        _shapes.Capture(world, maxRadius, PlayArea);
 
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
@@ -190,43 +195,82 @@ public sealed class LiquidSystem : EngineSystem
         }
     }
 
+    // Gauss-Seidel over the pairs, in the grid's order: positions are gathered bucket by bucket into one flat array, so
+    // a neighbourhood's drops sit side by side in memory, and written back once. Each drop meets only the drops after
+    // it in that order, so every pair is pushed apart once per pass; a bucket that two cells of a neighbourhood share
+    // is read once, marked with the drop's stamp.
     private void Separate(LiquidDrop[] drops)
     {
         var grid = _grid;
         var entries = grid.Entries;
         var starts = grid.CellStart;
-        Span<int> buckets = stackalloc int[9];
-        for (var i = 0; i < _count; i++)
+        var count = _count;
+        if (_sortedPositions.Length < count)
         {
-            var p = drops[i].Position;
-            var r = drops[i].Radius;
-            var bucketCount = grid.NeighbourBuckets(grid.CellX(p.X), grid.CellY(p.Y), buckets);
-            for (var b = 0; b < bucketCount; b++)
+            _sortedPositions = new Vector2[drops.Length];
+            _sortedRadii = new float[drops.Length];
+        }
+        if (_visited.Length < grid.TableSize)
+        {
+            _visited = new int[grid.TableSize];
+            _stamp = 0;
+        }
+        if (_stamp > int.MaxValue - count - 1)
+        {
+            Array.Clear(_visited);
+            _stamp = 0;
+        }
+        var positions = _sortedPositions;
+        var radii = _sortedRadii;
+        var visited = _visited;
+        for (var e = 0; e < count; e++)
+        {
+            ref readonly var drop = ref drops[entries[e]];
+            positions[e] = drop.Position;
+            radii[e] = drop.Radius;
+        }
+        var halfStiffness = 0.5f * Stiffness;
+        for (var e = 0; e < count; e++)
+        {
+            var p = positions[e];
+            var r = radii[e];
+            var cx = grid.CellX(p.X);
+            var cy = grid.CellY(p.Y);
+            var stamp = ++_stamp;
+            for (var dy = -1; dy <= 1; dy++)
             {
-                var bucket = buckets[b];
-                for (var e = starts[bucket]; e < starts[bucket + 1]; e++)
+                for (var dx = -1; dx <= 1; dx++)
                 {
-                    var j = entries[e];
-                    if (j <= i)
+                    var bucket = grid.Bucket(cx + dx, cy + dy);
+                    if (visited[bucket] == stamp)
                     {
                         continue;
                     }
-                    var d = drops[j].Position - p;
-                    var minDistance = r + drops[j].Radius;
-                    var distanceSquared = d.LengthSquared();
-                    if (distanceSquared >= minDistance * minDistance)
+                    visited[bucket] = stamp;
+                    var end = starts[bucket + 1];
+                    for (var f = Math.Max(starts[bucket], e + 1); f < end; f++)
                     {
-                        continue;
+                        var d = positions[f] - p;
+                        var minDistance = r + radii[f];
+                        var distanceSquared = d.LengthSquared();
+                        if (distanceSquared >= minDistance * minDistance)
+                        {
+                            continue;
+                        }
+                        var distance = MathF.Sqrt(distanceSquared);
+                        var normal = distance > 1e-6f ? d / distance : new Vector2(((e + f) & 1) == 0 ? 1f : -1f, 0f);
+                        // Half the overlap each, relaxed so a dense spawn spreads out instead of bursting.
+                        var push = normal * (MathF.Min(minDistance - distance, r) * halfStiffness);
+                        p -= push;
+                        positions[f] += push;
                     }
-                    var distance = MathF.Sqrt(distanceSquared);
-                    var normal = distance > 1e-6f ? d / distance : new Vector2(((i + j) & 1) == 0 ? 1f : -1f, 0f);
-                    // Half the overlap each, relaxed so a dense spawn spreads out instead of bursting.
-                    var push = normal * (MathF.Min(minDistance - distance, r) * 0.5f * Stiffness);
-                    p -= push;
-                    drops[j].Position += push;
                 }
             }
-            drops[i].Position = p;
+            positions[e] = p;
+        }
+        for (var e = 0; e < count; e++)
+        {
+            drops[entries[e]].Position = positions[e];
         }
     }
 }

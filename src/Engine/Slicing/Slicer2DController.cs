@@ -30,6 +30,9 @@ public sealed class Slicer2DController : Component
     [NonSerialized] private Vector2 _pressPoint;
     [NonSerialized] private bool _warnedNoProjection;
     [NonSerialized] private IScreenToWorldProjection? _sceneProjection;
+    [NonSerialized] private Vector2 _aimPoint;
+    [NonSerialized] private bool _awaitingSecondClick;
+    [NonSerialized] private bool _snapped;
 
     public SliceMode Mode { get; set; } = SliceMode.StraightLine;
 
@@ -45,8 +48,29 @@ public sealed class Slicer2DController : Component
     /// <summary>Screen-to-world conversion; when null the scene's camera (an <see cref="IScreenToWorldProjection"/>) is used.</summary>
     public IScreenToWorldProjection? Projection { get; set; }
 
-    /// <summary>A stroke is under way.</summary>
+    /// <summary>A stroke is under way (in two-click mode: from the first click to the second).</summary>
     public bool IsPressed => _pressed;
+
+    /// <summary>Where the stroke under way started (world).</summary>
+    public Vector2 PressPoint => _pressPoint;
+
+    /// <summary>Where the stroke under way would end if released now (world), after any angle snap.</summary>
+    public Vector2 AimPoint => _aimPoint;
+
+    /// <summary>The stroke under way is snapped to <see cref="SnapStepDegrees"/>.</summary>
+    public bool AimSnapped => _snapped;
+
+    /// <summary>
+    /// Straight strokes made of two clicks: the first click (press and release) sets the start, the second click's
+    /// release the end, for players who cannot hold a drag steady. The cut itself is the one a drag would make.
+    /// </summary>
+    public bool TwoClickStrokes { get; set; }
+
+    /// <summary>
+    /// Angle step (degrees) a straight stroke snaps to while Shift is held; 0 never snaps. The stroke keeps its length
+    /// and turns about its start to the nearest step.
+    /// </summary>
+    public float SnapStepDegrees { get; set; }
 
     /// <summary>The trail points (world) of the stroke under way in trail mode.</summary>
     public IReadOnlyList<Vector2> Trail => _trail;
@@ -68,6 +92,7 @@ public sealed class Slicer2DController : Component
     protected override void OnDisable()
     {
         _pressed = false;
+        _awaitingSecondClick = false;
         _trail.Clear();
     }
 
@@ -91,6 +116,12 @@ public sealed class Slicer2DController : Component
 
     private void ReadPointer()
     {
+        _snapped = SnapStepDegrees > 0f && Mode == SliceMode.StraightLine && SnapKeysHeld();
+        if (TwoClickStrokes && Mode == SliceMode.StraightLine)
+        {
+            ReadClicks();
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
             _events.Add(new PointerEvent(PointerEventKind.Press, ToWorld(Input.MousePosition)));
@@ -102,6 +133,30 @@ public sealed class Slicer2DController : Component
         else if (Input.GetMouseButtonUp(0))
         {
             _events.Add(new PointerEvent(PointerEventKind.Release, ToWorld(Input.MousePosition)));
+        }
+    }
+
+    // First click: press at its down, then keep aiming after its release; the second click's release ends the stroke.
+    private void ReadClicks()
+    {
+        if (Input.GetMouseButtonDown(0) && !_pressed)
+        {
+            _awaitingSecondClick = false;
+            _events.Add(new PointerEvent(PointerEventKind.Press, ToWorld(Input.MousePosition)));
+        }
+        else if (Input.GetMouseButtonUp(0) && _pressed && !_awaitingSecondClick)
+        {
+            _awaitingSecondClick = true;
+            _events.Add(new PointerEvent(PointerEventKind.Move, ToWorld(Input.MousePosition)));
+        }
+        else if (Input.GetMouseButtonUp(0) && _pressed)
+        {
+            _awaitingSecondClick = false;
+            _events.Add(new PointerEvent(PointerEventKind.Release, ToWorld(Input.MousePosition)));
+        }
+        else if (_pressed)
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Move, ToWorld(Input.MousePosition)));
         }
     }
 
@@ -131,11 +186,13 @@ public sealed class Slicer2DController : Component
             case PointerEventKind.Press:
                 _pressed = true;
                 _pressPoint = pointer.World;
+                _aimPoint = pointer.World;
                 _trail.Clear();
                 _trail.Add(pointer.World);
                 MoveTrailRenderer(pointer.World);
                 break;
             case PointerEventKind.Move when _pressed:
+                _aimPoint = Aim(pointer.World);
                 MoveTrailRenderer(pointer.World);
                 if (Mode == SliceMode.Trail)
                 {
@@ -150,13 +207,19 @@ public sealed class Slicer2DController : Component
                 }
                 else
                 {
-                    Span<Vector2> segment = stackalloc Vector2[] { _pressPoint, pointer.World };
+                    _aimPoint = Aim(pointer.World);
+                    Span<Vector2> segment = stackalloc Vector2[] { _pressPoint, _aimPoint };
                     SlicingSystem.Current.Slice(segment, straight: true, GameObject, PushPieces ? PushAmount : 0f);
                 }
                 _trail.Clear();
                 break;
         }
     }
+
+    /// <summary>Shift (either) is held: straight strokes snap to <see cref="SnapStepDegrees"/>.</summary>
+    public static bool SnapKeysHeld() => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+
+    private Vector2 Aim(Vector2 point) => _snapped ? AngleSnap.Snap(_pressPoint, point, SnapStepDegrees) : point;
 
     private void Extend(Vector2 point)
     {

@@ -87,6 +87,69 @@ public sealed class SlicingSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// What <see cref="Slice"/> would make of a stroke if it were released now, without cutting anything: for each
+    /// object it would cut, the pieces it would create (in world points, with their local areas) and the area it would
+    /// drop as debris. The same cutter, the same limits and the same debris rule as the cut itself, so the pieces shown
+    /// are the pieces made. Slice handlers are not asked (asking has effects); a handler that refuses a cut is the
+    /// one difference. Fills <paramref name="into"/> (cleared first) and returns the number of objects it would cut.
+    /// </summary>
+    public int Preview(ReadOnlySpan<Vector2> worldStroke, bool straight, SlicePreview into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (worldStroke.Length < 2 || _slicables.Count >= MaxLiveSlicables)
+        {
+            return 0;
+        }
+        var cut = 0;
+        foreach (var target in _slicables)
+        {
+            if (cut >= MaxCutsPerFrame)
+            {
+                break;
+            }
+            if (!target.IsActiveAndEnabled || target.Collider is null)
+            {
+                continue;
+            }
+            ToLocal(target.Transform, worldStroke);
+            var result = _cutter.Cut(target.Shape, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_localStroke), straight);
+            if (!result.IsCut)
+            {
+                continue;
+            }
+            cut++;
+            var toWorld = target.Transform.LocalToWorldMatrix;
+            var debris = result.DroppedArea;
+            foreach (var shape in result.Pieces)
+            {
+                if (!KeepsPiece(target, shape, out _, out _))
+                {
+                    debris += shape.Area;
+                    continue;
+                }
+                into.AddPiece(target, shape, toWorld);
+            }
+            into.AddDebris(target, debris);
+        }
+        return cut;
+    }
+
+    // One rule for which pieces a cut makes, shared by the cut and its preview.
+    private bool KeepsPiece(Slicer2D target, PolygonShape shape, out ShapeMesh? mesh, out List<Vector2[]>? convex)
+    {
+        mesh = null;
+        convex = null;
+        if (shape.Area < DebrisArea)
+        {
+            return false;
+        }
+        mesh = ShapeMesh.Build(shape, target.TextureMapping, PolygonCollider2D.MaxConvexVertices);
+        convex = ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices);
+        return convex.Count > 0;
+    }
+
     private int CutTargets(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push)
     {
         var frame = EngineRuntime.Current.Clock.FrameCount;
@@ -210,14 +273,7 @@ public sealed class SlicingSystem : EngineSystem
         _motions.Clear();
         foreach (var shape in result.Pieces)
         {
-            if (shape.Area < DebrisArea)
-            {
-                pieces.DebrisArea += shape.Area;
-                continue;
-            }
-            var mesh = ShapeMesh.Build(shape, mapping, PolygonCollider2D.MaxConvexVertices);
-            var convex = ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices);
-            if (convex.Count == 0)
+            if (!KeepsPiece(target, shape, out var mesh, out var convex))
             {
                 pieces.DebrisArea += shape.Area;
                 continue;
@@ -225,7 +281,7 @@ public sealed class SlicingSystem : EngineSystem
             var copy = EngineObject.Instantiate(original, parent);
             var slicable = copy.GetComponent<Slicer2D>()!;
             slicable.TextureMapping = mapping;
-            slicable.ApplyShape(shape, mesh, convex);
+            slicable.ApplyShape(shape, mesh!, convex!);
             KeepOwnJoints(copy, shape);
             if (copy.GetComponent<Rigidbody2D>() is { } pieceBody)
             {

@@ -253,8 +253,11 @@ public sealed class AutoplayBot : IInputSource
             _outcomes.Remove(_current);
         }
         var hud = EngineObject.FindObjectOfType<UIProgressHandler>();
+        var controller = GamePlayHandler.Instance;
         _current = new LevelOutcome
         {
+            Bonus = controller?.IsBonusLevel ?? false,
+            Infinite = controller?.IsInfiniteBonus ?? false,
             LevelNumber = GamePlayHandler.Instance?.GetLevelNumber() ?? 0,
             Name = manager.CurrentLevel?.Name ?? "",
             CutBudget = hud?.MaxCutsOnLevel ?? 0,
@@ -272,7 +275,8 @@ public sealed class AutoplayBot : IInputSource
         }
         Close(_current, e.TotalCuts);
         _current.Stars = e.Stars;
-        _current.Won = e.Stars > 0;
+        // An infinite run is never lost: it ends on the clock with however many stars it collected.
+        _current.Won = e.Stars > 0 || _current.Infinite;
     }
 
     private void OnGameOver()
@@ -376,6 +380,8 @@ public sealed class AutoplayBot : IInputSource
                 ? Carelessly is null ? new[] { "Window/Bottom/ReviveBtn", "Window/Bottom/NoThanksBtn" } : new[] { "Window/Bottom/NoThanksBtn" }
             : ReferenceEquals(panel, panels.GameOverPanel) ? new[] { "Window/Bottom/RestartBtn" }
             : ReferenceEquals(panel, panels.SettingsPanel) ? new[] { "Window/Bottom/CloseBtn" }
+            : ReferenceEquals(panel, panels.InfinteBonusModePanel) ? InfiniteBonusChoices()
+            : ReferenceEquals(panel, panels.LevelCompletedCanvasBonusProgression) ? BonusChoices()
             : RewardChoices(panel) is { } reward ? reward
             : WantsToShop() ? new[] { "Window/ShopBtn", "Window/Bottom/NextBtn" }
             : new[] { "Window/Bottom/NextBtn" };
@@ -425,6 +431,20 @@ public sealed class AutoplayBot : IInputSource
         }
         return null;
     }
+
+    /// <summary>A full bonus meter is played (its video watched to the end); a careless player says no thanks.</summary>
+    private string[] BonusChoices()
+    {
+        var choices = Carelessly is null
+            ? new[] { "Window/Bottom/BonusBtn", "Window/Bottom/NextBtn" }
+            : new[] { "Window/Bottom/NoThanksBtn", "Window/Bottom/NextBtn" };
+        return WantsToShop() ? choices.Prepend("Window/ShopBtn").ToArray() : choices;
+    }
+
+    /// <summary>The infinite run's result: the good bot buys more time once, then moves on.</summary>
+    private string[] InfiniteBonusChoices() => Carelessly is null
+        ? new[] { "Window/Bottom/ExtraTimeBtn", "Window/Bottom/NextBtn" }
+        : new[] { "Window/Bottom/NextBtn" };
 
     /// <summary>On the end screen: coins enough for a knife still locked, so the shop is worth a visit.</summary>
     private static bool WantsToShop()

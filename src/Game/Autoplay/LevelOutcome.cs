@@ -8,6 +8,11 @@ public sealed class LevelOutcome
 
     public string Name { get; init; } = "";
 
+    /// <summary>The level was a bonus level; <see cref="Infinite"/> when it was the timed infinite run.</summary>
+    public bool Bonus { get; init; }
+
+    public bool Infinite { get; init; }
+
     public int CutBudget { get; init; }
 
     public bool Finished { get; set; }

@@ -7,7 +7,8 @@ using SliceBlend.Engine.Geometry;
 namespace SliceBlend.Game.Content;
 
 /// <summary>
-/// Reads the catalogue from "Catalogue/Fruits.json", "Catalogue/Levels.json" and "Catalogue/Zones.json" in the assets.
+/// Reads the catalogue from "Catalogue/Fruits.json", "Catalogue/Levels.json" and "Catalogue/Zones.json" in the assets,
+/// and the bonus levels from "Catalogue/BonusLevels.json" when it is there (without it the game offers no bonus level).
 /// A problem stops the load with a <see cref="ContentException"/> naming the file, the entry and the field.
 /// </summary>
 public static class CatalogueLoader
@@ -15,6 +16,7 @@ public static class CatalogueLoader
     public const string FruitsFile = "Catalogue/Fruits.json";
     public const string LevelsFile = "Catalogue/Levels.json";
     public const string ZonesFile = "Catalogue/Zones.json";
+    public const string BonusLevelsFile = "Catalogue/BonusLevels.json";
 
     /// <summary>Half the visible width and height of the play field, in world units; fruit must start where the player sees them.</summary>
     public static readonly Vector2 PlayFieldHalfSize = new(5.2f, 9.3f);
@@ -37,10 +39,39 @@ public static class CatalogueLoader
     {
         var fruits = ReadFruits(Parse(FruitsFile, readText(FruitsFile)));
         var levelsRoot = Parse(LevelsFile, readText(LevelsFile));
-        var levels = ReadLevels(levelsRoot, fruits);
+        var levels = ReadLevels(LevelsFile, levelsRoot, fruits, new List<LevelDefinition>());
         var groups = ReadGroups(levelsRoot, levels);
         var zoning = ReadZoning(Parse(ZonesFile, readText(ZonesFile)));
-        return new Catalogue { Fruits = fruits, Levels = levels, Groups = groups, Zoning = zoning };
+        IReadOnlyList<string> bonusLevels = Array.Empty<string>();
+        string? unlimited = null;
+        if (readText(BonusLevelsFile) is { } bonusText)
+        {
+            var bonusRoot = Parse(BonusLevelsFile, bonusText);
+            levels = ReadLevels(BonusLevelsFile, bonusRoot, fruits, levels);
+            (bonusLevels, unlimited) = ReadBonus(bonusRoot, levels);
+        }
+        return new Catalogue { Fruits = fruits, Levels = levels, Groups = groups, Zoning = zoning, BonusLevels = bonusLevels, UnlimitedBonusLevel = unlimited };
+    }
+
+    private static (IReadOnlyList<string> BonusLevels, string? Unlimited) ReadBonus(JObject root, IReadOnlyList<LevelDefinition> levels)
+    {
+        var entry = new ContentReader(BonusLevelsFile, "file", root);
+        var bonus = LevelIds(entry, "BonusLevels", levels, required: true);
+        if (bonus.Count == 0)
+        {
+            throw entry.Error("BonusLevels", "must hold at least one level: a full bonus meter needs a level to play");
+        }
+        string? unlimited = null;
+        if (entry.Has("UnlimitedBonusLevel"))
+        {
+            unlimited = entry.String("UnlimitedBonusLevel");
+            var level = levels.FirstOrDefault(l => l.Id == unlimited) ?? throw entry.Error("UnlimitedBonusLevel", $"unknown level '{unlimited}'");
+            if (level.FallingObjects is null)
+            {
+                throw entry.Error("UnlimitedBonusLevel", $"'{unlimited}' has no FallingObjects: the endless level drops a new fruit each time the bar fills");
+            }
+        }
+        return (bonus, unlimited);
     }
 
     private static JObject Parse(string file, string? text)
@@ -207,10 +238,11 @@ public static class CatalogueLoader
         };
     }
 
-    private static List<LevelDefinition> ReadLevels(JObject root, IReadOnlyList<FruitKind> fruits)
+    /// <summary>The levels of <paramref name="file"/> added to <paramref name="earlier"/>; an id may be used once across the files.</summary>
+    private static List<LevelDefinition> ReadLevels(string file, JObject root, IReadOnlyList<FruitKind> fruits, IReadOnlyList<LevelDefinition> earlier)
     {
-        var levels = new List<LevelDefinition>();
-        foreach (var entry in Entries(LevelsFile, root, "Levels", (o, i) => Named("level", o, "Id", i)))
+        var levels = new List<LevelDefinition>(earlier);
+        foreach (var entry in Entries(file, root, "Levels", (o, i) => Named("level", o, "Id", i)))
         {
             var id = entry.String("Id");
             if (levels.Any(l => l.Id == id))

@@ -16,7 +16,10 @@ public sealed class GameContent : EngineSystem
     private readonly Dictionary<ZoneMaterial, Material> _zoneMaterials = new();
     private readonly Dictionary<ZoneMaterial, Material> _zoneGradients = new();
     private readonly Dictionary<string, PhysicsMaterial2D> _fruitPhysics = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _fruitSprites = new(StringComparer.Ordinal);
     private List<LevelGroup>? _levelGroups;
+    private Func<string, LevelData>? _records;
+    private List<LevelData>? _bonusLevels;
 
     public GameContent(Catalogue catalogue)
     {
@@ -36,11 +39,41 @@ public sealed class GameContent : EngineSystem
     public static GameContent Current => Of(EngineRuntime.Current);
 
     /// <summary>Every level group, their entries building their templates the first time a level is played.</summary>
-    public IReadOnlyList<LevelGroup> LevelGroups => _levelGroups ??= Catalogue.CreateLevelGroups(definition => new LevelData(
+    public IReadOnlyList<LevelGroup> LevelGroups => _levelGroups ??= Catalogue.CreateLevelGroups(Records);
+
+    /// <summary>The bonus levels, in the order they are played.</summary>
+    public IReadOnlyList<LevelData> BonusLevels => _bonusLevels ??= Catalogue.BonusLevels.Select(Records).ToList();
+
+    /// <summary>The endless level of the infinite bonus mode, or null when the catalogue has none.</summary>
+    public LevelData? UnlimitedBonusLevel => Catalogue.UnlimitedBonusLevel is { } id ? Records(id) : null;
+
+    // One record per level id, shared by the groups and the bonus lists, building its templates on first use.
+    private Func<string, LevelData> Records => _records ??= Catalogue.Records(definition => new LevelData(
         definition,
         record => Levels.BuildLevel(record.Definition),
         record => Levels.BuildCutObject(record.Definition),
-        record => Levels.BuildFallingTemplates(record.Definition)));
+        record => Levels.BuildFallingTemplates(record.Definition),
+        record => BonusImage(record.Definition)));
+
+    /// <summary>
+    /// A level's picture on the bonus screens: its first fruit's own picture, so the meter fills in the shape of the
+    /// fruit the bonus level is about.
+    /// </summary>
+    public Sprite? BonusImage(LevelDefinition level)
+    {
+        var kindId = level.Fruits.Count > 0 ? level.Fruits[0].Kind : level.FallingObjects?.Kinds.FirstOrDefault();
+        if (kindId is null)
+        {
+            return null;
+        }
+        if (!_fruitSprites.TryGetValue(kindId, out var sprite))
+        {
+            var texture = FruitMaterial(Catalogue.Fruit(kindId)).MainTexture!;
+            sprite = Sprite.Create(texture, FruitPictureGenerator.DefaultPixelsPerUnit);
+            _fruitSprites.Add(kindId, sprite);
+        }
+        return sprite;
+    }
 
     public GameObject FruitTemplate(string kindId)
     {

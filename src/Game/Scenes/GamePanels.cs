@@ -31,6 +31,10 @@ public static class GamePanels
     /// <summary>The settings' privacy entry, under "Window" of the settings panel.</summary>
     public const string PrivacyButtonName = "PrivacyButton";
 
+    /// <summary>The settings' entry to the player's aids, under "Window" of the settings panel, and the panel it opens.</summary>
+    public const string AssistsButtonName = "AssistsButton";
+    public const string AssistsPanelName = "AssistsPanel";
+
     public static CanvasPanelsUIHandler Build(GameObject gamePlayCanvas)
     {
         var canvas = UiFactory.CreateCanvas("PanelsCanvas", sortingOrder: 10);
@@ -45,17 +49,19 @@ public static class GamePanels
         gradientImage.GameObject.SetActive(false);
 
         handler.LevelCompletedCanvas = LevelCompleted(canvas.Transform, "LevelCompletedPanel", handler);
-        handler.LevelCompletedCanvasBonusProgression = LevelCompleted(canvas.Transform, "LevelCompletedBonusProgressionPanel", handler);
+        handler.LevelCompletedCanvasBonusProgression = BonusPanels.LevelCompletedWithMeter(canvas.Transform, handler);
         handler.RevivePanel = Revive(canvas.Transform, handler);
         handler.GameOverPanel = GameOver(canvas.Transform, handler);
-        handler.InfinteBonusModePanel = InfiniteBonus(canvas.Transform, handler, out var starsText);
-        handler.InfiniteStarsCollected = starsText;
-        handler.SettingsPanel = Settings(canvas.Transform, handler);
+        handler.InfinteBonusModePanel = BonusPanels.InfiniteBonus(canvas.Transform, handler);
+        var assists = Assists(canvas.Transform);
+        handler.SettingsPanel = Settings(canvas.Transform, handler, assists);
+        // The aids open over the settings.
+        assists.Transform.SetAsLastSibling();
         QuitPopUp(canvas.Transform);
         return handler;
     }
 
-    private static GameObject Panel(Transform parent, string name, Vector2 windowSize, string title, Color accent, out RectTransform window, bool dim = false)
+    internal static GameObject Panel(Transform parent, string name, Vector2 windowSize, string title, Color accent, out RectTransform window, bool dim = false)
     {
         var panel = UiFactory.CreateStretched(parent, name).GameObject;
         if (dim)
@@ -96,7 +102,7 @@ public static class GamePanels
     }
 
     /// <summary>A dark rim around white lettering, in a deep shade of the colour it sits on.</summary>
-    private static void Rim(Text text, Color under)
+    internal static void Rim(Text text, Color under)
     {
         var rim = text.GameObject.AddComponent<Outline>();
         rim.EffectColor = new Color(under.R * 0.45f, under.G * 0.45f, under.B * 0.45f, 0.9f);
@@ -115,7 +121,7 @@ public static class GamePanels
     /// A candy button: a rounded face with a darker lip along its bottom, a band of light, an icon and a display-font
     /// label. <paramref name="onClick"/> may be null when another component on the button acts on the press.
     /// </summary>
-    private static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action? onClick, Sprite? icon = null)
+    internal static Button WideButton(Transform parent, string name, string label, Color color, Vector2 position, Action? onClick, Sprite? icon = null)
     {
         var button = UiFactory.CreateButton(parent, name, color, ButtonSize, position);
         if (button.TargetGraphic is Image image)
@@ -157,7 +163,7 @@ public static class GamePanels
     }
 
     /// <summary>A white, localized one-line label that shrinks to fit its box, so longer translations stay inside their button.</summary>
-    private static Text FittedLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, TextAnchor alignment = TextAnchor.MiddleCenter)
+    internal static Text FittedLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = UiFactory.CreateText(parent, name, key, 64, Color.White, size, position);
         text.Alignment = alignment;
@@ -171,8 +177,12 @@ public static class GamePanels
     }
 
     private static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler)
+        => LevelCompleted(parent, name, handler, new Vector2(900f, 1060f), -95f);
+
+    /// <summary>A level-completed panel of <paramref name="windowSize"/>, its result card centred at <paramref name="cardY"/>.</summary>
+    internal static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler, Vector2 windowSize, float cardY)
     {
-        var panel = Panel(parent, name, new Vector2(900f, 1060f), "LEVEL COMPLETED", GoColor, out var window);
+        var panel = Panel(parent, name, windowSize, "LEVEL COMPLETED", GoColor, out var window);
         var results = UiFactory.CreateRect(window.Transform.Find("Top")!, "Results", new Vector2(860f, 300f), new Vector2(0f, -60f));
         var stars = UiFactory.CreateRect(results.Transform, "Stars", new Vector2(860f, 260f));
         for (var i = 0; i < 3; i++)
@@ -186,7 +196,7 @@ public static class GamePanels
             lit.GameObject.SetActive(false);
         }
         // The level's name and the cuts it took, on a pale card under the stars.
-        var card = UiFactory.CreateImage(window.Transform, "ResultCard", new Color(0.95f, 0.9f, 0.82f), new Vector2(780f, 220f), new Vector2(0f, -95f), GameArt.Box(780f, 220f, 50f));
+        var card = UiFactory.CreateImage(window.Transform, "ResultCard", new Color(0.95f, 0.9f, 0.82f), new Vector2(780f, 220f), new Vector2(0f, cardY), GameArt.Box(780f, 220f, 50f));
         card.RaycastTarget = false;
         var level = UiFactory.CreateText(card.Transform, "LevelLabel", "LEVEL 1", 64, GameplayScene.TextColor, new Vector2(420f, 90f), new Vector2(-120f, 42f));
         level.Font = GameFonts.Display;
@@ -208,10 +218,10 @@ public static class GamePanels
         summary.LevelText = level;
         summary.CutCountText = cuts;
 
-        var happy = UiFactory.CreateImage(window.Transform, "Emoji_Happy_Anim", Color.White, new Vector2(170f, 170f), new Vector2(250f, -95f), GameArt.HappyFace);
+        var happy = UiFactory.CreateImage(window.Transform, "Emoji_Happy_Anim", Color.White, new Vector2(170f, 170f), new Vector2(250f, cardY), GameArt.HappyFace);
         happy.RaycastTarget = false;
         happy.GameObject.SetActive(false);
-        var smile = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(170f, 170f), new Vector2(250f, -95f), GameArt.SmileFace);
+        var smile = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(170f, 170f), new Vector2(250f, cardY), GameArt.SmileFace);
         smile.RaycastTarget = false;
         smile.GameObject.SetActive(false);
         var bottom = window.Transform.Find("Bottom")!;
@@ -257,28 +267,25 @@ public static class GamePanels
         return panel;
     }
 
-    private static GameObject InfiniteBonus(Transform parent, CanvasPanelsUIHandler handler, out Text stars)
+    private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler, GameObject assists)
     {
-        var panel = Panel(parent, "InfiniteBonusPanel", new Vector2(900f, 820f), "Bonus Level", BonusColor, out var window);
-        UiFactory.CreateImage(window.Transform, "StarIcon", GameHud.StarLit, new Vector2(150f, 150f), new Vector2(-110f, 40f), GameArt.Star).RaycastTarget = false;
-        stars = UiFactory.CreateText(window.Transform, "StarsCollected", "0", 120, GameplayScene.TextColor, new Vector2(260f, 160f), new Vector2(90f, 40f));
-        stars.Font = GameFonts.Display;
-        stars.Alignment = TextAnchor.MiddleLeft;
-        var next = WideButton(window.Transform.Find("Bottom")!, "NextBtn", "Next", GoColor, Vector2.Zero, null, GameIcons.Play);
-        // Wired to the bonus run once the bonus levels are part of the scene; until then Next simply continues.
-        next.GameObject.AddComponent<InfiniteBonusNextButton>();
-        return panel;
-    }
-
-    private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler)
-    {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 960f), "Settings", BonusColor, out var window, dim: true);
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 1280f), "Settings", BonusColor, out var window, dim: true);
         var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 150f), handler.OnEnableSounds);
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
         var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
+        var aids = UiFactory.CreateButton(window.Transform, AssistsButtonName, AltColor, ToggleSize, new Vector2(0f, -170f));
+        if (aids.TargetGraphic is Image aidsImage)
+        {
+            aidsImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        Gloss(aids.Transform, ToggleSize, 40f);
+        var aidsLabel = FittedLabel(aids.Transform, "Label", "Assists", new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
+        aidsLabel.Font = GameFonts.Display;
+        Rim(aidsLabel, AltColor);
+        aids.OnClick.AddListener(() => assists.SetActive(true));
         // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
-        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -170f));
+        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -330f));
         if (privacy.TargetGraphic is Image privacyImage)
         {
             privacyImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
@@ -289,6 +296,51 @@ public static class GamePanels
         Rim(privacyLabel, PrivacyColor);
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), handler.OpenHideSettingsPanel, GameIcons.Close);
         return panel;
+    }
+
+    /// <summary>The player's aids, one toggle each, opened from the settings and drawn over them.</summary>
+    private static GameObject Assists(Transform parent)
+    {
+        var panel = Panel(parent, AssistsPanelName, new Vector2(800f, 1360f), "Assists", AltColor, out var window, dim: true);
+        var rows = new (AssistOption Option, string Label)[]
+        {
+            (AssistOption.CutPreview, "Cut preview"),
+            (AssistOption.TwoClickCuts, "Two-click cuts"),
+            (AssistOption.ReducedMotion, "Reduced motion"),
+            (AssistOption.ColourSafe, "Colour-safe"),
+            (AssistOption.HighContrastLine, "Bold aim line"),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (option, label) = rows[i];
+            var position = new Vector2(0f, 330f - (i * 155f));
+            var button = UiFactory.CreateButton(window.Transform, option + "Toggle", AltColor, ToggleSize, position);
+            if (button.TargetGraphic is Image image)
+            {
+                image.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+            }
+            Gloss(button.Transform, ToggleSize, 40f);
+            AssistTexts(button.Transform, label, "ON", AltColor);
+            var cover = UiFactory.CreateImage(button.Transform, "Disabled", DeclineColor, ToggleSize, default, GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f));
+            cover.RaycastTarget = false;
+            AssistTexts(cover.Transform, label, "OFF", DeclineColor);
+            var toggle = button.GameObject.AddComponent<AssistToggle>();
+            toggle.Option = option;
+            toggle.OffCover = cover.GameObject;
+            button.OnClick.AddListener(toggle.Flip);
+        }
+        WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), () => panel.SetActive(false), GameIcons.Close);
+        return panel;
+    }
+
+    private static void AssistTexts(Transform parent, string label, string state, Color under)
+    {
+        var name = FittedLabel(parent, "Label", label, new Vector2(400f, 100f), new Vector2(-70f, 6f), TextAnchor.MiddleLeft);
+        name.Font = GameFonts.Display;
+        Rim(name, under);
+        var on = FittedLabel(parent, "State", state, new Vector2(140f, 100f), new Vector2(210f, 6f), TextAnchor.MiddleRight);
+        on.Font = GameFonts.Display;
+        Rim(on, under);
     }
 
     /// <summary>

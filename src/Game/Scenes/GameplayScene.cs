@@ -18,9 +18,17 @@ public static class GameplayScene
     public const float CameraSize = Camera.StandardOrthographicSize;
 
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
-    public const float RimHalfWidth = 4.35f;
+    // Straight sides: a jar that narrowed towards its floor let two pieces side by side wedge against its walls and
+    // hang there over the open jar.
+    public const float RimHalfWidth = 4.0f;
     public const float RimY = -2.9f;
-    public const float FloorHalfWidth = 3.85f;
+    public const float FloorHalfWidth = 4.0f;
+
+    /// <summary>The jar's walls are this thick (world units), grown outward from their inner face so thin slivers cannot tunnel through.</summary>
+    public const float WallThickness = 0.7f;
+
+    /// <summary>The jar's walls and rims are frictionless: pieces slide down them instead of hanging on them.</summary>
+    public static readonly PhysicsMaterial2D JarWallMaterial = new("JarWall", friction: 0f);
     public const float FloorY = -8.3f;
     public const float BladeY = -7.3f;
     public const float LowerBoundY = -17f;
@@ -49,6 +57,10 @@ public static class GameplayScene
         levelManager.ZoningData = content.Catalogue.Zoning;
         levelManager.BackgroundRenderer = background;
         levelManager.BackgroundGradientRenderer = gradient;
+        // The bonus levels sit with the level manager; the publisher's set-up switches them on.
+        var bonus = levelManager.GameObject.AddComponent<BonusLevelHandler>();
+        bonus.BonusLevels = content.BonusLevels.ToList();
+        bonus.UnlimitedBonusLevel = content.UnlimitedBonusLevel;
 
         var trail = new GameObject("SwipeCuttingTrail");
         var trailRenderer = trail.AddComponent<TrailRenderer>();
@@ -64,6 +76,7 @@ public static class GameplayScene
         var panels = GamePanels.Build(hud.GamePlayCanvas);
         hud.RestartButton.OnClick.AddListener(panels.Restart);
         hud.SettingsButton.OnClick.AddListener(panels.OpenHideSettingsPanel);
+        BonusPanels.Bind(bonus, panels, controller);
         controller.WinParticles = BuildWinParticles();
         var knife = KnifeRig.Build(hud.GamePlayCanvas, controller);
         // Everything that sounds plays through the scene's one audio player.
@@ -75,6 +88,7 @@ public static class GameplayScene
         BuildCameraMoves(controllerObject, camera, hud);
         BuildDeviceAdaptation(camera, hud);
         BuildRewards(hud, panels, knife.CuttingUI);
+        BonusPanels.ShareCompletedWidgets(panels);
         var publisher = new GameObject("MorvaneManager");
         var morvane = publisher.AddComponent<MorvaneManager>();
         publisher.AddComponent<MorvaneAdManager>();
@@ -280,8 +294,12 @@ public static class GameplayScene
         wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X) - (MathF.PI / 2f));
         var body = wall.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Static;
+        body.SharedMaterial = JarWallMaterial;
         var size = new Vector2(0.3f, along.Length());
-        wall.AddComponent<BoxCollider2D>().Size = size;
+        var solid = wall.AddComponent<BoxCollider2D>();
+        // Drawn 0.3 wide; the collider keeps the inner face and reaches further out.
+        solid.Size = new Vector2(WallThickness, size.Y);
+        solid.Offset = new Vector2(side * ((WallThickness - size.X) / 2f), 0f);
         var renderer = wall.AddComponent<PolygonRenderer>();
         renderer.Mesh = PolygonMesh.Rectangle(size);
         renderer.SharedMaterial = material;

@@ -29,6 +29,7 @@ public static class KnifeRig
         cutting.CuttingTrail = BuildSlashStreaks();
         cutting.splatter = BuildSplatters();
         BuildSlashParticles(cutting);
+        BuildCutPreview(root);
 
         var (button, fastForward) = BuildFastForward(gamePlayCanvas);
         controller.FastForwardButton = button;
@@ -69,6 +70,45 @@ public static class KnifeRig
         cutting.Scissors = scissors;
         cutting.Dot = dot;
         cutting.LineRenderer = line;
+    }
+
+    private static void BuildCutPreview(GameObject root)
+    {
+        var view = root.AddComponent<CutPreviewView>();
+        var pool = root.CreateChild("CutPreview");
+        for (var i = 0; i < CutPreviewView.PoolSize; i++)
+        {
+            view.Outlines.Add(PreviewLine(pool, "Outline", i, 0.07f));
+            view.FitsOutlines.Add(PreviewLine(pool, "FitsOutline", i, 0.045f));
+            var label = pool.CreateChild("Share" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<TextMesh>();
+            label.CharacterSize = 0.42f;
+            label.OutlineColor = new Color(0.1f, 0.05f, 0.02f);
+            label.OutlineWidth = 0.08f;
+            label.SortingLayerName = EffectsLayer;
+            label.SortingOrder = 31;
+            label.Enabled = false;
+            view.Labels.Add(label);
+        }
+        var angle = pool.CreateChild("SnapAngle").AddComponent<TextMesh>();
+        angle.CharacterSize = 0.4f;
+        angle.OutlineColor = new Color(0.1f, 0.05f, 0.02f);
+        angle.OutlineWidth = 0.08f;
+        angle.SortingLayerName = EffectsLayer;
+        angle.SortingOrder = 31;
+        angle.Enabled = false;
+        view.AngleLabel = angle;
+    }
+
+    private static LineRenderer PreviewLine(GameObject pool, string name, int index, float width)
+    {
+        var line = pool.CreateChild(name + index.ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.StartWidth = width;
+        line.EndWidth = width;
+        line.SortingLayerName = EffectsLayer;
+        line.SortingOrder = 30;
+        line.Enabled = false;
+        return line;
     }
 
     private static GameObject BuildSlashStreaks()

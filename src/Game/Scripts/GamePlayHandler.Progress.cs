@@ -21,6 +21,9 @@ public sealed partial class GamePlayHandler
     [NonSerialized] private float _completeTimer = 1f;
     [NonSerialized] private float _checkSplicesTimer;
     [NonSerialized] private System.Numerics.Vector2? _gravityBeforePouring;
+    [NonSerialized] private bool _infiniteBonusEnded;
+    [NonSerialized] private double _roundCreditedStart;
+    [NonSerialized] private double _roundLostStart;
 
     /// <summary>The error line of a board emptied without a star: an ordinary lost level, logged as the rules say.</summary>
     public const string LevelFailedMessage = "Level Failed";
@@ -74,8 +77,44 @@ public sealed partial class GamePlayHandler
         var p = CalculateProgress();
         _progMan?.SetProgress(p);
         _currency?.SetProgress(p);
-        // The infinite bonus mode joins here once bonus levels are part of the scene.
+        if (GameState == GameStateEnum.Playing && IsInfiniteBonus)
+        {
+            InfiniteBonusProgress(p);
+        }
     }
+
+    /// <summary>
+    /// The infinite bonus: each time the progress of the current round passes the remote threshold a new fruit drops
+    /// and a bonus star is collected (a chest star too, in the star economy); the bonus bar shows how far the next one
+    /// is. A round starts at each drop and counts only what has been credited and lost since, against what is on the
+    /// board: measured over the whole run instead, the area credited earlier keeps the share above the threshold after
+    /// a few drops, and every blended piece then dropped a fruit and paid a star.
+    /// </summary>
+    private void InfiniteBonusProgress(float p)
+    {
+        var threshold = RemoteConfigs.Bonus.FruitSpawnThreshold;
+        var round = InfiniteBonusRoundProgress();
+        if (round > threshold)
+        {
+            _levelManager?.SpawnBonusFruit();
+            BonusStarsCollected++;
+            lastTriggerPercentage = CalculateProgress();
+            _roundCreditedStart = _cuttedArea;
+            _roundLostStart = _destroyedArea;
+            round = InfiniteBonusRoundProgress();
+            _uiProgress?.UpdateBonusStarCount(BonusStarsCollected);
+            var skin = RemoteConfigs.Skin;
+            if (skin.UseSkin && !skin.UseCoins && _saveMan is not null)
+            {
+                _saveMan.SetValue(PlayerPrefsStarCount, Math.Clamp(_saveMan.GetValue(PlayerPrefsStarCount, 0) + 1, 0, skin.StarForChest));
+            }
+        }
+        _uiProgress?.BonusLevelProgressionUpdate(threshold > 0f ? Math.Clamp(round / threshold, 0f, 1f) : 1f);
+    }
+
+    /// <summary>The share of the current infinite-bonus round: credited since the last drop, against lost since and the board.</summary>
+    public float InfiniteBonusRoundProgress()
+        => ProgressShare.Calculate(_cuttedArea - _roundCreditedStart, _destroyedArea - _roundLostStart, (float)(CalculateTotalCurrentArea() + PendingDropArea()), out _);
 
     private void ObjectDestroyeByDestructorObject(ObjectDestroyedEvent ev) => _destroyedArea += ev.Area;
 
@@ -211,7 +250,8 @@ public sealed partial class GamePlayHandler
         _completed = true;
         FindObjectOfType<DoubleTimeTap>(includeInactive: true)?.StopDoubleTime();
         FastForwardButton?.SetActive(false);
-        if (!PouringEnabled)
+        // The infinite bonus may go on with extra time, so it ends without the pour (and its camera moves).
+        if (!PouringEnabled || IsInfiniteBonus)
         {
             yield return LevelCompletedShowEndScreen();
             yield break;
@@ -324,6 +364,14 @@ public sealed partial class GamePlayHandler
 
     public IEnumerator LevelCompletedShowEndScreen()
     {
+        if (IsInfiniteBonus)
+        {
+            NativePlugin.HapticNotification(HapticNotificationType.Success);
+            WinParticles?.SetActive(true);
+            yield return new WaitForSeconds(0.7f);
+            ShowBonusLevelCompleted();
+            yield break;
+        }
         var stars = Stars();
         if (stars == 3)
         {
@@ -366,6 +414,43 @@ public sealed partial class GamePlayHandler
         _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
         _canvasHandler?.ShowLevelCompletedCanvas();
         PayOut(bonus);
+    }
+
+    /// <summary>The end of an infinite bonus run (or of a bonus level played without the infinite mode) and its result.</summary>
+    public void ShowBonusLevelCompleted()
+    {
+        var stars = BonusStarsCollected;
+        var bonus = IsBonusLevel;
+        if (bonus && RemoteConfigs.Bonus.UseInfinteMode)
+        {
+            _canvasHandler?.ShowInfinteBonusCompletedCanvas(stars);
+            _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
+            return;
+        }
+        if (bonus)
+        {
+            Log.Info("Bonus level completed");
+        }
+        ReportGameEnd(true, stars);
+        IncreaseLevelNumber();
+        _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
+        _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
+        PayOut(bonus);
+    }
+
+    /// <summary>Books the infinite bonus run: its finish analytics, the level-completed event with its stars, the coins. Once.</summary>
+    public void EndInfiniteBonus()
+    {
+        if (_infiniteBonusEnded)
+        {
+            return;
+        }
+        _infiniteBonusEnded = true;
+        // The name the run started under; the bonus counters have not moved on yet.
+        var name = _bonusLevelHandler is { } handler ? BonusLevelName(handler.GetBonusLevelNumber()) : LevelName;
+        AnalyticsController.Instance.GameEnd(true, BonusStarsCollected, name, _cutCount, _uiProgress?.MaxCutsOnLevel ?? 0);
+        _evMan?.Send(new LevelCompletedEvent(_cutCount, BonusStarsCollected));
+        PayOut(true);
     }
 
     /// <summary>The level's coins: the full amount when the target was reached, else in proportion to the progress.</summary>

@@ -16,7 +16,7 @@ using Gradient = SliceBlend.Engine.Gradient;
 /// measures swipe time and distance, answers restart, continue, revive and extra-time requests, keeps the area
 /// bookkeeping and decides win and loss (second half of this class).
 /// </summary>
-public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
+public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, IInfiniteBonusEnding
 {
     // A few members keep the lower-case names the other components and the save data know them by.
 #pragma warning disable IDE1006
@@ -84,6 +84,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
     [NonSerialized] private CheerTextHandler? _cheerTextHandler;
     [NonSerialized] private CurrencyHandler? _currency;
     [NonSerialized] private KnifeUnlock? _knifeUnlock;
+    [NonSerialized] private BonusLevelHandler? _bonusLevelHandler;
 
     /// <summary>The level name last reported to analytics.</summary>
     public static string LevelName => Globals.LevelName;
@@ -96,8 +97,17 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     public float TimeUsedCutting => _timeUsedCutting;
 
-    /// <summary>Whether the level being played is a bonus level.</summary>
-    public bool IsBonusLevel => BonusLevelQueries.IsCurrentLevelBonusLevel();
+    /// <summary>The scene's bonus levels; null in a scene without them.</summary>
+    public BonusLevelHandler? BonusLevelHandler => _bonusLevelHandler;
+
+    /// <summary>
+    /// Whether the level being played is a bonus level (a bonus handler is there, bonus levels are on, and this scene's
+    /// level is one). The handler reads it once per scene, so the answer holds while the end screen moves the counters on.
+    /// </summary>
+    public bool IsBonusLevel => (_bonusLevelHandler ??= BonusLevelHandler.InScene()) is { PlayingBonusLevel: true };
+
+    /// <summary>This bonus level is the timed infinite one: the clock runs, passing the bar drops a fruit and a bonus star.</summary>
+    public bool IsInfiniteBonus => IsBonusLevel && RemoteConfigs.Bonus.UseInfinteMode;
 
     /// <summary>The level's board could not be built: there is nothing to win or lose.</summary>
     public bool BoardMissing => _boardMissing;
@@ -111,6 +121,7 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
         Time.FixedDeltaTime = StartFixedStep;
         GameState = GameStateEnum.Playing;
         _levelManager = FindObjectOfType<LevelManager>();
+        _bonusLevelHandler = BonusLevelHandler.InScene();
         var locator = ServiceLocator.Instance;
         locator.TryGetService(out _evMan);
         locator.TryGetService(out _progMan);
@@ -158,7 +169,21 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
             SwipeSlicingLimit = SwipeSlicingLimitEnum.Time;
             _uiProgress?.SetSwipeSlicing(SwipeSlicingLimit);
         }
-        _uiProgress?.SetProgressionBarPosition(false);
+        if (IsInfiniteBonus)
+        {
+            SwipeSlicingLimit = SwipeSlicingLimitEnum.Time;
+            if (_uiProgress is not null)
+            {
+                _uiProgress.SetSwipeSlicing(SwipeSlicingLimit);
+                _uiProgress.MaxTimeOnLevel = RemoteConfigs.Bonus.TimeLimit;
+                _uiProgress.BonusLevelProgression();
+                _uiProgress.BonusLevelProgressionUpdate(0f);
+            }
+        }
+        else
+        {
+            _uiProgress?.SetProgressionBarPosition(false);
+        }
         _progMan?.InitProgress(level, 0f, 1f);
         _canvasHandler?.UpdateShopIndicator();
         SendGameStartAnalytics();
@@ -168,10 +193,15 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>
 
     private void SendGameStartAnalytics()
     {
-        var levelName = ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var levelName = IsBonusLevel
+            ? BonusLevelName(_bonusLevelHandler!.GetBonusLevelNumber())
+            : ((_progMan?.CurrentLevel ?? GetLevelNumber()) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Globals.LevelName = levelName;
         AnalyticsController.Instance.GameStart(levelName);
     }
+
+    /// <summary>The analytics name of bonus level <paramref name="bonusLevelNumber"/> (counted from 0): "BONUS_1" for 0.</summary>
+    public static string BonusLevelName(int bonusLevelNumber) => "BONUS_" + (bonusLevelNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public int GetLevelNumber() => _saveMan is null ? 0 : LevelNumbers.ReadStored(_saveMan);
 

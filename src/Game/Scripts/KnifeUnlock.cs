@@ -65,13 +65,27 @@ public sealed class KnifeUnlock : Component
 
     protected override void Start()
     {
-        if (KnifeUnlockEnabled && UnlockAtLevelStart)
+        if (UnlockAtLevelStart)
         {
-            var stars = _saveMan?.GetValue(LastLevelStarsKey, 0) ?? 0;
-            // The stars are used once: a restart or a reload must not offer the same level's stars again.
-            _saveMan?.SetValue(LastLevelStarsKey, 0);
-            StartUnlocking(stars);
+            StartCoroutine(UnlockAtStart());
         }
+    }
+
+    /// <summary>
+    /// The offer for the last level's stars, once the scene's first frame has begun: the master switch is set by the
+    /// publisher's set-up in its own Start, which may come after this one.
+    /// </summary>
+    private IEnumerator UnlockAtStart()
+    {
+        yield return null;
+        if (!KnifeUnlockEnabled)
+        {
+            yield break;
+        }
+        var stars = _saveMan?.GetValue(LastLevelStarsKey, 0) ?? 0;
+        // The stars are used once: a restart or a reload must not offer the same level's stars again.
+        _saveMan?.SetValue(LastLevelStarsKey, 0);
+        StartUnlocking(stars);
     }
 
     protected override void OnDestroy() => _evMan?.Disconnect<LevelCompletedEvent>(OnLevelCompleted);
@@ -196,8 +210,9 @@ public sealed class KnifeUnlock : Component
     public void StartUnlocking(int stars)
     {
         var level = GamePlayHandler.Instance?.GetLevelNumber() ?? _saveMan?.GetValue(GamePlayHandler.lastLoadedLevelKey, 0) ?? 0;
-        var bonus = BonusLevelQueries.IsCurrentLevelBonusLevel();
-        var bonusNext = BonusLevelQueries.IsNextLevelBonusLevel();
+        var bonusLevels = BonusLevelHandler.InScene();
+        var bonus = bonusLevels?.IsCurrentLevelBonusLevel() ?? false;
+        var bonusNext = bonusLevels?.IsNextLevelBonusLevel() ?? false;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Unlock new knife. Level {0}, last unlock: {1}, stars {2}, bonus: {3}, bonus next: {4} ",
             level, _lastUnlockLevel + UnlockAfterLevels, stars, bonus ? "True" : "False", bonusNext ? "True" : "False"));
         if (stars != 3 || level < _lastUnlockLevel + UnlockAfterLevels || bonus || bonusNext)

@@ -33,6 +33,7 @@ public sealed class LevelManager : Component
     [NonSerialized] private IEventManager? _evman;
     [NonSerialized] private GamePlayHandler? _gph;
     [NonSerialized] private GameObject? _levelRoot;
+    [NonSerialized] private BonusLevelHandler? _bonusLevelHandler;
     [NonSerialized] private FallingObjectsSpawner? _spawner;
 
     public LevelData? CurrentLevel => _levelData;
@@ -50,6 +51,7 @@ public sealed class LevelManager : Component
     protected override void Start()
     {
         SlicingSystem.Current.DebrisArea = SliverArea;
+        _bonusLevelHandler = GetComponent<BonusLevelHandler>() ?? BonusLevelHandler.InScene();
         if (LevelGroups.Count > 0)
         {
             _selectedLevelGroup = SelectLevelGroup(SelectedLevelGroup);
@@ -106,9 +108,7 @@ public sealed class LevelManager : Component
     private void BuildLevel(int levelNumber, bool useConstantSlicing)
     {
         _levelData = null;
-        var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
-        var level = LevelSelection.ChooseLevel(group, levelNumber, out var index);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load level: {0} ({1}) from group {2}", index, levelNumber, SelectedLevelGroup));
+        var level = PendingBonusLevel() ?? NormalLevel(levelNumber);
         _levelData = level;
 
         var template = level.LevelTemplate;
@@ -165,6 +165,32 @@ public sealed class LevelManager : Component
         SetConstantSlicing(useConstantSlicing);
         SetZoning(levelNumber);
         FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
+    }
+
+    /// <summary>The bonus level to play instead of the normal one, or null when none is due (or there is none to play).</summary>
+    private LevelData? PendingBonusLevel()
+    {
+        _bonusLevelHandler ??= GetComponent<BonusLevelHandler>() ?? BonusLevelHandler.InScene();
+        if (_bonusLevelHandler is not { BonusLevelsEnabled: true } bonus || !bonus.IsCurrentLevelBonusLevel())
+        {
+            return null;
+        }
+        Log.Info("Load bonus level instead of normal level");
+        if (bonus.GetNextBonusLevelData() is { } record)
+        {
+            return record;
+        }
+        // Due but absent (no bonus level in the catalogue): this scene plays the normal level and counts it as one.
+        bonus.CancelPendingBonusLevel();
+        return null;
+    }
+
+    private LevelData NormalLevel(int levelNumber)
+    {
+        var group = _selectedLevelGroup ??= SelectLevelGroup(SelectedLevelGroup);
+        var level = LevelSelection.ChooseLevel(group, levelNumber, out var index);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load level: {0} ({1}) from group {2}", index, levelNumber, SelectedLevelGroup));
+        return level;
     }
 
     public void InstantiateCutObject(GameObject level, GameObject? cutObjectTemplate)
@@ -267,6 +293,11 @@ public sealed class LevelManager : Component
         }
         if (Input.GetKeyDown(KeyCode.RightArrow))
         {
+            // On a bonus level the next level is the one after the bonus: the bonus run moves on.
+            if (_gph.IsBonusLevel && _bonusLevelHandler is { } bonus)
+            {
+                bonus.SetNextBonusLevelAndResetProgress();
+            }
             _gph.IncreaseLevelNumber();
             _evman?.SendEnum(GenericGameEvents.StartOverRequest);
         }

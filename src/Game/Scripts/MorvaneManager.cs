@@ -16,6 +16,9 @@ public sealed class MorvaneManager : Component
     /// <summary>The cohort whose players get knives and coins whatever the skin configuration says.</summary>
     public const string CoinsCohort = "1.6_COINS";
 
+    /// <summary>Levels between bonus levels when the remote configuration sets no percentage per level.</summary>
+    public const int BonusAfterLevels = 10;
+
     /// <summary>What custom dimension 3 reports for a player the SDK puts in no cohort.</summary>
     public const string NoCohortDimension = "CONTROL";
 
@@ -73,6 +76,11 @@ public sealed class MorvaneManager : Component
                 cheers.CheerTextEnabled = true;
             }
             hud?.EnableCheerTexts(true);
+        }
+        if (BonusLevelHandler.InScene() is { } bonus)
+        {
+            bonus.BonusLevelsEnabled = true;
+            bonus.BonusAfterLevels = BonusAfterLevels;
         }
         FindObjectOfType<LevelManager>()?.SetNewLevelGroup(LevelGroupName);
         save?.SetValue(SaveKeys.Revive, true);

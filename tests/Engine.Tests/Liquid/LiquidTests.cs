@@ -165,4 +165,47 @@ public class LiquidTests
 
         Assert.Equal(0, LiquidSystem.Current.Count);
     }
+    /// <summary>Pools juice in the cup, then drops a box into it; returns the box's height after each step.</summary>
+    private static float[] DropABoxIntoTheCup(TestHost host, bool withJuice, out Rigidbody2D box)
+    {
+        BuildCup();
+        if (withJuice)
+        {
+            var emitter = Emitter(new Vector2(-1, 3.5f), -60f);
+            emitter.Spawn(4);
+            host.Step(60);
+            emitter.StopSpawning();
+            host.Step(120);
+        }
+        box = DynamicBox("Piece", new Vector2(0.3f, 4f), new Vector2(1.2f, 0.8f));
+        var heights = new float[90];
+        for (var i = 0; i < heights.Length; i++)
+        {
+            host.Step(1);
+            heights[i] = box.Position2D().Y;
+        }
+        return heights;
+    }
+
+    [Fact]
+    public void A_piece_falling_into_juice_pushes_the_drops_aside_and_sinks_as_if_the_juice_were_not_there()
+    {
+        float[] dry;
+        using (var dryHost = new TestHost())
+        {
+            dry = DropABoxIntoTheCup(dryHost, withJuice: false, out _);
+        }
+        using var host = new TestHost();
+        var wet = DropABoxIntoTheCup(host, withJuice: true, out var box);
+
+        // One way: the drops never push the piece, so it falls and settles on the cup's floor exactly as in a dry cup.
+        Assert.Equal(dry, wet);
+        Assert.InRange(wet[^1], 0.35f, 0.45f);
+        var drops = LiquidSystem.Current.Drops.ToArray();
+        Assert.InRange(drops.Length, 300, 400);
+        var inside = drops.Count(d => box.GetComponent<BoxCollider2D>()!.OverlapPoint(d.Position));
+        Assert.True(inside == 0, $"{inside} drops are inside the piece");
+        // The juice it displaced rose around it and splashed: some drops sit higher than the pool alone reached.
+        Assert.Contains(drops, d => d.Position.Y > 1.2f);
+    }
 }

@@ -17,7 +17,7 @@ public class EndScreenAndKeyTests
         game.StepUntil(() => completed.Count > 0, 60 * 20);
         Assert.Equal(1, game.Save.GetValue("LastLoadedLevel", 0));
         // Shown for fewer than three stars; this win had three, so the test shows it as the panel would.
-        var replay = game.Panels.LevelCompletedCanvas!.Transform.Find("Window/Bottom/RestartBtn")!.GameObject;
+        var replay = game.Panels.LevelCompletedCanvasBonusProgression!.Transform.Find("Window/Bottom/RestartBtn")!.GameObject;
         replay.SetActive(true);
         game.StepSeconds(1.5f);
         var before = GameplayHost.FindLevelManager();

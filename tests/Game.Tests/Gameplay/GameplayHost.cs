@@ -35,11 +35,13 @@ internal sealed class GameplayHost : IDisposable
 
     public GamePlayHandler Controller => GamePlayHandler.Instance ?? throw new InvalidOperationException("No level controller in the scene.");
 
-    public UIProgressHandler Hud => EngineObject.FindObjectOfType<UIProgressHandler>() ?? throw new InvalidOperationException("No HUD.");
+    public UIProgressHandler Hud => EngineObject.FindObjectOfType<UIProgressHandler>(includeInactive: true) ?? throw new InvalidOperationException("No HUD.");
 
-    public CanvasPanelsUIHandler Panels => EngineObject.FindObjectOfType<CanvasPanelsUIHandler>() ?? throw new InvalidOperationException("No panels.");
+    public CanvasPanelsUIHandler Panels => EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true) ?? throw new InvalidOperationException("No panels.");
 
     public ISaveSystem Save => ServiceLocator.Instance.TryGetService<ISaveSystem>(out var save) ? save : throw new InvalidOperationException("No save system.");
+
+    public IProgressManager Progress => ServiceLocator.Instance.TryGetService<IProgressManager>(out var progress) ? progress : throw new InvalidOperationException("No progress service.");
 
     public IEventManager Bus => ServiceLocator.Instance.TryGetService<IEventManager>(out var bus) ? bus : throw new InvalidOperationException("No event bus.");
 
@@ -73,6 +75,41 @@ internal sealed class GameplayHost : IDisposable
         if (!_host.Host.RunUntil(condition, maxFrames))
         {
             throw new TimeoutException($"Condition not met within {maxFrames} frames.");
+        }
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of a UI element, a frame for each step, as a finger does.</summary>
+    public void Click(GameObject target)
+    {
+        var rect = target.GetComponent<SliceBlend.Engine.UI.RectTransform>() ?? throw new InvalidOperationException(target.Name + " is not on a canvas.");
+        Input.MoveTo(rect.GetScreenRect().Center);
+        Step();
+        Input.Press();
+        Step();
+        Input.Release();
+        Step();
+    }
+
+    /// <summary>The level-completed panel the scene shows: the one with the bonus meter while bonus levels are on.</summary>
+    public SliceBlend.Engine.GameObject? CompletedPanel => BonusLevelHandler.InScene() is { BonusLevelsEnabled: true }
+        ? Panels.LevelCompletedCanvasBonusProgression
+        : Panels.LevelCompletedCanvas;
+
+    /// <summary>
+    /// Ends the level at <paramref name="progress"/> (a share, 0..1) through the controller's own completion, without
+    /// the pour, and steps until the level-completed panel shows (declining a revive offered on the way).
+    /// </summary>
+    public void FinishLevel(float progress)
+    {
+        Controller.PouringEnabled = false;
+        Progress.SetProgress(progress);
+        Controller.SetLevelCompleted();
+        StepUntil(() => CompletedPanel is { ActiveSelf: true } || Panels.RevivePanel is { ActiveSelf: true }, 60 * 10);
+        if (Panels.RevivePanel is { ActiveSelf: true } revive)
+        {
+            // Two stars or fewer with a video at hand: the revive is offered first, and declined here.
+            Click(revive.Transform.Find("Window/Bottom/NoThanksBtn")!.GameObject);
+            StepUntil(() => CompletedPanel is { ActiveSelf: true }, 60 * 10);
         }
     }
 

@@ -21,11 +21,11 @@ public class PlayTests
         Assert.Equal(3, completed[0].Stars);
         Assert.Equal(1, completed[0].TotalCuts);
         Assert.Equal(1, game.Save.GetValue("LastLoadedLevel", 0));
-        Assert.True(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.True(game.Panels.LevelCompletedCanvasBonusProgression!.ActiveSelf);
         game.StepSeconds(1.6f);
         foreach (var i in new[] { 1, 2, 3 })
         {
-            Assert.True(game.Panels.LevelCompletedCanvas.Transform.Find($"Window/Top/Results/Stars/Star_Animated_{i}/Star")!.GameObject.ActiveSelf);
+            Assert.True(game.Panels.LevelCompletedCanvasBonusProgression.Transform.Find($"Window/Top/Results/Stars/Star_Animated_{i}/Star")!.GameObject.ActiveSelf);
         }
     }
 

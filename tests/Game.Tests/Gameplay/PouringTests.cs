@@ -152,7 +152,7 @@ public class PouringTests
         {
             game.StepUntil(() => completed.Count > 0, 60 * 5);
             Assert.True(pouring.LidPresent);
-            Assert.True(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+            Assert.True(game.Panels.LevelCompletedCanvasBonusProgression!.ActiveSelf);
             return;
         }
 
@@ -195,7 +195,7 @@ public class PouringTests
         game.StepSeconds(1.5f);
         Assert.Contains(LiquidSystem.Current.Drops.ToArray(), drop => drop.Position.Y < GameplayScene.FloorY - 1f);
         game.StepUntil(() => completed.Count > 0, 60 * 12);
-        Assert.True(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.True(game.Panels.LevelCompletedCanvasBonusProgression!.ActiveSelf);
         Assert.Equal(3, completed[0].Stars);
         Assert.Equal(gravity, Physics2D.Gravity);
         Assert.Equal(1f, Time.TimeScale);

@@ -21,7 +21,7 @@ public class BotPlayTests
         Assert.Equal(3, outcome.Stars);
         Assert.InRange(outcome.Cuts, 1, maxCuts);
         Assert.Equal(level + 1, BotGame.SavedInt(game, "LastLoadedLevel"));
-        Assert.True(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.True(game.Panels.LevelCompletedCanvasBonusProgression!.ActiveSelf);
         Assert.Equal(0, game.Log.Count(SliceBlend.Engine.LogLevel.Error));
     }
 

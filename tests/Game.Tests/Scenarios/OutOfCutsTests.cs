@@ -58,7 +58,7 @@ public class OutOfCutsTests
         BotGame.PlayOut(game, bot);
         Assert.True(outcome.Won, $"stars {outcome.Stars}, progress {outcome.Progress}, cuts {outcome.Cuts}");
         Assert.InRange(outcome.Cuts, 2, 6);
-        Assert.True(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.True(game.Panels.LevelCompletedCanvasBonusProgression!.ActiveSelf);
         Assert.Equal(RingShelfLevel + 1, BotGame.SavedInt(game, "LastLoadedLevel"));
     }
 
@@ -73,7 +73,7 @@ public class OutOfCutsTests
         game.StepUntil(() => game.Panels.GameOverPanel!.ActiveSelf, 600);
         Assert.Equal(1, gameOver);
         Assert.False(game.Panels.RevivePanel!.ActiveSelf);
-        Assert.False(game.Panels.LevelCompletedCanvas!.ActiveSelf);
+        Assert.False(game.Panels.LevelCompletedCanvasBonusProgression!.ActiveSelf);
         Assert.Equal(0, game.Hud.GetStars());
         Assert.Equal(RingShelfLevel, BotGame.SavedInt(game, "LastLoadedLevel"));
 

@@ -74,6 +74,24 @@ public static class SaveKeys
     /// <summary>bool, default true: haptics on.</summary>
     public const string Haptics = "HAPTICS";
 
+    /// <summary>bool, default false: outline the pieces a held straight stroke would make, with their shares.</summary>
+    public const string AssistCutPreview = "ASSIST_CUT_PREVIEW";
+
+    /// <summary>bool, default false: a click sets a stroke's start and a second click its end.</summary>
+    public const string AssistTwoClickCuts = "ASSIST_TWO_CLICK_CUTS";
+
+    /// <summary>bool, default false: no screen shake, fewer particles, calmer cheer texts.</summary>
+    public const string AssistReducedMotion = "ASSIST_REDUCED_MOTION";
+
+    /// <summary>bool, default false: marks told apart by shape and pattern as well as by hue.</summary>
+    public const string AssistColourSafe = "ASSIST_COLOUR_SAFE";
+
+    /// <summary>bool, default false: the aiming line drawn thick, black-edged white.</summary>
+    public const string AssistHighContrastLine = "ASSIST_HIGH_CONTRAST_LINE";
+
+    /// <summary>record, default none: a level's best stars, fewest cuts and best progress; the key ends in the level number.</summary>
+    public const string LevelRecordPrefix = "ASSIST_LEVEL_RECORD_";
+
     /// <summary>bool: written false by the debug cohort panel; read by nothing.</summary>
     public const string SoundsSet = "SOUNDSSET";
 

@@ -5,6 +5,7 @@ using Brenvik.Native;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Animation;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
 using SliceBlend.Engine.Tweening;
 using SliceBlend.Engine.UI;
 
@@ -72,6 +73,7 @@ public sealed partial class CuttingUI : Component
     [NonSerialized] private Action<CutEvent>? _onCut;
     [NonSerialized] private DelayedCall? _trailHide;
     [NonSerialized] private Action? _hideTrail;
+    [NonSerialized] private Slicer2DController? _slicer;
 
     /// <summary>The swipe trail shown in trail mode; when unset, the trail of the scene object "SwipeCuttingTrail".</summary>
     public TrailRenderer? ConstantSlicingFX
@@ -233,6 +235,11 @@ public sealed partial class CuttingUI : Component
             HideCursor();
             return;
         }
+        if (!_constantSlicing && PlayerSlicer() is { TwoClickStrokes: true } clicks)
+        {
+            FollowClicks(clicks);
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
             if (_constantSlicing || !IsOverUI())
@@ -306,11 +313,45 @@ public sealed partial class CuttingUI : Component
         NativePlugin.HapticImpact(HapticImpactType.Medium);
     }
 
+    // Two-click strokes: the cursor follows the level's slicer, which turns the clicks into one stroke.
+    private void FollowClicks(Slicer2DController slicer)
+    {
+        if (slicer.IsPressed && !_started)
+        {
+            Press();
+        }
+        else if (slicer.IsPressed)
+        {
+            Hold();
+        }
+        else if (_started)
+        {
+            Release();
+        }
+    }
+
+    private Slicer2DController? PlayerSlicer()
+    {
+        if (_slicer is null || _slicer.IsDestroyed)
+        {
+            _slicer = GameObject.FindWithTag(Slicer2DController.PlayerSlicerTag)?.GetComponent<Slicer2DController>();
+        }
+        return _slicer;
+    }
+
     private void Hold()
     {
         if (!_constantSlicing)
         {
-            RotateToTarget(ToWorld(new Vector3(Input.MousePosition, ScreenDepth)));
+            // Snapped as the slicer snaps it, so the line shows the cut the release will make.
+            var aim = ToWorld(new Vector3(Input.MousePosition, ScreenDepth));
+            if (PlayerSlicer() is { SnapStepDegrees: > 0f } slicer && Slicer2DController.SnapKeysHeld())
+            {
+                var start = ToWorld(_mousePosStart);
+                var snapped = AngleSnap.Snap(new Vector2(start.X, start.Y), new Vector2(aim.X, aim.Y), slicer.SnapStepDegrees);
+                aim = new Vector3(snapped, aim.Z);
+            }
+            RotateToTarget(aim);
             return;
         }
         _hapticDelay += Time.DeltaTime;
@@ -385,7 +426,7 @@ public sealed partial class CuttingUI : Component
         {
             Dot.Transform.Position = point;
         }
-        LineRenderer?.SetPosition(1, new Vector3(Vector3.Distance(ToWorld(_mousePosStart), ToWorld(_mousePos)), 0f, 0f));
+        LineRenderer?.SetPosition(1, new Vector3(Vector3.Distance(ToWorld(_mousePosStart), point), 0f, 0f));
     }
 
     private Vector3 ToWorld(Vector3 screen)

@@ -1,4 +1,5 @@
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Game.Content;
 
 /// <summary>
@@ -10,6 +11,8 @@ public sealed class LevelData
     private readonly Func<LevelData, GameObject>? _buildLevelTemplate;
     private readonly Func<LevelData, GameObject?>? _buildCutObjectTemplate;
     private readonly Func<LevelData, List<GameObject>>? _buildFallingTemplates;
+    private readonly Func<LevelData, Sprite?>? _buildBonusImage;
+    private Sprite? _bonusLevelImage;
     private GameObject? _levelTemplate;
     private GameObject? _cutObjectTemplate;
     private List<GameObject>? _fallingObjectTemplates;
@@ -18,8 +21,10 @@ public sealed class LevelData
         LevelDefinition definition,
         Func<LevelData, GameObject>? buildLevelTemplate = null,
         Func<LevelData, GameObject?>? buildCutObjectTemplate = null,
-        Func<LevelData, List<GameObject>>? buildFallingTemplates = null)
+        Func<LevelData, List<GameObject>>? buildFallingTemplates = null,
+        Func<LevelData, Sprite?>? buildBonusImage = null)
     {
+        _buildBonusImage = buildBonusImage;
         Definition = definition;
         _buildLevelTemplate = buildLevelTemplate;
         _buildCutObjectTemplate = buildCutObjectTemplate;
@@ -62,6 +67,13 @@ public sealed class LevelData
 
     /// <summary>Seconds between drops.</summary>
     public float FallingObjectDelay { get; set; }
+
+    /// <summary>Picture of this level on the bonus-level screens, painted the first time it is asked for.</summary>
+    public Sprite? BonusLevelImage
+    {
+        get => _bonusLevelImage ??= _buildBonusImage?.Invoke(this);
+        set => _bonusLevelImage = value;
+    }
 
     /// <summary>Tint of this level's picture on the bonus-level screens.</summary>
     public Color BonusColor { get; set; }

@@ -134,12 +134,10 @@ public sealed class CanvasPanelsUIHandler : Component
 
     public void ShowLevelCompletedCanvas()
     {
-        if (BonusLevelQueries.BonusLevelsEnabled())
-        {
-            LevelCompletedCanvasBonusProgression?.SetActive(true);
-            return;
-        }
-        LevelCompletedCanvas?.SetActive(true);
+        // With bonus levels on (every gameplay scene once the publisher's set-up ran) the panel carries the bonus meter;
+        // a full star bank's chest opens over either.
+        var bonusMeter = BonusLevelHandler.InScene() is { BonusLevelsEnabled: true };
+        (bonusMeter ? LevelCompletedCanvasBonusProgression : LevelCompletedCanvas)?.SetActive(true);
         if (ChestIsDue())
         {
             ChestViewManager.Instance?.InitAndShow(false);
@@ -167,6 +165,7 @@ public sealed class CanvasPanelsUIHandler : Component
             InfiniteStarsCollected.Value = starsCollected.ToString(CultureInfo.InvariantCulture);
         }
         InfinteBonusModePanel?.SetActive(true);
+        FadeInGradient();
     }
 
     /// <summary>The shop badge: lit when the coins cover the shop's price.</summary>
@@ -219,6 +218,13 @@ public sealed class CanvasPanelsUIHandler : Component
         Invoke(ActivateRestartButton, 0.1f);
         FadeInGradient();
         var panel = ActiveCompletedPanel();
+        if (panel?.Transform.Find("Window") is { } window)
+        {
+            foreach (var shared in FindObjectsOfType<CompletedPanelWidget>(includeInactive: true))
+            {
+                shared.MoveInto(window);
+            }
+        }
         _star1Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_1/Star")?.GameObject;
         _star2Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_2/Star")?.GameObject;
         _star3Filled = panel?.Transform.Find("Window/Top/Results/Stars/Star_Animated_3/Star")?.GameObject;
@@ -274,7 +280,8 @@ public sealed class CanvasPanelsUIHandler : Component
         try
         {
             _restartButton ??= ActiveCompletedPanel()?.Transform.Find("Window/Bottom")?.Find("RestartBtn")?.GameObject;
-            if (_restartButton is not null && _hasThreeStars is false)
+            // A bonus level is not replayed: it is used up, and the stored level still names the normal level before it.
+            if (_restartButton is not null && _hasThreeStars is false && GamePlayHandler.Instance is not { IsBonusLevel: true })
             {
                 _restartButton.SetActive(true);
             }
@@ -285,7 +292,7 @@ public sealed class CanvasPanelsUIHandler : Component
         }
     }
 
-    private GameObject? ActiveCompletedPanel() => LevelCompletedCanvas;
+    private GameObject? ActiveCompletedPanel() => BonusLevelHandler.InScene() is { BonusLevelsEnabled: true } ? LevelCompletedCanvasBonusProgression : LevelCompletedCanvas;
 
     private void OnGameOver()
     {
@@ -371,6 +378,47 @@ public sealed class CanvasPanelsUIHandler : Component
         ResetGradient();
         RevivePanel?.SetActive(false);
         Morvane.HideCrossPromo();
+    }
+
+    /// <summary>More seconds on the infinite bonus level, for a rewarded video (or a forced interstitial when configured).</summary>
+    public void UseMoreTime()
+    {
+        ExtraTimeButton?.SetActive(false);
+        MorvaneAdManager.ShowRewardedOrForced(AdTags.ExtraTime, RemoteConfigs.Bonus.FsExtraTime, complete =>
+        {
+            if (complete)
+            {
+                InfiniteBonusComplete?.SetActive(false);
+                ResetGradient();
+                MoreTime();
+            }
+            else
+            {
+                _eventManager?.SendEnum(GenericGameEvents.StartOverRequest);
+            }
+        });
+    }
+
+    public void MoreTime() => GamePlayHandler.Instance?.MoreTime(RemoteConfigs.Bonus.ExtraTime);
+
+    /// <summary>The full meter's offer: a rewarded video, then the bonus level, whether the video was watched or not.</summary>
+    public void ActivateBonusLevel()
+    {
+        MorvaneAdManager.ShowRewarded(_ =>
+        {
+            BonusLevelHandler.InScene()?.PlayBonusLevel();
+            _eventManager?.SendEnum(GenericGameEvents.ContinueGameRequest);
+        }, AdTags.Bonus);
+    }
+
+    /// <summary>
+    /// "No thanks" to the bonus level: the bonus run moves on to its next level with an empty meter, and the game goes
+    /// on to the next level (the continue button is hidden while the offer stands, so skipping must continue).
+    /// </summary>
+    public void SkipBonusLevel()
+    {
+        BonusLevelHandler.InScene()?.SetNextBonusLevelAndResetProgress();
+        _eventManager?.SendEnum(GenericGameEvents.ContinueGameRequest);
     }
 
     public void OpenHideSettingsPanel()

@@ -6,9 +6,10 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.UI;
 
 /// <summary>
-/// "Next" on the infinite bonus result panel: moves the bonus run to its next level, ends the infinite level (which
-/// pays out and reports it), and continues once the frame is over, so everything the ending sent has been handled
-/// before the scene reloads.
+/// "Next" on the infinite bonus result panel: ends the infinite level (which pays out and reports it under its own
+/// bonus name), then moves the bonus run to its next level, and continues once the frame is over, so everything the
+/// ending sent has been handled before the scene reloads. The ending goes first: with the counters already moved on,
+/// the run would be booked as a normal level (a stray meter step) under the next bonus level's name.
 /// </summary>
 public sealed class InfiniteBonusNextButton : Component, IPointerClickHandler
 {
@@ -29,8 +30,8 @@ public sealed class InfiniteBonusNextButton : Component, IPointerClickHandler
 
     public void Next()
     {
-        BonusLevelHandler?.SetNextBonusLevelAndResetProgress();
         InfiniteBonus?.EndInfiniteBonus();
+        BonusLevelHandler?.SetNextBonusLevelAndResetProgress();
         StartCoroutine(ContinueAfterFrame());
     }
 

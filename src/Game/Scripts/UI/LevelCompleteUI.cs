@@ -25,7 +25,7 @@ public sealed class LevelCompleteUI : Component
             return;
         }
         Emoji?.SetActive(false);
-        if (BonusLevelQueries.IsNextLevelBonusLevel())
+        if (BonusLevelHandler.InScene()?.IsNextLevelBonusLevel() ?? false)
         {
             DoubleStarButton?.SetActive(false);
             return;

@@ -196,8 +196,12 @@ public sealed class UIProgressHandler : Component
         {
             return;
         }
-        // Bonus levels show "Bonus Level" once the bonus handler is part of the scene. A boss level keeps its label
-        // when the progress service announces the level after the budget was set.
+        if (GamePlayHandler.Instance is { IsBonusLevel: true })
+        {
+            CurrentLevelText.Value = LocalizationManager.T("Bonus Level");
+            return;
+        }
+        // A boss level keeps its label when the progress service announces the level after the budget was set.
         if (_bossLevel)
         {
             CurrentLevelText.Value = LocalizationManager.T("BOSS LEVEL");
@@ -223,7 +227,11 @@ public sealed class UIProgressHandler : Component
         {
             CurrentLevelText.GameObject.SetActive(true);
             _bossLevel = IsBossLevel;
-            if (IsBossLevel)
+            if (GamePlayHandler.Instance is { IsBonusLevel: true })
+            {
+                CurrentLevelText.Value = LocalizationManager.T("Bonus Level");
+            }
+            else if (IsBossLevel)
             {
                 CurrentLevelText.Value = LocalizationManager.T("BOSS LEVEL");
             }
