@@ -38,6 +38,8 @@ def first_attempts(summary, count, start):
     seen = {}
     for level in summary["levels"]:
         n = level["level"]
+        if level.get("bonus") or level.get("infinite"):
+            continue
         if start <= n < start + count and n not in seen:
             seen[n] = level
     return seen
