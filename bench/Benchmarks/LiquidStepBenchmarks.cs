@@ -9,8 +9,8 @@ namespace SliceBlend.Benchmarks;
 /// <summary>
 /// One physics step of 60 falling bodies and 1,500 drops in a cup: drops as our particles vs drops as Aether circle
 /// bodies. In both the bodies fall into the pool and the drops make way for them, so the pair compares like with
-/// like (Aether's drops also push back on the bodies, which ours do not by design). Target: at most 0.05 × the
-/// baseline.
+/// like (Aether's drops also push back on the bodies, which ours do not by design). Both scenes settle for three
+/// seconds before timing. Target: at most 0.05 × the baseline.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
@@ -29,7 +29,16 @@ public class LiquidStepBenchmarks
         _host = PhysicsScenes.BuildEngineScene(withDrops: true);
         _physics = PhysicsWorld.For(_host.Runtime);
         _liquid = LiquidSystem.For(_host.Runtime);
+        // Three seconds first, so both measure the pool with the bodies settled in it: a step while they are still
+        // falling costs Aether far more, and how many such steps the timed ones included would decide the ratio.
+        for (var i = 0; i < SettleSteps; i++)
+        {
+            AetherBodies();
+            Particles();
+        }
     }
+
+    private const int SettleSteps = 180;
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

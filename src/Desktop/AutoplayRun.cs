@@ -49,7 +49,7 @@ public sealed class AutoplayRun
 
     public int? Levels { get; }
 
-    public FrameTimeHistogram FrameTimes { get; } = new();
+    public AutoplayTimings Timings { get; } = new();
 
     /// <summary>The sinks for an autoplay run: the summary line is the run's output, so the console keeps only
     /// warnings and errors beside it when a level count is given.</summary>
@@ -61,21 +61,25 @@ public sealed class AutoplayRun
         var limit = frameLimit ?? (Levels is int k ? (long)k * FramesPerLevelCap : long.MaxValue);
         var stopwatch = new Stopwatch();
         var fault = ContentFault.Of(host.Runtime);
+        var gameStart = host.Runtime.Clock.RealtimeSinceStartup;
         for (long i = 0; i < limit && !host.Runtime.Application.QuitRequested && !fault.HasFault; i++)
         {
+            Timings.FrameStarted();
             stopwatch.Restart();
             host.StepFrame();
-            FrameTimes.Add(stopwatch.Elapsed.TotalMilliseconds);
+            Timings.FrameWorked(stopwatch.Elapsed.TotalMilliseconds);
         }
-        return Finish("headless", FrameTimes);
+        Timings.Stop();
+        Timings.GameSeconds = host.Runtime.Clock.RealtimeSinceStartup - gameStart;
+        return Finish("headless", Timings);
     }
 
     /// <summary>Prints the summary line (when a level count was given) and returns the exit code.</summary>
-    public int Finish(string host, FrameTimeHistogram frameTimes)
+    public int Finish(string host, AutoplayTimings timings)
     {
         Log.SetSinks(new ConsoleLogSink());
         var exitCode = DesktopApp.ExitCodeFor(ContentFault.Of(_runtime));
-        AutoplaySummary.Write(Console.Out, Bot.Outcomes, _log, FrameTimePercentiles.Of(frameTimes), host, Bot.Finished, exitCode);
+        AutoplaySummary.Write(Console.Out, Bot.Outcomes, _log, timings, host, Bot.Finished, exitCode);
         Console.Out.WriteLine();
         return exitCode;
     }

@@ -157,12 +157,8 @@ public static class DesktopApp
         window.Run(loop, renderer);
         if (autoplay is not null)
         {
-            var frameTimes = new FrameTimeHistogram();
-            foreach (var seconds in window.FrameTimes)
-            {
-                frameTimes.Add(seconds * 1000.0);
-            }
-            return autoplay.Finish("window", frameTimes);
+            var timings = AutoplayTimings.FromWindow(window.FrameTimes, window.FrameIntervals, runtime.Clock.RealtimeSinceStartup);
+            return autoplay.Finish("window", timings);
         }
         if (benchmark)
         {

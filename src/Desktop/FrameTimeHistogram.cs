@@ -3,7 +3,8 @@ namespace SliceBlend.Desktop;
 /// <summary>
 /// Frame processing times counted in a fixed set of buckets, each 1 % wider than the one before, from 1 µs to about
 /// 20 minutes. A run of any length takes the same few kilobytes; percentiles come out within 1 % of the exact
-/// nearest-rank value (the bucket's upper edge, never above the largest time seen), the maximum exactly.
+/// nearest-rank value (the bucket's upper edge, never above the largest time seen); the maximum, the mean and the
+/// count of frames slower than <see cref="SlowMilliseconds"/> exactly.
 /// </summary>
 public sealed class FrameTimeHistogram
 {
@@ -22,12 +23,31 @@ public sealed class FrameTimeHistogram
 
     public double Max { get; private set; }
 
+    /// <summary>Mean time in milliseconds, 0 before any frame.</summary>
+    public double Mean => Frames == 0 ? 0 : _sum / Frames;
+
+    /// <summary>A frame longer than this (milliseconds) is slow: at 60 fps, one that a player sees as a missed frame.</summary>
+    public double SlowMilliseconds { get; init; } = 17.5;
+
+    /// <summary>Frames longer than <see cref="SlowMilliseconds"/>.</summary>
+    public long SlowFrames { get; private set; }
+
+    /// <summary>Share of frames longer than <see cref="SlowMilliseconds"/>, 0 before any frame.</summary>
+    public double SlowShare => Frames == 0 ? 0 : (double)SlowFrames / Frames;
+
+    private double _sum;
+
     public void Add(double milliseconds)
     {
         var value = double.IsFinite(milliseconds) ? Math.Max(0, milliseconds) : 0;
         var bucket = value <= SmallestMilliseconds ? 0 : (int)Math.Ceiling(Math.Log(value / SmallestMilliseconds) / LogGrowth);
         _counts[Math.Min(bucket, BucketCount - 1)]++;
         Frames++;
+        _sum += value;
+        if (value > SlowMilliseconds)
+        {
+            SlowFrames++;
+        }
         Max = Math.Max(Max, value);
     }
 

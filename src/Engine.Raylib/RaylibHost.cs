@@ -97,8 +97,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds between event polls while waiting for the next frame: short enough to see both halves of a quick click.</summary>
     public const double InputPollSeconds = 0.002;
 
+    /// <summary>
+    /// Seconds before the deadline at which the wait stops sleeping and the next frame starts: a sleep can overrun by a
+    /// few tenths of a millisecond, and a frame started this much early is still well inside its slot.
+    /// </summary>
+    public const double WakeMarginSeconds = 0.0002;
+
     // Raylib keeps only the state at its last event poll, so a press and release that both arrive while the frame
-    // waits would cancel out; polling through the wait lets the input source see each of them.
+    // waits would cancel out; polling through the wait lets the input source see each of them. The wait sleeps: the
+    // CPU stays free, where a spin to the deadline would keep a core busy reading the clock.
     private void WaitForNextFrame(System.Diagnostics.Stopwatch stopwatch, double frameStart, RaylibInputSource? input)
     {
         if (_options.TargetFps <= 0)
@@ -108,12 +115,12 @@ public sealed class RaylibHost : IDisposable
         var next = frameStart + (1.0 / _options.TargetFps);
         while (true)
         {
-            var left = next - stopwatch.Elapsed.TotalSeconds;
+            var left = next - stopwatch.Elapsed.TotalSeconds - WakeMarginSeconds;
             if (left <= 0)
             {
                 return;
             }
-            RL.WaitTime(Math.Min(left, InputPollSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, InputPollSeconds)));
             RL.PollInputEvents();
             input?.SampleBetweenFrames();
         }

@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using SliceBlend.Engine.Geometry;
 using SliceBlend.Engine.Liquid;
+using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.Slicing;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Engine.Showcase;
 
 /// <summary>
-/// A developer scene ("render-bench") that loads the renderer like a busy level: 200 textured, holed polygons turning,
-/// 1,500 liquid drops moving, three particle systems holding about 300 live particles, and a full screen of UI (a HUD
-/// and a 30-button shop grid with labels over a translucent panel). The desktop app runs it
-/// unthrottled and prints one JSON line with the frame times.
+/// A developer scene ("render-bench") that loads the game like a busy level: 200 textured, holed polygons turning,
+/// 1,500 drops of the liquid simulation pooled in a cup, a fruit cut every few frames whose pieces fall and splash into
+/// that juice, three particle systems holding about 300 live particles, and a full screen of UI (a HUD and a 30-button
+/// shop grid with labels over a translucent panel). The desktop app runs it unthrottled and prints one JSON line with
+/// the frame times.
 /// </summary>
 public static class RenderBenchScene
 {
@@ -19,6 +23,9 @@ public static class RenderBenchScene
     public const int WarmUpFrames = 60;
     public const int PolygonCount = 200;
     public const int DropCount = 1500;
+
+    /// <summary>A fruit is cut every this many frames.</summary>
+    public const int FramesPerCut = 6;
 
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Registry.Register(Name, -1, _ => Build());
 
@@ -53,7 +60,8 @@ public static class RenderBenchScene
 
         var liquid = new GameObject("Liquid").AddComponent<LiquidRenderer>();
         liquid.SortingOrder = 10;
-        liquid.Sources.Add(new WobblingDrops(DropCount, random));
+        AddJuiceCup(random);
+        new GameObject("Fruit cutter").AddComponent<FruitCutter>().Material = materials[0];
 
         for (var i = 0; i < 3; i++)
         {
@@ -110,7 +118,7 @@ public static class RenderBenchScene
         static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
         var median = Percentile(frames, 0.5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{Name}\",\"width\":{width},\"height\":{height},\"frames\":{frames.Length},\"medianMs\":{median:0.00},\"p99Ms\":{Percentile(frames, 0.99):0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0.0},\"updateAndDrawMedianMs\":{Percentile(work, 0.5):0.00},\"polygons\":{PolygonCount},\"drops\":{DropCount},\"gen0Collections\":{gen0Collections}}}");
+            $"{{\"scene\":\"{Name}\",\"width\":{width},\"height\":{height},\"frames\":{frames.Length},\"medianMs\":{median:0.00},\"p99Ms\":{Percentile(frames, 0.99):0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0.0},\"updateAndDrawMedianMs\":{Percentile(work, 0.5):0.00},\"polygons\":{PolygonCount},\"drops\":{FruitCutter.LiveDrops},\"cuts\":{FruitCutter.Cuts},\"gen0Collections\":{gen0Collections}}}");
     }
 
     private static Texture Striped(Color a, Color b)
@@ -161,34 +169,128 @@ public static class RenderBenchScene
         protected override void Update() => Transform.RotateZ(Speed * Time.DeltaTime);
     }
 
-    /// <summary>Drops swaying in a pool at the bottom, standing in for the liquid simulation.</summary>
-    private sealed class WobblingDrops : ILiquidDropSource
+    /// <summary>A cup across the bottom of the screen holding <see cref="DropCount"/> drops of the liquid simulation.</summary>
+    private static void AddJuiceCup(RandomSource random)
     {
-        private readonly Vector2[] _home;
-        private readonly float[] _phase;
-        private readonly Color[] _colors;
-
-        public WobblingDrops(int count, RandomSource random)
+        foreach (var (x, y, w, h) in new[] { (0f, -9.6f, 10.8f, 0.6f), (-5.2f, -6.5f, 0.4f, 6f), (5.2f, -6.5f, 0.4f, 6f) })
         {
-            _home = new Vector2[count];
-            _phase = new float[count];
-            _colors = new Color[count];
-            for (var i = 0; i < count; i++)
+            var wall = new GameObject("Cup wall");
+            wall.Transform.Position = new Vector3(x, y, 0f);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(w, h);
+        }
+        new GameObject("Juice").AddComponent<JuicePool>().Seed = (int)(random.NextFloat() * 1e6f);
+    }
+
+    /// <summary>Fills the cup once the scene has loaded (loading a scene empties the liquid of the last one).</summary>
+    private sealed class JuicePool : Component
+    {
+        public int Seed { get; set; }
+
+        protected override void Start()
+        {
+            var random = new RandomSource(Seed);
+            var liquid = LiquidSystem.Current;
+            liquid.MaxDrops = DropCount;
+            for (var i = 0; i < DropCount; i++)
             {
-                _home[i] = new Vector2(random.Range(-4.9f, 4.9f), random.Range(-9f, -4.5f));
-                _phase[i] = random.Range(0f, MathF.Tau);
-                _colors[i] = Color.Lerp(Color.FromBytes(255, 120, 20), Color.FromBytes(255, 60, 60), random.NextFloat());
+                var position = new Vector2(-4.8f + (i % 60) * 0.16f, -9.2f + (i / 60) * 0.14f);
+                var color = Color.Lerp(Color.FromBytes(255, 120, 20), Color.FromBytes(255, 60, 60), random.NextFloat());
+                liquid.Add(position, Vector2.Zero, 0.07f, color, float.PositiveInfinity);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps a row of fruit hanging above the cup and cuts one of them every <see cref="FramesPerCut"/> frames with a
+    /// slanted stroke; the pieces fall into the juice and the oldest pieces go once there are more than a level holds.
+    /// </summary>
+    private sealed class FruitCutter : Component
+    {
+        private const int Hanging = 4;
+        private const int MaxPieces = 40;
+        private readonly List<GameObject> _hanging = new();
+        private readonly Queue<GameObject> _pieces = new();
+        private readonly RandomSource _random = new(11);
+        private int _frame;
+
+        public static int Cuts { get; private set; }
+
+        /// <summary>Live drops at the last frame (the summary is written after the scene is gone).</summary>
+        public static int LiveDrops { get; private set; }
+
+        /// <summary>Shared by every fruit and piece, as in a level: a cut makes no new material.</summary>
+        public Material? Material { get; set; }
+
+        protected override void Start() => Cuts = 0;
+
+        protected override void Update()
+        {
+            LiveDrops = LiquidSystem.Current.Count;
+            while (_hanging.Count < Hanging)
+            {
+                _hanging.Add(Spawn(-3.6f + (_hanging.Count * 2.4f)));
+            }
+            if (++_frame % FramesPerCut != 0)
+            {
+                return;
+            }
+            var target = _hanging[_frame / FramesPerCut % Hanging];
+            var centre = new Vector2(target.Transform.Position.X, target.Transform.Position.Y);
+            var slope = _random.Range(-0.6f, 0.6f);
+            Span<Vector2> stroke = stackalloc Vector2[] { centre + new Vector2(-1.4f, -1.4f * slope), centre + new Vector2(1.4f, 1.4f * slope) };
+            if (SlicingSystem.Current.Slice(stroke, straight: true, slicer: null) > 0)
+            {
+                Cuts++;
+            }
+            var slicables = SlicingSystem.Current.Slicables;
+            for (var i = 0; i < slicables.Count; i++)
+            {
+                var piece = slicables[i];
+                if (piece.Rigidbody is { GravityScale: 0f } body && !_hanging.Contains(piece.GameObject))
+                {
+                    body.GravityScale = 1f;
+                    _pieces.Enqueue(piece.GameObject);
+                }
+            }
+            for (var i = 0; i < _hanging.Count; i++)
+            {
+                if (!_hanging[i].ActiveSelf)
+                {
+                    _hanging[i] = Spawn(-3.6f + (i * 2.4f));
+                }
+            }
+            while (_pieces.Count > MaxPieces)
+            {
+                Destroy(_pieces.Dequeue());
             }
         }
 
-        public void CollectDrops(List<LiquidDrop> into)
+        private GameObject Spawn(float x)
         {
-            var t = Time.Now;
-            for (var i = 0; i < _home.Length; i++)
+            var fruit = new GameObject("Bench fruit");
+            fruit.Transform.Position = new Vector3(x, 1.5f, 0f);
+            var paths = new[] { Ring(1.0f, 24, 0.92f), Ring(0.3f, 12, 1f) };
+            var collider = fruit.AddComponent<PolygonCollider2D>();
+            collider.SetPaths(paths);
+            fruit.AddComponent<Rigidbody2D>().GravityScale = 0f;
+            fruit.AddComponent<Slicer2D>();
+            var renderer = fruit.AddComponent<PolygonRenderer>();
+            var shape = PolygonShape.FromPaths(paths);
+            renderer.Mesh = PolygonMesh.FromShape(shape, TextureMapping.FromBounds(shape.Bounds));
+            renderer.SharedMaterial = Material;
+            renderer.SortingOrder = 6;
+            return fruit;
+        }
+
+        private static Vector2[] Ring(float radius, int segments, float wobble)
+        {
+            var ring = new Vector2[segments];
+            for (var i = 0; i < segments; i++)
             {
-                var wobble = new Vector2(MathF.Sin(t * 2f + _phase[i]), MathF.Cos(t * 1.7f + _phase[i])) * 0.25f;
-                into.Add(LiquidRenderer.Drop(_home[i] + wobble, 0.1f, _colors[i]));
+                var angle = i * MathF.Tau / segments;
+                ring[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * (i % 2 == 0 ? 1f : wobble);
             }
+            return ring;
         }
     }
 }

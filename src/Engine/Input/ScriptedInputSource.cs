@@ -12,7 +12,9 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
-    private readonly SampledButtons _buttons = new(1);
+    private readonly SampledButtons _buttons = new(2);
+    private readonly List<PointerSample> _extraFingers = new();
+    private Vector2 _scroll;
     private readonly SampledButtons _keys = new(AllKeys.Length);
     private Vector2 _pointer;
     private bool _pressed;
@@ -44,6 +46,21 @@ public sealed class ScriptedInputSource : IInputSource
         _buttons.Sample(0, false);
     }
 
+    /// <summary>Presses (true) or releases the right mouse button at the pointer.</summary>
+    public void SetSecondaryButton(bool down) => _buttons.Sample(1, down);
+
+    /// <summary>Wheel notches (positive away from the player) the game sees on the next frame only.</summary>
+    public void Scroll(float steps) => _scroll += new Vector2(0f, steps);
+
+    /// <summary>Puts a finger besides the pointer's (or moves it); two fingers make a two-finger gesture.</summary>
+    public void PlaceFinger(int fingerId, Vector2 screenPosition)
+    {
+        _extraFingers.RemoveAll(f => f.FingerId == fingerId);
+        _extraFingers.Add(new PointerSample(fingerId, screenPosition));
+    }
+
+    public void LiftFinger(int fingerId) => _extraFingers.RemoveAll(f => f.FingerId == fingerId);
+
     public void HoldKey(KeyCode key) => _keys.Sample((int)key, true);
 
     public void ReleaseKey(KeyCode key) => _keys.Sample((int)key, false);
@@ -51,14 +68,17 @@ public sealed class ScriptedInputSource : IInputSource
     public void Poll(InputSnapshot into)
     {
         into.MousePosition = _pointer;
-        into.MouseScroll = Vector2.Zero;
+        into.MouseScroll = _scroll;
+        _scroll = Vector2.Zero;
         Array.Clear(into.MouseButtons);
         into.MouseButtons[0] = _buttons.Advance(0);
+        into.MouseButtons[1] = _buttons.Advance(1);
         into.Touches.Clear();
         if (into.MouseButtons[0] && EmulateTouch)
         {
             into.Touches.Add(new PointerSample(0, _pointer));
         }
+        into.Touches.AddRange(_extraFingers);
         into.KeysHeld.Clear();
         for (var i = 0; i < AllKeys.Length; i++)
         {

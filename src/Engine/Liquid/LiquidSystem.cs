@@ -5,7 +5,7 @@ namespace SliceBlend.Engine.Liquid;
 
 /// <summary>
 /// The drops of every <see cref="LiquidEmitter"/> in one runtime, simulated as particles of our own (not Aether
-/// bodies) right after each physics step: gravity, position-based separation between drops over a hashed grid so
+/// bodies) right after each physics step: gravity, position-based separation between drops over a row-sorted grid so
 /// they pool, and projection out of the world's solid colliders. Dynamic bodies count too, one way: a piece falling
 /// into juice pushes the drops aside and sinks, the juice never pushes the piece. Drops die when their
 /// lifetime ends or they leave <see cref="PlayArea"/>. No allocation per step once the buffers have grown.
@@ -19,8 +19,6 @@ public sealed class LiquidSystem : EngineSystem
     private Vector2[] _previous = new Vector2[256];
     private Vector2[] _sortedPositions = new Vector2[256];
     private float[] _sortedRadii = new float[256];
-    private int[] _visited = Array.Empty<int>();
-    private int _stamp;
     private int _count;
     private uint _random = 0x9E3779B9u;
 
@@ -159,11 +157,7 @@ public sealed class LiquidSystem : EngineSystem
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
             _grid.Build(new ReadOnlySpan<LiquidDrop>(drops, 0, _count), maxRadius * 2f);
-            Separate(drops);
-            for (var i = 0; i < _count; i++)
-            {
-                _shapes.Resolve(ref drops[i].Position, drops[i].Radius);
-            }
+            SeparateAndResolve(drops);
         }
 
         var inverseDt = 1f / dt;
@@ -195,82 +189,81 @@ public sealed class LiquidSystem : EngineSystem
         }
     }
 
-    // Gauss-Seidel over the pairs, in the grid's order: positions are gathered bucket by bucket into one flat array, so
-    // a neighbourhood's drops sit side by side in memory, and written back once. Each drop meets only the drops after
-    // it in that order, so every pair is pushed apart once per pass; a bucket that two cells of a neighbourhood share
-    // is read once, marked with the drop's stamp.
-    private void Separate(LiquidDrop[] drops)
+    // Gauss-Seidel over the pairs in the grid's order: positions are gathered into one flat array in that order, so
+    // the drops a drop meets sit beside it in memory, and written back once. Each drop meets the rest of its row up to
+    // the next column and the run of the row above around its column (see LiquidSpatialGrid), so each pair is pushed
+    // apart once per pass.
+    private void SeparateAndResolve(LiquidDrop[] drops)
     {
         var grid = _grid;
-        var entries = grid.Entries;
-        var starts = grid.CellStart;
+        var order = grid.Order;
+        var columns = grid.Columns;
         var count = _count;
         if (_sortedPositions.Length < count)
         {
             _sortedPositions = new Vector2[drops.Length];
             _sortedRadii = new float[drops.Length];
         }
-        if (_visited.Length < grid.TableSize)
-        {
-            _visited = new int[grid.TableSize];
-            _stamp = 0;
-        }
-        if (_stamp > int.MaxValue - count - 1)
-        {
-            Array.Clear(_visited);
-            _stamp = 0;
-        }
         var positions = _sortedPositions;
         var radii = _sortedRadii;
-        var visited = _visited;
         for (var e = 0; e < count; e++)
         {
-            ref readonly var drop = ref drops[entries[e]];
+            ref readonly var drop = ref drops[order[e]];
             positions[e] = drop.Position;
             radii[e] = drop.Radius;
         }
         var halfStiffness = 0.5f * Stiffness;
-        for (var e = 0; e < count; e++)
+        var rows = grid.Rows;
+        for (var row = 0; row < rows; row++)
         {
-            var p = positions[e];
-            var r = radii[e];
-            var cx = grid.CellX(p.X);
-            var cy = grid.CellY(p.Y);
-            var stamp = ++_stamp;
-            for (var dy = -1; dy <= 1; dy++)
+            var rowEnd = grid.RowStart(row + 1);
+            var above = rowEnd;
+            var aboveEnd = row + 1 < rows ? grid.RowStart(row + 2) : rowEnd;
+            for (var e = grid.RowStart(row); e < rowEnd; e++)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                var column = columns[e];
+                var p = positions[e];
+                var r = radii[e];
+                for (var f = e + 1; f < rowEnd && columns[f] <= column + 1; f++)
                 {
-                    var bucket = grid.Bucket(cx + dx, cy + dy);
-                    if (visited[bucket] == stamp)
-                    {
-                        continue;
-                    }
-                    visited[bucket] = stamp;
-                    var end = starts[bucket + 1];
-                    for (var f = Math.Max(starts[bucket], e + 1); f < end; f++)
-                    {
-                        var d = positions[f] - p;
-                        var minDistance = r + radii[f];
-                        var distanceSquared = d.LengthSquared();
-                        if (distanceSquared >= minDistance * minDistance)
-                        {
-                            continue;
-                        }
-                        var distance = MathF.Sqrt(distanceSquared);
-                        var normal = distance > 1e-6f ? d / distance : new Vector2(((e + f) & 1) == 0 ? 1f : -1f, 0f);
-                        // Half the overlap each, relaxed so a dense spawn spreads out instead of bursting.
-                        var push = normal * (MathF.Min(minDistance - distance, r) * halfStiffness);
-                        p -= push;
-                        positions[f] += push;
-                    }
+                    Push(positions, radii, e, f, ref p, r, halfStiffness);
                 }
+                // The row above is walked left to right as this row is, so its run only ever moves right.
+                while (above < aboveEnd && columns[above] < column - 1)
+                {
+                    above++;
+                }
+                for (var f = above; f < aboveEnd && columns[f] <= column + 1; f++)
+                {
+                    Push(positions, radii, e, f, ref p, r, halfStiffness);
+                }
+                positions[e] = p;
             }
-            positions[e] = p;
         }
+        // Out of the solid shapes in the same order: neighbouring drops meet the same few shapes one after another.
+        var shapes = _shapes;
         for (var e = 0; e < count; e++)
         {
-            drops[entries[e]].Position = positions[e];
+            shapes.Resolve(ref positions[e], radii[e]);
+            drops[order[e]].Position = positions[e];
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Push(Vector2[] positions, float[] radii, int e, int f, ref Vector2 p, float r, float halfStiffness)
+    {
+        var d = positions[f] - p;
+        var minDistance = r + radii[f];
+        var distanceSquared = d.LengthSquared();
+        if (distanceSquared >= minDistance * minDistance)
+        {
+            return;
+        }
+        var distance = MathF.Sqrt(distanceSquared);
+        var normal = distance > 1e-6f ? d / distance : new Vector2(((e + f) & 1) == 0 ? 1f : -1f, 0f);
+        // Half the overlap each, relaxed so a dense spawn spreads out instead of bursting.
+        var push = normal * (MathF.Min(minDistance - distance, r) * halfStiffness);
+        p -= push;
+        positions[f] += push;
     }
 }

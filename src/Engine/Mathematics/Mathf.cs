@@ -35,6 +35,13 @@ public static class Mathf
         return to * t + from * (1f - t);
     }
 
+    /// <summary>The shortest turn from <paramref name="current"/> to <paramref name="target"/>, in degrees within (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var delta = Repeat(target - current, 360f);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
     public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     public static int FloorToInt(float value) => (int)MathF.Floor(value);

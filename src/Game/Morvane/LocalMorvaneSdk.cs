@@ -17,11 +17,13 @@ public class LocalMorvaneSdk : IMorvaneSdk
     private double _lastInterstitialTime = double.NegativeInfinity;
     private int _initialDelaySeconds;
     private int _delaySeconds;
+    private string _cohort;
 
     public LocalMorvaneSdk(EngineRuntime runtime, LocalMorvaneSdkOptions options)
     {
         Runtime = runtime;
         _options = options;
+        _cohort = options.Cohort;
         var dataDirectory = options.DataDirectory ?? runtime.Application.PersistentDataPath;
         _remoteConfig = RemoteConfigStore.Load(options.RemoteConfigPath ?? Path.Combine(runtime.Application.AssetsPath, LocalMorvaneSdkOptions.RemoteConfigFileName));
         if (options.Cohort.Length > 0 && !_remoteConfig.HasCohort(options.Cohort))
@@ -70,9 +72,9 @@ public class LocalMorvaneSdk : IMorvaneSdk
         Callbacks.Enqueue(() => callback(true));
     }
 
-    public T GetItemOrDefault<T>() where T : class, new() => _remoteConfig.GetItemOrDefault<T>(_options.Cohort);
+    public T GetItemOrDefault<T>() where T : class, new() => _remoteConfig.GetItemOrDefault<T>(_cohort);
 
-    public string GetPlayerCohort() => _options.Cohort;
+    public string GetPlayerCohort() => _cohort;
 
     public void OnGameStarted(string levelNumber, IDictionary<string, object>? eventProperties, object? context)
     {
@@ -184,10 +186,18 @@ public class LocalMorvaneSdk : IMorvaneSdk
         ConsentScreen.Show("Privacy settings", onClosed);
     }
 
+    /// <summary>
+    /// The desktop's cohort menu: each opening moves the player to the next cohort of the remote configuration (the
+    /// default one, then the named ones in order), as picking one in the publisher's menu would.
+    /// </summary>
     public void ShowCohortDebugMenu()
     {
-        Log.Info($"Morvane cohort: '{_options.Cohort}' (choose another with --cohort NAME).");
-        Record(nameof(ShowCohortDebugMenu), ("cohort", _options.Cohort));
+        var cohorts = new List<string> { "" };
+        cohorts.AddRange(_remoteConfig.CohortNames.Where(c => c.Length > 0).OrderBy(c => c, StringComparer.Ordinal));
+        var next = cohorts[(cohorts.IndexOf(_cohort) + 1) % cohorts.Count];
+        Log.Info($"Morvane cohort: '{_cohort}' -> '{next}' (start with another one with --cohort NAME).");
+        _cohort = next;
+        Record(nameof(ShowCohortDebugMenu), ("cohort", _cohort));
     }
 
     public void OnGameInteractable() => Record(nameof(OnGameInteractable));

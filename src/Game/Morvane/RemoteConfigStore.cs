@@ -76,6 +76,9 @@ public sealed class RemoteConfigStore
 
     public bool HasCohort(string cohort) => _cohorts.ContainsKey(cohort);
 
+    /// <summary>Every cohort the configuration names.</summary>
+    public IEnumerable<string> CohortNames => _cohorts.Keys;
+
     /// <summary>A new <typeparamref name="T"/> with the cohort's values written over its class defaults.</summary>
     public T GetItemOrDefault<T>(string cohort) where T : class, new()
     {

@@ -55,6 +55,13 @@ public static class GameHud
         var settings = RoundButton(right.Transform, "SettingsButton", GameIcons.Gear, new Vector2(-190f, -35f));
         PinTo(restart.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
         PinTo(settings.GetComponent<RectTransform>()!, new Vector2(1f, 1f));
+        // Developer runs only: opens the debug overlay over the level.
+        var debug = RoundButton(left.Transform, "DebugButton", "", new Vector2(40f, -165f));
+        UiFactory.CreateText(debug.Transform, "Label", "DEV", 40, GameplayScene.TextColor, new Vector2(120f, 120f)).Font = GameFonts.Display;
+        PinTo(debug.GetComponent<RectTransform>()!, new Vector2(0f, 1f));
+        var debugCohort = debug.GameObject.AddComponent<DebugCohort>();
+        debugCohort.DebugButton = debug.GameObject;
+        debug.OnClick.AddListener(debugCohort.CheckDebugCohort);
 
         var progression = UiFactory.CreateStretched(gamePlay.Transform, "Progression").GameObject;
         var top = Meter(topPanel.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -300f));

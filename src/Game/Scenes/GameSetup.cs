@@ -53,6 +53,15 @@ public static class GameSetup
             }
             GameplayScene.Build();
         });
+        if (runtime.Application.IsDebugBuild)
+        {
+            registry.Register(DebugCohort.DebugSceneName, -1, _ => DebugOverlayScene.Build());
+        }
+        registry.Register(LevelEditorUI.SceneName, -1, _ =>
+        {
+            new GameObject("GameInitializer").AddComponent<Brenvik.GameName.GameInitializer>();
+            LevelEditorScene.Build();
+        });
     }
 
     /// <summary>
@@ -71,10 +80,11 @@ public static class GameSetup
             ContentFault.Of(runtime).Report(e.Message);
             return;
         }
-        var first = launch.StartScene is not null && runtime.Application.IsDebugBuild && runtime.Scenes.Registry.Contains(launch.StartScene)
-            ? runtime.Scenes.Registry.Get(launch.StartScene)
+        var startScene = launch.StartScene == LevelEditorScene.CommandLineName ? LevelEditorUI.SceneName : launch.StartScene;
+        var first = startScene is not null && runtime.Application.IsDebugBuild && runtime.Scenes.Registry.Contains(startScene)
+            ? runtime.Scenes.Registry.Get(startScene)
             : runtime.Scenes.Registry.Get(LoaderSceneIndex);
-        if (launch.StartScene is not null && first.Name != launch.StartScene)
+        if (startScene is not null && first.Name != startScene)
         {
             Log.Warning($"Scene '{launch.StartScene}' is not available (it needs --dev and must be registered); starting normally.");
         }

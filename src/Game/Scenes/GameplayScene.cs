@@ -35,7 +35,10 @@ public static class GameplayScene
 
     public static readonly Color TextColor = new(0.24f, 0.16f, 0.1f);
 
-    public static void Build()
+    /// <summary>What other scenes built on this one (the level editor) reach into.</summary>
+    public sealed record Parts(Camera Camera, GamePlayHandler Controller, LevelManager LevelManager, GameHud.Parts Hud, ShedderDestroyer Shredder, AudioPlayerManager Audio);
+
+    public static Parts Build()
     {
         var content = GameContent.Current;
         var camera = BuildCamera();
@@ -99,6 +102,7 @@ public static class GameplayScene
         }
         // Last, so every button the scene has by now sounds and ticks when pressed.
         HapticButtonHandler.AddToAllButtons(effects.Audio);
+        return new Parts(camera, controller, levelManager, hud, shredder, effects.Audio);
     }
 
     /// <summary>

@@ -134,7 +134,13 @@ public sealed partial class GamePlayHandler
         {
             yield break;
         }
-        if ((overrideCheck || !_completed) && BoardEmpty())
+        if ((overrideCheck || !_completed) && BoardEmpty() && GameState == GameStateEnum.Playing && IsInfiniteBonus
+            && _levelManager?.Spawner is not null)
+        {
+            // The infinite run ends on its clock, not on an empty board: the next fruit drops at once.
+            _levelManager.SpawnBonusFruit();
+        }
+        else if ((overrideCheck || !_completed) && BoardEmpty())
         {
             _progMan?.SetProgress(CalculateProgress());
             if (Stars() > 0)
@@ -225,6 +231,11 @@ public sealed partial class GamePlayHandler
         if (stars > 0)
         {
             StartCoroutine(LevelCompleted());
+            yield break;
+        }
+        if (TrialRun)
+        {
+            TrialFinished?.Invoke(false, 0);
             yield break;
         }
         if (ReviveEnabled() && GetSplittables().Count > 0 && !_reviveUsed && MorvaneAdManager.IsRewardedAvailable())
@@ -378,6 +389,12 @@ public sealed partial class GamePlayHandler
             WinParticles?.SetActive(true);
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Level completed: stars {0}, total area {1}, cutted area {2}, destroyed area {3}", stars, _totalArea, _cuttedArea, _destroyedArea));
+        if (TrialRun)
+        {
+            NativePlugin.HapticNotification(HapticNotificationType.Success);
+            TrialFinished?.Invoke(true, stars);
+            yield break;
+        }
         if (ReviveEnabled() && stars <= 2 && !_reviveUsed && GetSplittables().Count > 0)
         {
             _reviveUsed = true;

@@ -54,6 +54,16 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
     public bool FastForwardEnabled;
     public bool PouringEnabled;
     public bool UseSwipeSlicing;
+
+    /// <summary>
+    /// A level played from the level editor: it ends without touching the player's progression (stored level, stars,
+    /// coins, bonus meter, knife offers, analytics, ads), restarts reload the scene it is in, and the end is handed to
+    /// <see cref="TrialFinished"/> instead of the end screens.
+    /// </summary>
+    public bool TrialRun;
+
+    /// <summary>The end of a <see cref="TrialRun"/>: whether it was won, and the stars.</summary>
+    [NonSerialized] public Action<bool, int>? TrialFinished;
     public SwipeSlicingLimitEnum SwipeSlicingLimit = SwipeSlicingLimitEnum.NoLimit;
     public bool CheerTextAfterCutEnabled;
     public int BonusStarsCollected;
@@ -186,6 +196,10 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
         }
         _progMan?.InitProgress(level, 0f, 1f);
         _canvasHandler?.UpdateShopIndicator();
+        if (TrialRun)
+        {
+            return;
+        }
         SendGameStartAnalytics();
         _evMan?.SendEnum(GenericGameEvents.GameLoaded);
         MorvaneAdManager.ShowBanner();
@@ -344,6 +358,12 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
 
     private void OnRestartRequested()
     {
+        if (TrialRun)
+        {
+            _restartRequested = true;
+            ReloadThisScene();
+            return;
+        }
         Morvane.HideCrossPromo();
         MorvaneAdManager.ShowInterstitial(AdTags.Restart, RemoteConfigs.General.ForceRestartFs);
         _restartRequested = true;
@@ -353,6 +373,11 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
 
     private void OnContinueGameRequested()
     {
+        if (TrialRun)
+        {
+            ReloadThisScene();
+            return;
+        }
         Morvane.HideCrossPromo();
         _saveMan?.SetValue(SaveKeys.Restart, 0);
         _saveMan?.SetValue(SaveKeys.RescuePopUp, 0);
@@ -366,6 +391,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
         }
         GoToNextScene();
     }
+
+    private void ReloadThisScene() => SceneManager.LoadScene(GameObject.Scene?.Name ?? SceneManager.GetActiveScene().Name);
 
     private void GoToNextScene()
     {
@@ -443,7 +470,14 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
         // Once per press: a held key would reload the scene every frame for as long as it is down.
         if (Input.GetKeyDown(KeyCode.R))
         {
-            SceneManager.LoadScene(1);
+            if (TrialRun)
+            {
+                ReloadThisScene();
+            }
+            else
+            {
+                SceneManager.LoadScene(1);
+            }
         }
         if (Application.IsDebugBuild)
         {

@@ -153,6 +153,45 @@ public class LiquidTests
         Assert.All(gaps, gap => Assert.Equal(gaps[0], gap, 4));
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.2f)]
+    [InlineData(-0.3f, 0.2f)]
+    [InlineData(0.3f, -0.2f)]
+    [InlineData(-0.3f, -0.2f)]
+    [InlineData(0.36f, 0f)]
+    [InlineData(0f, 0.36f)]
+    [InlineData(0.45f, 0.1f)]
+    [InlineData(-0.1f, 0.45f)]
+    public void An_overlapping_pair_is_pushed_apart_whichever_side_of_each_other_the_drops_stand(float dx, float dy)
+    {
+        // The drops are swept row by row; a partner to the left, right, above or below, in the same cell or the next,
+        // must be met all the same, and from either drop's side alike.
+        using var host = new TestHost();
+        var liquid = LiquidSystem.Current;
+        liquid.GravityScale = 0f;
+        var world = PhysicsWorld.Current;
+        var gaps = new List<float>();
+        foreach (var (first, second) in new[] { (0, 1), (1, 0) })
+        {
+            for (var cell = 0; cell < 24; cell++)
+            {
+                liquid.Clear();
+                var at = new Vector2((cell % 6 * 0.37f) - 1.1f, (cell / 6 * 0.41f) - 0.9f);
+                var points = new[] { at, at + new Vector2(dx, dy) };
+                liquid.Add(points[first], Vector2.Zero, 0.25f, Color.Red, 10f);
+                liquid.Add(points[second], Vector2.Zero, 0.25f, Color.Red, 10f);
+
+                liquid.Simulate(world, 1f / 60f);
+
+                gaps.Add(Vector2.Distance(liquid.Drops[0].Position, liquid.Drops[1].Position));
+            }
+        }
+
+        var start = new Vector2(dx, dy).Length();
+        Assert.True(gaps[0] > start + 0.02f, $"the pair was not pushed apart: {gaps[0]} from {start}");
+        Assert.All(gaps, gap => Assert.Equal(gaps[0], gap, 4));
+    }
+
     [Fact]
     public void Loading_the_next_level_clears_the_juice_of_the_last_one()
     {

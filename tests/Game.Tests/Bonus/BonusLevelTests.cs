@@ -194,6 +194,15 @@ public sealed class BonusLevelTests : IDisposable
         Assert.Equal(1, controller.BonusStarsCollected);
         Assert.True(controller.InfiniteBonusRoundProgress() < RemoteConfigs.Bonus.FruitSpawnThreshold);
 
+        // Every fruit blended before the clock runs out: the run goes on with the next fruit, not to its result.
+        foreach (var fruit in game.Slicables())
+        {
+            EngineObject.Destroy(fruit.GameObject);
+        }
+        game.StepSeconds(1.2f);
+        Assert.False(controller.Completed);
+        Assert.NotEmpty(game.Slicables());
+
         controller.SetLevelCompleted();
         game.StepSeconds(1.5f);
         Assert.True(game.Panels.InfinteBonusModePanel!.ActiveSelf);

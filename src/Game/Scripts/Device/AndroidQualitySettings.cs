@@ -34,7 +34,11 @@ public sealed class AndroidQualitySettings : Component
         Tween.DelayedCall(CheckDelay, ActivateCheck, this);
     }
 
-    public bool IsAndroidLowQuality() => _lowQualityActivated;
+    /// <summary>
+    /// True once the frame-rate watch dropped the device to the lowest level, or while anything else (the debug
+    /// panel's shadows switch) has set the engine to it: the physics step and the picture must agree.
+    /// </summary>
+    public bool IsAndroidLowQuality() => _lowQualityActivated || QualitySettings.GetQualityLevel() == 0;
 
     public void ActivateCheck()
     {

@@ -25,9 +25,22 @@ public sealed class QuitPopUp : Component
         PopUp?.SetActive(false);
     }
 
+    private static bool DebugOverlayOpen()
+    {
+        for (var i = 0; i < SceneManager.SceneCount; i++)
+        {
+            if (SceneManager.GetSceneAt(i).Name == DebugCohort.DebugSceneName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || PopUp is null)
+        // While the debug overlay is open, Escape is the overlay's: it closes it.
+        if (!Input.GetKeyDown(KeyCode.Escape) || PopUp is null || DebugOverlayOpen())
         {
             return;
         }

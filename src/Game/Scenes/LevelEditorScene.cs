@@ -1,0 +1,87 @@
+using System.Numerics;
+using SliceBlend.Engine;
+using SliceBlend.Engine.UI;
+using SliceBlend.Game.Content;
+
+namespace SliceBlend.Game.Scenes;
+
+/// <summary>
+/// The level editor's scene: the gameplay scene with a level manager that loads nothing, a controller that plays
+/// apart from the player's progress, the editor with its gestures and, along the bottom, the edit bar (layouts,
+/// fruit, clear, play) with a line of help, and the result card that comes up when the edited level ends.
+/// </summary>
+public static class LevelEditorScene
+{
+    /// <summary>The name <c>--scene</c> takes for this scene.</summary>
+    public const string CommandLineName = "level-editor";
+
+    public const float NewFruitScale = 0.7f;
+
+    public const string HelpText = "Drag: move  ·  Wheel or right-drag: turn  ·  Shift+wheel: size  ·  Double click: next fruit";
+
+    public static void Build()
+    {
+        var parts = GameplayScene.Build();
+        parts.LevelManager.DoNotLoadLevel = true;
+        parts.Controller.TrialRun = true;
+        // The juice show after a win is the game's, but nobody needs to tap through it to get back to editing.
+        parts.Controller.JuicePouringByTapping = false;
+
+        var content = GameContent.Current;
+        var editorObject = new GameObject("LevelEditor");
+        var editor = editorObject.AddComponent<LevelEditorUI>();
+        editor.Gestures = editorObject.AddComponent<GestureRecognizer>();
+        editor.TouchCam = parts.Camera.GameObject;
+        editor.FruitPosition = new Vector3(0f, 2.5f, 0f);
+        editor.LevelData = Layouts(content);
+        foreach (var kind in content.Catalogue.Fruits)
+        {
+            editor.Slicable.Add(FruitTemplate(content, kind));
+        }
+
+        var canvas = UiFactory.CreateCanvas("LevelEditorCanvas", sortingOrder: 5);
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
+        var panel = UiFactory.CreateStretched(canvas.Transform, "LevelEditPanel").GameObject;
+        var bar = DevUi.Card(panel.Transform, "EditBar", new Vector2(1040f, 330f), new Vector2(0f, 190f), new Vector2(0.5f, 0f));
+        var layoutLabel = DevUi.Label(bar.Transform, "LayoutLabel", "Layout 1", 46, GameplayScene.TextColor, new Vector2(300f, 70f), new Vector2(0f, 110f));
+        DevUi.Button(bar.Transform, "PrevButton", "<", DevUi.CoolColor, new Vector2(110f, 90f), new Vector2(-220f, 110f), editor.PrevLevel, 60);
+        DevUi.Button(bar.Transform, "NextButton", ">", DevUi.CoolColor, new Vector2(110f, 90f), new Vector2(220f, 110f), editor.NextLevel, 60);
+        DevUi.Button(bar.Transform, "AddFruitButton", "+ Fruit", DevUi.AltColor, new Vector2(300f, 120f), new Vector2(-340f, -15f), editor.AddFruit);
+        DevUi.Button(bar.Transform, "ClearButton", "Clear", DevUi.FailColor, new Vector2(300f, 120f), new Vector2(0f, -15f), editor.ClearScene);
+        editor.StartStopEditButton = DevUi.Button(bar.Transform, "StartStopEditButton", "Edit", DevUi.GoColor, new Vector2(300f, 120f), new Vector2(340f, -15f), editor.StartStopEdit);
+        var help = DevUi.Label(bar.Transform, "Help", HelpText, 30, GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(1000f, 50f), new Vector2(0f, -120f));
+        help.GameObject.AddComponent<LayoutLabel>().Editor = editor;
+        help.GameObject.GetComponent<LayoutLabel>()!.Label = layoutLabel;
+        editor.LevelEditPanel = panel;
+
+        var result = UiFactory.CreateStretched(canvas.Transform, "TrialResult").GameObject;
+        var card = DevUi.Card(result.Transform, "Card", new Vector2(760f, 420f), new Vector2(0f, 120f), new Vector2(0.5f, 0.5f));
+        var title = DevUi.Label(card.Transform, "Title", "", 84, GameplayScene.TextColor, new Vector2(700f, 120f), new Vector2(0f, 110f));
+        var stars = DevUi.Label(card.Transform, "Stars", "", 90, GameHud.StarLit, new Vector2(700f, 110f), new Vector2(0f, 0f));
+        DevUi.Button(card.Transform, "EditAgainButton", "Edit again", DevUi.CoolColor, new Vector2(360f, 120f), new Vector2(0f, -125f), () => SceneManager.LoadScene(LevelEditorUI.SceneName));
+        var trial = result.AddComponent<EditorTrialResult>();
+        trial.Controller = parts.Controller;
+        trial.Card = card.GameObject;
+        trial.Title = title;
+        trial.Stars = stars;
+        HapticButtonHandler.AddToAllButtons(parts.Audio);
+    }
+
+    /// <summary>The layouts to choose from: every level of the game's group that places its fruit (spawner levels drop their own).</summary>
+    private static List<LevelData> Layouts(GameContent content)
+    {
+        var group = LevelSelection.SelectLevelGroup(content.LevelGroups.ToList(), MorvaneManager.LevelGroupName);
+        return group.LevelList.Where(l => !l.FallingObjectsEnabled).ToList();
+    }
+
+    /// <summary>A fruit as the editor places it: a root holding the fruit as its first child, so turning and sizing act on the fruit.</summary>
+    private static GameObject FruitTemplate(GameContent content, FruitKind kind)
+    {
+        var root = GameObject.CreateTemplate("EditorFruit_" + kind.Id);
+        var fruit = EngineObject.Instantiate(content.FruitTemplate(kind.Id), root.Transform);
+        fruit.Name = kind.Id;
+        // The size the catalogue's levels mostly give their fruit, so a new one fits the board beside others.
+        fruit.Transform.LocalScale = new Vector3(NewFruitScale, NewFruitScale, 1f);
+        return root;
+    }
+}

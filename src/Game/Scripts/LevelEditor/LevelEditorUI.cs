@@ -1,0 +1,424 @@
+using System.Numerics;
+using Brenvik;
+using Brenvik.Framework;
+using SliceBlend.Engine;
+using SliceBlend.Engine.Physics;
+using SliceBlend.Engine.Rendering;
+using SliceBlend.Engine.UI;
+
+/// <summary>
+/// The level editor: picks one of the layouts, places fruit of any kind and lets the developer move, turn and resize
+/// them with gestures, then plays the result with the normal slicing rules. The composition is stored under
+/// "CustomLevel" when play starts, so the last edited level comes back when the editor opens again.
+/// </summary>
+public sealed class LevelEditorUI : Component
+{
+    public const string SceneName = "Gameplay_1.0_LEVELGEN";
+    public const string SplittableTag = "Splittable";
+
+    /// <summary>Scale a fruit can be pinched down or up to: below it the fruit would vanish or turn inside out.</summary>
+    public const float MinScale = 0.2f;
+    public const float MaxScale = 5f;
+
+    /// <summary>The layouts to choose from (their level templates).</summary>
+    public List<LevelData> LevelData = new();
+
+    /// <summary>Fruit templates: a root whose first child is the fruit; the index is the fruit's kind.</summary>
+    public List<GameObject> Slicable = new();
+
+    /// <summary>Where new fruit appear, in world units.</summary>
+    public Vector3 FruitPosition;
+
+    public GameObject? LevelEditPanel;
+    public Button? StartStopEditButton;
+
+    /// <summary>The object whose camera picks fruit under the pointer.</summary>
+    public GameObject? TouchCam;
+
+    /// <summary>The gesture source; switched on while editing.</summary>
+    public GestureRecognizer? Gestures;
+
+    [NonSerialized] private int _currentLevel;
+    [NonSerialized] private bool _editMode;
+    [NonSerialized] private readonly List<GameObject> _addedFruits = new();
+    [NonSerialized] private GameObject? _holdObj;
+    [NonSerialized] private Camera? _cam;
+    [NonSerialized] private ISaveSystem? _saveMan;
+    [NonSerialized] private bool _played;
+
+    public int CurrentLevel => _currentLevel;
+
+    public bool EditMode => _editMode;
+
+    public IReadOnlyList<GameObject> AddedFruits => _addedFruits;
+
+    public GameObject? HeldObject => _holdObj;
+
+    /// <summary>Called once play has started, with the fruit on the board (the editor's result panel listens).</summary>
+    [NonSerialized] public Action? PlayStarted;
+
+    protected override void Start()
+    {
+        ServiceLocator.Instance.TryGetService(out _saveMan);
+        _cam = TouchCam?.GetComponent<Camera>() ?? Camera.Main;
+        LevelEditPanel?.SetActive(false);
+        if (Gestures is not null)
+        {
+            Gestures.Enabled = false;
+            Gestures.Panned += OnPan;
+            Gestures.Rotated += OnRotate;
+            Gestures.Pinched += OnPinch;
+            Gestures.DoubleTapped += OnDoubleTap;
+        }
+        Invoke(StartStopEdit, 0.1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Gestures is not null)
+        {
+            Gestures.Panned -= OnPan;
+            Gestures.Rotated -= OnRotate;
+            Gestures.Pinched -= OnPinch;
+            Gestures.DoubleTapped -= OnDoubleTap;
+        }
+    }
+
+    /// <summary>Bound to the Play button: enters edit mode the first time, then plays the level (once per visit).</summary>
+    public void StartStopEdit()
+    {
+        if (!_editMode)
+        {
+            if (_played)
+            {
+                return;
+            }
+            EnterEditMode();
+        }
+        else
+        {
+            Play();
+        }
+    }
+
+    private void EnterEditMode()
+    {
+        Log.Info("start edit mode");
+        // The how-to-play hint is about cutting; while editing it would only sit over the fruit.
+        GameObject.Find(SliceBlend.Game.Scenes.EffectsRig.TutorialOverlayName)?.SetActive(false);
+        LoadSavedLevel();
+        DestroyOriginalSlicablesInLevel();
+        GamePlayHandler.GameState = GameStateEnum.LevelEdit;
+        if (StartStopEditButton?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.Value = "Play";
+        }
+        _editMode = true;
+        EnableDisableSlicing(false);
+        if (Gestures is not null)
+        {
+            Gestures.Enabled = true;
+        }
+        LevelEditPanel?.SetActive(true);
+    }
+
+    private void Play()
+    {
+        var fruitOnBoard = 0;
+        foreach (var slicable in FindObjectsOfType<SlicableData>())
+        {
+            if (slicable.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.BodyType = RigidbodyType2D.Dynamic;
+            }
+            fruitOnBoard++;
+        }
+        if (StartStopEditButton is not null)
+        {
+            Destroy(StartStopEditButton.GameObject);
+            StartStopEditButton = null;
+        }
+        _editMode = false;
+        _played = true;
+        GamePlayHandler.GameState = GameStateEnum.Playing;
+        if (Gestures is not null)
+        {
+            Gestures.Enabled = false;
+        }
+        EnableDisableSlicing(true);
+        SaveLevel();
+        _holdObj = null;
+        Log.Info("stop edit mode");
+        FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(fruitOnBoard);
+        var layout = LayoutOrNull(_currentLevel);
+        if (FindObjectOfType<UIProgressHandler>() is { } hud)
+        {
+            hud.SetMaxCuts(layout?.Definition.MaxMovesOverride is { } cuts and not 0 ? cuts : DefaultCuts, false);
+            // The player's level number means nothing here.
+            if (hud.CurrentLevelText is { } label)
+            {
+                label.Value = TrialLabel;
+            }
+        }
+        if (FindObjectOfType<CuttingUI>() is { KnifeShopButton: { } shop })
+        {
+            shop.SetActive(true);
+        }
+        LevelEditPanel?.SetActive(false);
+        PlayStarted?.Invoke();
+    }
+
+    public const string TrialLabel = "EDITOR";
+
+    /// <summary>The cut budget of an edited level whose layout names none.</summary>
+    public const int DefaultCuts = 10;
+
+    public void NextLevel()
+    {
+        if (LevelData.Count == 0)
+        {
+            return;
+        }
+        _currentLevel = (_currentLevel + 1) % LevelData.Count;
+        ChangeLevelLayout();
+    }
+
+    public void PrevLevel()
+    {
+        if (LevelData.Count == 0)
+        {
+            return;
+        }
+        _currentLevel = (_currentLevel - 1 + LevelData.Count) % LevelData.Count;
+        ChangeLevelLayout();
+    }
+
+    /// <summary>Bound to the add button: a fruit of the first kind at <see cref="FruitPosition"/>.</summary>
+    public void AddFruit() => AddFruit(0);
+
+    public GameObject? AddFruit(int index)
+    {
+        if (Slicable.Count == 0)
+        {
+            return null;
+        }
+        if (index < 0 || index >= Slicable.Count)
+        {
+            index = 0;
+        }
+        var fruit = Instantiate(Slicable[index]);
+        fruit.Name = Slicable[index].Name;
+        fruit.Transform.Position = FruitPosition;
+        fruit.Transform.Rotation = Quaternion.Identity;
+        if (FirstChild(fruit) is { } child)
+        {
+            if (child.GetComponent<Rigidbody2D>() is { } body)
+            {
+                // Still while editing; play makes it dynamic again.
+                body.BodyType = RigidbodyType2D.Kinematic;
+            }
+            if (child.GetComponent<SlicableData>() is { } data)
+            {
+                data.CustomId = index;
+            }
+        }
+        _addedFruits.Add(fruit);
+        return fruit;
+    }
+
+    /// <summary>Stores an empty record for the current layout and opens the editor afresh.</summary>
+    public void ClearScene()
+    {
+        _saveMan?.SetValue(CustomLevelData.SaveKey, new CustomLevelData { LevelLayoutId = _currentLevel });
+        SceneManager.LoadScene(SceneName);
+    }
+
+    public void LoadSavedLevel()
+    {
+        var record = _saveMan?.GetValue<CustomLevelData>(CustomLevelData.SaveKey, null!) ?? new CustomLevelData();
+        _currentLevel = record.LevelLayoutId;
+        if (_currentLevel < 0 || _currentLevel >= Math.Max(1, LevelData.Count))
+        {
+            Log.Warning($"The stored edited level names layout {_currentLevel}, which does not exist; layout 0 is used.");
+            _currentLevel = 0;
+        }
+        ChangeLevelLayout();
+        foreach (var stored in record.Slicables ?? new List<LevelSlicableData>())
+        {
+            if (stored is null || AddFruit(stored.Id) is not { } fruit || FirstChild(fruit) is not { } child)
+            {
+                continue;
+            }
+            var position = IsFinite(stored.Position) ? stored.Position : FruitPosition;
+            var scale = IsFinite(stored.Scale) ? stored.Scale : Vector3.One;
+            var rotation = float.IsFinite(stored.Rotation) ? stored.Rotation : 0f;
+            var euler = EulerAngles.FromQuaternion(child.Transform.Rotation);
+            child.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(euler.X, euler.Y, rotation));
+            child.Transform.Position = position;
+            child.Transform.LocalScale = new Vector3(ClampScale(scale.X), ClampScale(scale.Y), scale.Z);
+        }
+    }
+
+    public void SaveLevel()
+    {
+        var record = new CustomLevelData { LevelLayoutId = _currentLevel };
+        foreach (var fruit in _addedFruits)
+        {
+            if (fruit.IsDestroyed || FirstChild(fruit) is not { } child)
+            {
+                continue;
+            }
+            record.Slicables.Add(new LevelSlicableData
+            {
+                Id = child.GetComponent<SlicableData>()?.CustomId ?? 0,
+                Scale = child.Transform.LocalScale,
+                Position = child.Transform.Position,
+                Rotation = EulerAngles.FromQuaternion(child.Transform.Rotation).Z,
+            });
+        }
+        _saveMan?.SetValue(CustomLevelData.SaveKey, record);
+    }
+
+    /// <summary>The argument is not used: the layout shown is always the current one.</summary>
+    public void ChangeLevelLayout(int index = 0)
+    {
+        var old = GameObject.FindWithTag(SliceBlend.Game.Content.LevelTemplateFactory.LevelTag);
+        if (LayoutOrNull(_currentLevel)?.LevelTemplate is { } template)
+        {
+            var layout = Instantiate(template);
+            layout.Name = template.Name;
+            // The layout's zone gives the backdrop and obstacles their looks, as the level itself would have them.
+            FindObjectOfType<LevelManager>()?.SetZoning(_currentLevel);
+        }
+        if (old is not null)
+        {
+            Destroy(old);
+        }
+        Invoke(DisableSlicing, 0.1f);
+    }
+
+    public void EnableDisableSlicing(bool enable)
+    {
+        // The old layout may still be there until the end of the frame; the live one is the one not being destroyed.
+        foreach (var level in GameObject.FindGameObjectsWithTag(SliceBlend.Game.Content.LevelTemplateFactory.LevelTag))
+        {
+            level.Transform.Find("Slicer")?.GameObject.SetActive(enable);
+        }
+        GameObject.Find("Blender")?.Transform.Find("Shredder/CustomSlicer")?.GameObject.SetActive(enable);
+        if (!enable)
+        {
+            DestroyOriginalSlicablesInLevel();
+        }
+    }
+
+    public void DisableSlicing() => EnableDisableSlicing(false);
+
+    /// <summary>
+    /// Removes every fruit the editor did not place (a layout's own). Only the fruit goes, never the object it hangs
+    /// under: that may be the layout, a shared group or nothing.
+    /// </summary>
+    public void DestroyOriginalSlicablesInLevel()
+    {
+        foreach (var slicable in FindObjectsOfType<SlicableData>(includeInactive: true))
+        {
+            var parent = slicable.Transform.Parent?.GameObject;
+            if (parent is null || !_addedFruits.Contains(parent))
+            {
+                Destroy(slicable.GameObject);
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_editMode)
+        {
+            return;
+        }
+        if (Input.GetMouseButtonDown(0))
+        {
+            _holdObj = Pick(Input.MousePosition);
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            _holdObj = null;
+        }
+    }
+
+    private GameObject? Pick(Vector2 screen)
+    {
+        if (_cam is null)
+        {
+            return null;
+        }
+        var ray = _cam.ScreenPointToRay(new Vector3(screen, 0f));
+        var hit = Physics2D.GetRayIntersection(ray.Origin, ray.Direction);
+        return hit is { AttachedRigidbody: not null } && hit.GameObject.Tag == SplittableTag ? hit.GameObject : null;
+    }
+
+    /// <summary>Moves the held fruit with the pointer, in world units, whatever the window's size.</summary>
+    public void OnPan(Vector2 screen, Vector2 delta)
+    {
+        if (_holdObj is null || _cam is null)
+        {
+            return;
+        }
+        var now = _cam.ScreenToWorldPoint(new Vector3(screen, 0f));
+        var before = _cam.ScreenToWorldPoint(new Vector3(screen - delta, 0f));
+        var move = now - before;
+        _holdObj.Transform.Position += new Vector3(move.X, move.Y, 0f);
+    }
+
+    /// <summary>Turns the held fruit by <paramref name="degrees"/> about (0, 0, −1).</summary>
+    public void OnRotate(float degrees)
+    {
+        if (_holdObj is null)
+        {
+            return;
+        }
+        _holdObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, degrees * Mathf.Deg2Rad) * _holdObj.Transform.Rotation;
+    }
+
+    public void OnPinch(float scaleDelta)
+    {
+        if (_holdObj is null)
+        {
+            return;
+        }
+        var scale = _holdObj.Transform.LocalScale;
+        var change = scaleDelta / 5f;
+        _holdObj.Transform.LocalScale = new Vector3(ClampScale(scale.X + change), ClampScale(scale.Y + change), scale.Z);
+    }
+
+    /// <summary>Swaps the fruit under the pointer for the next kind, keeping its place, turn and size.</summary>
+    public void OnDoubleTap(Vector2 screen)
+    {
+        if (Pick(screen) is not { } hit || hit.GetComponent<SlicableData>() is not { } data || hit.Transform.Parent?.GameObject is not { } old)
+        {
+            return;
+        }
+        var kind = data.CustomId + 1 >= Slicable.Count ? 0 : data.CustomId + 1;
+        if (AddFruit(kind) is not { } replacement || FirstChild(replacement) is not { } child)
+        {
+            return;
+        }
+        replacement.Transform.Position = old.Transform.Position;
+        child.Transform.Position = hit.Transform.Position;
+        child.Transform.Rotation = hit.Transform.Rotation;
+        child.Transform.LocalScale = hit.Transform.LocalScale;
+        _addedFruits.Remove(old);
+        if (_holdObj == hit)
+        {
+            _holdObj = child;
+        }
+        Destroy(old);
+    }
+
+    private LevelData? LayoutOrNull(int index) => index >= 0 && index < LevelData.Count ? LevelData[index] : null;
+
+    private static GameObject? FirstChild(GameObject fruit) => fruit.Transform.ChildCount > 0 ? fruit.Transform.GetChild(0).GameObject : null;
+
+    private static float ClampScale(float value) => float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
