@@ -18,16 +18,17 @@ public static class GameplayScene
     public const float CameraSize = Camera.StandardOrthographicSize;
 
     /// <summary>The blender's jar in world units: the rim's half width and height, the floor's half width and height, and the blade line.</summary>
-    // Straight sides: a jar that narrowed towards its floor let two pieces side by side wedge against its walls and
-    // hang there over the open jar.
-    public const float RimHalfWidth = 4.0f;
+    public const float RimHalfWidth = 4.35f;
     public const float RimY = -2.9f;
-    public const float FloorHalfWidth = 4.0f;
+    public const float FloorHalfWidth = 3.85f;
 
-    /// <summary>The jar's walls are this thick (world units), grown outward from their inner face so thin slivers cannot tunnel through.</summary>
-    public const float WallThickness = 0.7f;
+    /// <summary>The jar's walls' collider thickness (world units), grown outward from the drawn wall's inner face.</summary>
+    public const float WallThickness = 0.3f;
 
-    /// <summary>The jar's walls and rims are frictionless: pieces slide down them instead of hanging on them.</summary>
+    /// <summary>
+    /// The jar's walls and rims are frictionless: two pieces side by side used to wedge against them and hang over
+    /// the open jar, and pieces resting on a rim now slide off it.
+    /// </summary>
     public static readonly PhysicsMaterial2D JarWallMaterial = new("JarWall", friction: 0f);
     public const float FloorY = -8.3f;
     public const float BladeY = -7.3f;
@@ -52,6 +53,7 @@ public static class GameplayScene
         controller.PouringEnabled = true;
         controller.JuicePouringByTapping = true;
         controller.BlenderRenderAnimator = blenderAnimator;
+        controllerObject.AddComponent<CutHitStop>();
         var pouring = controllerObject.AddComponent<JuicePouringHandler>();
         pouring.MovableCollider = lid;
         var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();

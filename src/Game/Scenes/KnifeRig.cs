@@ -16,7 +16,10 @@ public static class KnifeRig
     public const int SlashStreaks = 6;
     public const int Splatters = 8;
 
-    public static readonly Color AimLineColor = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color AimLineColor = new(1f, 1f, 1f, 0.95f);
+
+    /// <summary>The aiming line's dark edge, so it reads on pale flesh as well as on dark skin.</summary>
+    public static readonly Color AimLineEdgeColor = new(0.16f, 0.08f, 0.05f, 0.85f);
 
     public sealed record Parts(CuttingUI CuttingUI, DoubleTimeTap FastForward, GameObject FastForwardButton);
 
@@ -52,12 +55,23 @@ public static class KnifeRig
         line.PositionCount = 2;
         line.SetPosition(0, Vector3.Zero);
         line.SetPosition(1, Vector3.Zero);
-        line.StartWidth = 0.09f;
-        line.EndWidth = 0.035f;
+        line.StartWidth = 0.17f;
+        line.EndWidth = 0.1f;
         line.StartColor = AimLineColor;
-        line.EndColor = AimLineColor.WithAlpha(0.35f);
+        line.EndColor = AimLineColor.WithAlpha(0.8f);
         line.SortingLayerName = EffectsLayer;
         line.SortingOrder = 15;
+        var edge = aim.CreateChild("AimLineEdge");
+        var edgeLine = edge.AddComponent<LineRenderer>();
+        edgeLine.UseWorldSpace = false;
+        edgeLine.PositionCount = 2;
+        edgeLine.StartWidth = 0.32f;
+        edgeLine.EndWidth = 0.22f;
+        edgeLine.StartColor = AimLineEdgeColor;
+        edgeLine.EndColor = AimLineEdgeColor.WithAlpha(0.6f);
+        edgeLine.SortingLayerName = EffectsLayer;
+        edgeLine.SortingOrder = 14;
+        edge.AddComponent<LineEcho>().Source = line;
         scissors.SetActive(false);
 
         var dot = new GameObject("Dot");
