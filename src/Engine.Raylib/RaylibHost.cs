@@ -108,6 +108,9 @@ public sealed class RaylibHost : IDisposable
     // CPU stays free, where a spin to the deadline would keep a core busy reading the clock.
     private void WaitForNextFrame(System.Diagnostics.Stopwatch stopwatch, double frameStart, RaylibInputSource? input)
     {
+        // EndDrawing has just polled events: its key-press queue must be read before the next poll empties it, or a
+        // key tapped during that poll is lost.
+        input?.SampleBetweenFrames();
         if (_options.TargetFps <= 0)
         {
             return;

@@ -29,11 +29,31 @@ public sealed class KnifeContent : EngineSystem
     public static KnifeContent Current => Of(EngineRuntime.Current);
 
     /// <summary>The catalogue as the shop's records, in catalogue order.</summary>
-    public KnifeShopData ShopData => _shop ??= new KnifeShopData { Knives = new KnifeDataList(Definitions.Select(Build)) };
+    public KnifeShopData ShopData => _shop ??= new KnifeShopData { Knives = new KnifeDataList(BuildAll()) };
 
-    private static KnifeData Build(KnifeDefinition definition)
+    /// <summary>
+    /// Every knife at once, since the shop's grid shows them all: the pictures and their extruded models are pure
+    /// work on pixels, so they are made side by side on the thread pool, and only the scene objects are made here.
+    /// </summary>
+    private KnifeData[] BuildAll()
     {
-        var picture = KnifePictureGenerator.Generate(definition);
+        var pictures = new KnifePicture[Definitions.Count];
+        var meshes = new Mesh[Definitions.Count];
+        Parallel.For(0, Definitions.Count, i =>
+        {
+            pictures[i] = KnifePictureGenerator.Generate(Definitions[i]);
+            meshes[i] = KnifeModelBuilder.Build(pictures[i], Definitions[i].Id);
+        });
+        var knives = new KnifeData[Definitions.Count];
+        for (var i = 0; i < knives.Length; i++)
+        {
+            knives[i] = Build(Definitions[i], pictures[i], meshes[i]);
+        }
+        return knives;
+    }
+
+    private static KnifeData Build(KnifeDefinition definition, KnifePicture picture, Mesh solidMesh)
+    {
         var texture = Texture.FromPixels(picture.Width, picture.Height, picture.Pixels, definition.Id);
         var sprite = new Sprite(texture, new SpriteRect(0f, 0f, picture.Width, picture.Height), new Vector2(0.5f, KnifePictureGenerator.GripShare),
             picture.Height / KnifePictureGenerator.KnifeLength, definition.Id);
@@ -51,7 +71,7 @@ public sealed class KnifeContent : EngineSystem
         var solid = model.CreateChild("Model3D");
         solid.Layer = ModelLayer;
         var mesh = solid.AddComponent<MeshRenderer>();
-        mesh.Mesh = KnifeModelBuilder.Build(picture, definition.Id);
+        mesh.Mesh = solidMesh;
         mesh.SharedMaterial = Material.Textured(texture, Color.White, definition.Id + "_Model");
         return new KnifeData
         {

@@ -110,7 +110,7 @@ public static class GamePanels
     }
 
     /// <summary>The band of light across the upper part of a candy shape.</summary>
-    private static void Gloss(Transform parent, Vector2 size, float radius)
+    internal static void Gloss(Transform parent, Vector2 size, float radius)
     {
         var glossSize = new Vector2(size.X - 28f, (size.Y * 0.36f));
         var gloss = UiFactory.CreateImage(parent, "Gloss", new Color(1f, 1f, 1f, 0.22f), glossSize, new Vector2(0f, (size.Y / 2f) - 12f - (glossSize.Y / 2f)), GameArt.Box(glossSize.X, glossSize.Y, MathF.Min(radius, glossSize.Y / 2f)));

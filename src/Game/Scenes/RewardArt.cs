@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
 namespace SliceBlend.Game.Scenes;
@@ -45,17 +46,42 @@ public static class RewardArt
         return text;
     }
 
-    /// <summary>A rounded button with a white label.</summary>
-    public static Button Button(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position, Action onClick, int fontSize = 64)
+    /// <summary>
+    /// A button in the panels' hand: an opaque colour makes a candy face with its band of light, a display-font label
+    /// with a dark rim and, when given, an icon of the game's set before the label; a clear colour makes a plain text
+    /// link (the quiet "no thanks" under a big choice).
+    /// </summary>
+    public static Button Button(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position, Action onClick, int fontSize = 64, Sprite? icon = null)
     {
         var button = UiFactory.CreateButton(parent, name, color, size, position);
+        var solid = color.A > 0.5f;
+        var radius = Math.Min(44f, size.Y / 2f);
         if (button.TargetGraphic is Image image)
         {
-            image.Sprite = GameArt.Box(size.X, size.Y, Math.Min(44f, size.Y / 2f));
+            image.Sprite = solid ? GameArt.Candy(size.X, size.Y, radius) : GameArt.Box(size.X, size.Y, radius);
+        }
+        if (solid)
+        {
+            GamePanels.Gloss(button.Transform, size, radius);
+        }
+        var labelBox = new Vector2(size.X - 40f, size.Y - 24f);
+        var labelX = 0f;
+        if (icon is not null)
+        {
+            var iconSize = Math.Min(100f, size.Y - 50f);
+            UiFactory.CreateImage(button.Transform, "Icon", Color.White, new Vector2(iconSize, iconSize), new Vector2((-size.X / 2f) + 30f + (iconSize / 2f), 6f), icon).RaycastTarget = false;
+            labelBox = new Vector2(size.X - iconSize - 70f, size.Y - 24f);
+            labelX = (iconSize + 30f) / 2f;
         }
         if (label.Length > 0)
         {
-            Label(button.Transform, "Text", label, fontSize, Color.White, new Vector2(size.X - 40f, size.Y - 24f), default).RaycastTarget = false;
+            var text = Label(button.Transform, "Text", label, fontSize, Color.White, labelBox, new Vector2(labelX, solid ? 6f : 0f));
+            text.RaycastTarget = false;
+            if (solid)
+            {
+                text.Font = GameFonts.Display;
+                GamePanels.Rim(text, color);
+            }
         }
         button.OnClick.AddListener(onClick);
         return button;

@@ -11,6 +11,9 @@ namespace SliceBlend.Game.Scenes;
 /// </summary>
 public static class RewardWidgets
 {
+    /// <summary>Height of the level-completed window's reward strip: under the result card, over the bottom buttons.</summary>
+    public const float RewardStripY = -262f;
+
     public sealed record Parts(CurrencyHandler Currency, UICurrencyHandler CurrencyUi, GameObject ShopButton, LevelCompleteUI LevelComplete);
 
     public static Parts Build(GameHud.Parts hud, CanvasPanelsUIHandler panels)
@@ -52,7 +55,9 @@ public static class RewardWidgets
         chest.GameObject.SetActive(false);
 
         var window = panels.LevelCompletedCanvas!.Transform.Find("Window")!;
-        var earned = UiFactory.CreateRect(window, "CoinsEarned", new Vector2(420f, 110f), new Vector2(0f, -250f));
+        // The coins earned, or in the star economy the double-stars offer, in the strip between the result card and the
+        // buttons; the shop's button sits at the strip's right end.
+        var earned = UiFactory.CreateRect(window, "CoinsEarned", new Vector2(420f, 110f), new Vector2(0f, RewardStripY));
         RewardArt.Coin(earned.Transform, "Coin", 90f, new Vector2(-90f, 0f));
         ui.CurrencyCollected = RewardArt.Label(earned.Transform, "Collected", "+0", 80, GameplayScene.TextColor, new Vector2(240f, 110f), new Vector2(70f, 0f));
         ui.LevelCompleted = earned.GameObject;
@@ -60,12 +65,12 @@ public static class RewardWidgets
 
         var levelComplete = window.GameObject.AddComponent<LevelCompleteUI>();
         levelComplete.Emoji = window.Find("Emoji_Happy_Anim")?.GameObject;
-        var doubleStars = RewardArt.Button(window, "DoubleStarsBtn", "▶  Stars x2", RewardArt.GoldDark, new Vector2(460f, 130f), new Vector2(0f, -120f), levelComplete.DoubleStarsClicked, 56);
+        var doubleStars = RewardArt.Button(window, "DoubleStarsBtn", "Stars x2", RewardArt.GoldDark, new Vector2(460f, 110f), new Vector2(0f, RewardStripY), levelComplete.DoubleStarsClicked, 52, GameIcons.Video);
         levelComplete.DoubleStarButton = doubleStars.GameObject;
         doubleStars.GameObject.SetActive(false);
         panels.LevelCompleteUi = levelComplete;
 
-        var panelShop = GameHud.RoundButton(window, "ShopBtn", "", new Vector2(-360f, 410f));
+        var panelShop = GameHud.RoundButton(window, "ShopBtn", "", new Vector2(345f, RewardStripY));
         UiFactory.CreateImage(panelShop.Transform, "KnifeIcon", Color.White, new Vector2(40f, 90f), default, GameArt.Knife).RaycastTarget = false;
         panelShop.OnClick.AddListener(panels.OpenKnifeShop);
         var badge = UiFactory.CreateImage(panelShop.Transform, "Badge", new Color(0.95f, 0.25f, 0.2f), new Vector2(44f, 44f), new Vector2(44f, 44f), GameArt.Disc);

@@ -20,10 +20,12 @@ public static class ShopScreen
     public static KnifeShopHandler Build(KnifeShopData data, CanvasPanelsUIHandler panels)
     {
         var canvas = UiFactory.CreateCanvas("KnifeShopCanvas", sortingOrder: 20);
+        // Landscape and squat windows get extra width around the screen, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         ModelStage.Build(canvas.Transform, new Vector2(760f, 760f), 590f, StageWorldX);
         var title = RewardArt.Label(canvas.Transform, "Title", "KNIVES", 100, RewardArt.Cream, new Vector2(700f, 130f), new Vector2(0f, -120f));
         Pin(title.Transform, new Vector2(0.5f, 1f));
-        var close = GameHud.RoundButton(canvas.Transform, "CloseBtn", "×", new Vector2(-90f, -110f));
+        var close = GameHud.RoundButton(canvas.Transform, "CloseBtn", GameIcons.Close, new Vector2(-90f, -110f));
         Pin(close.Transform, new Vector2(1f, 1f));
         close.OnClick.AddListener(panels.CloseKnifeShop);
 

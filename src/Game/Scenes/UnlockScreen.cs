@@ -16,17 +16,23 @@ public static class UnlockScreen
     public static KnifeUnlock Build(IEnumerable<GameObject> hideWhileShown)
     {
         var canvas = UiFactory.CreateCanvas("UnlockScreen", sortingOrder: 22);
+        // Landscape and squat windows get extra width around the screen, never a cut-off top or bottom.
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var chest = new GameObject("Chest", canvas.Transform);
         ModelStage.Build(canvas.Transform, new Vector2(780f, 900f), 760f, StageWorldX, chest.Transform);
         var title = RewardArt.Label(canvas.Transform, "Title", "NEW KNIFE!", 120, RewardArt.Gold, new Vector2(900f, 160f), new Vector2(0f, -190f));
         Pin(title.RectTransform, new Vector2(0.5f, 1f));
-        var ribbon = RewardArt.Label(canvas.Transform, "Subtitle", "Cut with style", 56, RewardArt.Cream, new Vector2(800f, 80f), new Vector2(0f, -1280f));
+        var caption = RewardArt.Label(canvas.Transform, "KnifeName", "", 84, RewardArt.Cream, new Vector2(800f, 110f), new Vector2(0f, -1285f));
+        caption.Font = GameFonts.Display;
+        Pin(caption.RectTransform, new Vector2(0.5f, 1f));
+        var ribbon = RewardArt.Label(canvas.Transform, "Subtitle", "Cut with style", 46, RewardArt.Cream.WithAlpha(0.7f), new Vector2(800f, 70f), new Vector2(0f, -1375f));
         Pin(ribbon.RectTransform, new Vector2(0.5f, 1f));
 
         var unlock = new GameObject("KnifeUnlock").AddComponent<KnifeUnlock>();
+        unlock.KnifeCaption = caption;
         var buttons = UiFactory.CreateRect(canvas.Transform, "Buttons", new Vector2(900f, 420f), new Vector2(0f, 300f), new Vector2(0.5f, 0f));
         unlock.UnlockNowButton = RewardArt.Button(buttons.Transform, "UnlockNowBtn", "Take it!", GamePanels.GoColor, new Vector2(600f, 170f), new Vector2(0f, 60f), unlock.UnlockAndEnableKnife).GameObject;
-        unlock.UnlockRewardedButton = RewardArt.Button(buttons.Transform, "UnlockRewardedBtn", "▶  Get it", GamePanels.GoColor, new Vector2(600f, 170f), new Vector2(0f, 60f), unlock.UnlockKnifeRewarded).GameObject;
+        unlock.UnlockRewardedButton = RewardArt.Button(buttons.Transform, "UnlockRewardedBtn", "Get it", GamePanels.GoColor, new Vector2(600f, 170f), new Vector2(0f, 60f), unlock.UnlockKnifeRewarded, icon: GameIcons.Video).GameObject;
         var lose = RewardArt.Button(buttons.Transform, "LooseItBtn", "Lose it", new Color(1f, 1f, 1f, 0f), new Vector2(360f, 110f), new Vector2(0f, -120f), unlock.ContinueWithoutUnlocking, 52);
         if (lose.Transform.Find("Text")?.GetComponent<Text>() is { } loseText)
         {

@@ -30,6 +30,9 @@ public sealed class KnifeUnlock : Component
     public List<GameObject> DisableObjectsWhenUnlockScreen = new();
     public GameObject? UnlockScreen;
 
+    /// <summary>The offered knife's name under its turntable.</summary>
+    public SliceBlend.Engine.UI.Text? KnifeCaption;
+
     [NonSerialized] private int _lastUnlockLevel;
     [NonSerialized] private KnifeShopHandler? _knifeShop;
     [NonSerialized] private UIProgressHandler? _uiProgress;
@@ -258,6 +261,10 @@ public sealed class KnifeUnlock : Component
             }
         }
         MorvaneAdManager.HideBanner();
+        if (KnifeCaption is not null)
+        {
+            KnifeCaption.Value = knife.Title;
+        }
         UnlockScreen?.SetActive(true);
         if (purchased)
         {

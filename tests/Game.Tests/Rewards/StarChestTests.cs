@@ -38,6 +38,11 @@ public sealed class StarChestTests
         Assert.Equal(40, game.Save.GetValue("PLAYER_PREFS_STAR_COUNT", 0));
         game.StepSeconds(2.6f);
         Assert.Equal("40/40", meter.ProgressText.Value);
+        // The chest came up before the stars had filled: they fill once the end screen is back.
+        for (var star = 1; star <= 3; star++)
+        {
+            Assert.True(game.CompletedPanel!.Transform.Find($"Window/Top/Results/Stars/Star_Animated_{star}/Star")!.GameObject.ActiveSelf);
+        }
 
         game.Click(game.CompletedPanel!.Transform.Find("Window/Bottom/NextBtn")!.GameObject);
         Assert.True(Chest.Showing);

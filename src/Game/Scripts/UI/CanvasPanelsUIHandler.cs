@@ -40,6 +40,8 @@ public sealed class CanvasPanelsUIHandler : Component
     /// <summary>The level-completed panel's extras (the double-stars offer).</summary>
     public LevelCompleteUI? LevelCompleteUi;
 
+    [NonSerialized] private int _starsEarned;
+    [NonSerialized] private int _starsLit;
     [NonSerialized] private IEventManager? _eventManager;
     [NonSerialized] private IProgressManager? _progressManager;
     [NonSerialized] private ISaveSystem? _saveManager;
@@ -65,7 +67,16 @@ public sealed class CanvasPanelsUIHandler : Component
         }
     }
 
-    protected override void OnEnable() => UpdateShopIndicator();
+    protected override void OnEnable()
+    {
+        UpdateShopIndicator();
+        // A screen that hid the panels (the chest over the end screen) stopped the stars on their way: the rest fill
+        // now that the panel is back.
+        if (_starsLit < _starsEarned)
+        {
+            StartCoroutine(FillStars(_starsEarned));
+        }
+    }
 
     protected override void Start()
     {
@@ -253,6 +264,8 @@ public sealed class CanvasPanelsUIHandler : Component
             _smileyFace?.SetActive(false);
         }
         LevelCompleteUi?.Refresh();
+        _starsEarned = ev.Stars;
+        _starsLit = 0;
         StartCoroutine(FillStars(ev.Stars));
     }
 
@@ -261,8 +274,9 @@ public sealed class CanvasPanelsUIHandler : Component
         yield return new WaitForSeconds(0.75f);
         var stars = new[] { _star1Filled, _star2Filled, _star3Filled };
         var pitches = new[] { 0.85f, 1f, 1.15f };
-        for (var i = 0; i < 3 && i < count; i++)
+        for (var i = _starsLit; i < 3 && i < count; i++)
         {
+            _starsLit = i + 1;
             stars[i]?.SetActive(true);
             if (stars[i] is { } star)
             {
