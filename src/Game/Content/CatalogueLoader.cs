@@ -53,6 +53,21 @@ public static class CatalogueLoader
         return new Catalogue { Fruits = fruits, Levels = levels, Groups = groups, Zoning = zoning, BonusLevels = bonusLevels, UnlimitedBonusLevel = unlimited };
     }
 
+    /// <summary>
+    /// One level from a file of its own, in the catalogue's format (a "Levels" list holding exactly one level), checked
+    /// as the catalogue's levels are; the fruit kinds must be the catalogue's. Errors name the file, entry and field.
+    /// </summary>
+    public static LevelDefinition ReadLevelFile(string file, string? text, IReadOnlyList<FruitKind> fruits)
+    {
+        var root = Parse(file, text);
+        var levels = ReadLevels(file, root, fruits, new List<LevelDefinition>());
+        if (levels.Count != 1)
+        {
+            throw new ContentException(file, "file", "Levels", $"holds {levels.Count} levels; a level file holds exactly one");
+        }
+        return levels[0];
+    }
+
     private static (IReadOnlyList<string> BonusLevels, string? Unlimited) ReadBonus(JObject root, IReadOnlyList<LevelDefinition> levels)
     {
         var entry = new ContentReader(BonusLevelsFile, "file", root);
