@@ -72,6 +72,9 @@ public static class KnifeRig
         edgeLine.SortingLayerName = EffectsLayer;
         edgeLine.SortingOrder = 14;
         edge.AddComponent<LineEcho>().Source = line;
+        var style = aim.AddComponent<AimLineStyle>();
+        style.Line = line;
+        style.Edge = edgeLine;
         scissors.SetActive(false);
 
         var dot = new GameObject("Dot");
