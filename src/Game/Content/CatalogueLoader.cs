@@ -201,6 +201,7 @@ public static class CatalogueLoader
             Thickness = o.PositiveFloat("Thickness", 2f, PlayFieldSize.X),
             HoleRadiusX = o.PositiveFloat("HoleRadiusX", 1f, PlayFieldHalfSize.X),
             HoleRadiusY = o.PositiveFloat("HoleRadiusY", 1f, PlayFieldHalfSize.Y),
+            HoleOffsetY = o.Float("HoleOffsetY", 0f, -0.6f, 0.6f),
             Points = shape == OutlineShape.Points ? o.Points("Points", PlayFieldHalfSize) : Array.Empty<Vector2>(),
         };
         if (shape == OutlineShape.Ring && (spec.HoleRadiusX >= spec.RadiusX * 0.8f || spec.HoleRadiusY >= spec.RadiusY * 0.8f))
@@ -219,6 +220,13 @@ public static class CatalogueLoader
         if (!PolygonMath.IsSimple(outline.Outer))
         {
             throw entry.Error("Outline", "the outline crosses itself");
+        }
+        foreach (var hole in outline.Holes)
+        {
+            if (hole.Any(point => PolygonMath.Locate(outline.Outer, point) != PointLocation.Inside))
+            {
+                throw entry.Error("Outline", "the hole reaches past the outline");
+            }
         }
         if (outline.Area <= 1)
         {
