@@ -34,6 +34,9 @@ public static class GameplayScene
     public const float BladeY = -7.3f;
     public const float LowerBoundY = -17f;
 
+    /// <summary>Room left under the blender's base at the bottom of the view, in world units.</summary>
+    public const float BaseClearance = 0.1f;
+
     public static readonly Color TextColor = new(0.24f, 0.16f, 0.1f);
 
     /// <summary>What other scenes built on this one (the level editor) reach into.</summary>
@@ -44,7 +47,7 @@ public static class GameplayScene
         var content = GameContent.Current;
         var camera = BuildCamera();
         var (background, gradient, floor) = BuildBackdrop();
-        var (lid, blenderAnimator, shredder) = BuildBlender();
+        var (lid, blenderAnimator, shredder) = BuildBlender(camera);
         BuildBounds();
 
         var controllerObject = new GameObject("GamePlayHandler");
@@ -234,7 +237,7 @@ public static class GameplayScene
         return (background, gradient, floor);
     }
 
-    private static (GameObject Lid, SliceBlend.Engine.Animation.Animator Running, ShedderDestroyer Shredder) BuildBlender()
+    private static (GameObject Lid, SliceBlend.Engine.Animation.Animator Running, ShedderDestroyer Shredder) BuildBlender(Camera camera)
     {
         var blender = new GameObject("Blender");
         blender.Transform.Position = new Vector3(0f, FloorY, 0f);
@@ -259,6 +262,9 @@ public static class GameplayScene
         BlenderArt.AddMarks(jar, FloorHalfWidth, RimHalfWidth, RimY - FloorY);
 
         PouringSetup.BuildBase(blender, FloorHalfWidth);
+        // However squat the window, the view reaches down past the base, so its buttons and the bar on it never run
+        // off the bottom edge or under a banner.
+        CameraFraming.Of(camera)!.FieldBottom = PouringSetup.BaseBottom(blender) - BaseClearance;
 
         BuildWall(-1f, glassEdge);
         BuildWall(1f, glassEdge);

@@ -82,6 +82,24 @@ public static class PouringSetup
         BlenderArt.AddSpout(blender, DrainHalfWidth, -1.85f);
     }
 
+    /// <summary>The lowest world height the base draws (its feet and the spout under the drain), as built.</summary>
+    public static float BaseBottom(GameObject blender)
+    {
+        var bottom = float.PositiveInfinity;
+        foreach (var name in new[] { "StandLeft", "StandRight", "Spout" })
+        {
+            if (blender.Transform.Find(name) is not { } part)
+            {
+                continue;
+            }
+            foreach (var renderer in part.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+            {
+                bottom = MathF.Min(bottom, renderer.Bounds.Min.Y);
+            }
+        }
+        return float.IsFinite(bottom) ? bottom : blender.Transform.Position.Y;
+    }
+
     /// <summary>The blender running while it pours: the base trembles and the blade spins. Off until the pouring starts.</summary>
     public static Animator BuildRunningAnimation(GameObject blender)
     {

@@ -20,7 +20,7 @@ public sealed class BannerSafeArea : Component
     [NonSerialized] private Canvas? _canvas;
     [NonSerialized] private float _appliedBanner = float.NaN;
     [NonSerialized] private float _appliedCanvasHeight = float.NaN;
-    [NonSerialized] private float _appliedBaseSize = float.NaN;
+    [NonSerialized] private float _appliedHalfHeight = float.NaN;
 
     /// <summary>The banner height last laid out for, in canvas units.</summary>
     public float ReservedHeight => float.IsNaN(_appliedBanner) ? 0f : _appliedBanner;
@@ -35,14 +35,14 @@ public sealed class BannerSafeArea : Component
         var canvasHeight = _canvas?.Size.Y ?? Canvas.DefaultReferenceResolution.Y;
         var banner = Math.Clamp(Morvane.BannerHeight, 0f, canvasHeight * 0.5f);
         var framing = CameraFraming.Of(Camera.Main);
-        var baseSize = framing?.BaseSize ?? Camera.StandardOrthographicSize;
-        if (banner == _appliedBanner && canvasHeight == _appliedCanvasHeight && baseSize == _appliedBaseSize)
+        var halfHeight = framing?.RestHalfHeight ?? Camera.StandardOrthographicSize;
+        if (banner == _appliedBanner && canvasHeight == _appliedCanvasHeight && halfHeight == _appliedHalfHeight)
         {
             return;
         }
         _appliedBanner = banner;
         _appliedCanvasHeight = canvasHeight;
-        _appliedBaseSize = baseSize;
+        _appliedHalfHeight = halfHeight;
         if (framing is not null)
         {
             framing.ReservedBottomShare = banner / canvasHeight;
@@ -50,8 +50,8 @@ public sealed class BannerSafeArea : Component
         }
         if (BottomBar is not null)
         {
-            var restBottom = framing?.RestBottom ?? -baseSize;
-            var share = (BarWorldY - restBottom) / (2f * baseSize);
+            var restBottom = framing?.RestBottom ?? -halfHeight;
+            var share = (BarWorldY - restBottom) / (2f * halfHeight);
             BottomBar.AnchoredPosition = new Vector2(BottomBar.AnchoredPosition.X, banner + (share * (canvasHeight - banner)));
         }
     }
