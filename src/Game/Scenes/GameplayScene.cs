@@ -34,6 +34,9 @@ public static class GameplayScene
     public const float BladeY = -7.3f;
     public const float LowerBoundY = -17f;
 
+    /// <summary>The highest a level's fruit reach as they start: just under the top panel's knife row.</summary>
+    public const float FruitAreaTop = 7.3f;
+
     /// <summary>Room left under the blender's base at the bottom of the view, in world units.</summary>
     public const float BaseClearance = 0.1f;
 
@@ -264,7 +267,9 @@ public static class GameplayScene
         PouringSetup.BuildBase(blender, FloorHalfWidth);
         // However squat the window, the view reaches down past the base, so its buttons and the bar on it never run
         // off the bottom edge or under a banner.
-        CameraFraming.Of(camera)!.FieldBottom = PouringSetup.BaseBottom(blender) - BaseClearance;
+        var framing = CameraFraming.Of(camera)!;
+        framing.FieldBottom = PouringSetup.BaseBottom(blender) - BaseClearance;
+        framing.FieldTop = FruitAreaTop;
 
         BuildWall(-1f, glassEdge);
         BuildWall(1f, glassEdge);

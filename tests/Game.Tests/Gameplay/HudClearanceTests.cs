@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorvaneSdk;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
@@ -53,6 +54,59 @@ public sealed class HudClearanceTests
                         faults.Add($"level {level + 1}: {data.Name} at {point} (world {camera.ScreenToWorld(point)}) lies under the HUD's {name} at {hit.Rect.Min}..{hit.Rect.Max}");
                         break;
                     }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_blender_base_and_the_bottom_bar_show_whole_above_the_banner_at_every_window_shape(int width, int height)
+    {
+        using var host = new GameplayHost(ads: "simulated", screenWidth: width, screenHeight: height);
+        host.StartLevel(1);
+        var faults = new List<string>();
+        foreach (var banner in new[] { false, true, false })
+        {
+            if (banner)
+            {
+                Morvane.ShowBanner(null);
+            }
+            else
+            {
+                Morvane.HideBanner();
+            }
+            host.Step(3);
+            var strip = GameObject.Find(SimulatedAdOverlay.ObjectName + "/Banner");
+            var floor = banner ? strip!.GetComponent<RectTransform>()!.GetScreenRect().Max.Y : 0f;
+            Assert.True(!banner || floor > 0f, "the banner does not show");
+            var camera = Camera.Main!;
+            var blender = GameObject.Find("Blender")!.Transform;
+            foreach (var part in new[] { "StandLeft", "StandRight", "Spout" })
+            {
+                foreach (var renderer in blender.Find(part)!.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+                {
+                    var bounds = renderer.Bounds;
+                    var low = camera.WorldToScreenPoint(bounds.Min);
+                    var high = camera.WorldToScreenPoint(bounds.Max);
+                    if (low.Y < floor || low.X < 0f || high.X > width || high.Y > height)
+                    {
+                        faults.Add($"banner {banner}: the base's {renderer.Name} spans {low}..{high}, below {floor} or off the screen");
+                    }
+                }
+            }
+            var bar = host.Hud.BottomProgressionMeter!;
+            foreach (var graphic in bar.GetComponentsInChildren<Graphic>(includeInactive: true))
+            {
+                var rect = graphic.GetComponent<RectTransform>()!.GetScreenRect();
+                if (rect.Min.Y < floor || rect.Min.X < 0f || rect.Max.X > width || rect.Max.Y > height)
+                {
+                    faults.Add($"banner {banner}: the bottom bar's {graphic.Name} spans {rect.Min}..{rect.Max}, below {floor} or off the screen");
                 }
             }
         }

@@ -5,7 +5,7 @@ using SliceBlend.Engine.Rendering;
 /// <summary>
 /// The one owner of where the camera looks. Everything that wants the view changed writes its own share here and the
 /// framing composes them once a frame, late, so none overwrites another: the device fit chooses the base size, the
-/// play field's floor widens the rest view downwards until it shows, the banner reserves a strip at the bottom (the
+/// play field's floor grows the rest view until it shows (the top of the fruit's area keeps its screen row), the banner reserves a strip at the bottom (the
 /// world range above it stays the same), the end-of-level moves add an offset and a zoom, and the shake adds a small
 /// offset on top that always ends at zero.
 /// </summary>
@@ -14,11 +14,14 @@ public sealed class CameraFraming : Component
     /// <summary>Half the height of the world the view shows at rest, in world units (9.3 normal, 11.6 tall screens).</summary>
     public float BaseSize = Camera.StandardOrthographicSize;
 
-    /// <summary>
-    /// The lowest world height the rest view must show (the foot of the blender's base), or NaN for none. The view
-    /// keeps its top edge and grows, never shrinks, so the whole field fits above the reserved strip on any shape.
-    /// </summary>
+    /// <summary>The lowest world height the rest view must show (the foot of the blender's base), or NaN for none.</summary>
     public float FieldBottom = float.NaN;
+
+    /// <summary>
+    /// The top of the fruit's area, or NaN for the top of the view. When the view has to grow to reach
+    /// <see cref="FieldBottom"/>, this height keeps its place on the screen, so fruit stay clear of the top panel.
+    /// </summary>
+    public float FieldTop = float.NaN;
 
     /// <summary>Share of the screen height, from the bottom, covered by something else (the banner ad): 0 to 0.5.</summary>
     public float ReservedBottomShare;
@@ -46,12 +49,11 @@ public sealed class CameraFraming : Component
         }
     }
 
-    /// <summary>The highest world height of the rest view: the top of the fruit's area, whatever the fit.</summary>
-    public float RestTop => RestPosition.Y + BaseSize;
+    /// <summary>The highest world height of the rest view.</summary>
+    public float RestTop => RestSpan().Top;
 
     /// <summary>Half the height of the rest view above the reserved strip: the base size, or more to reach the field's floor.</summary>
-    public float RestHalfHeight
-        => float.IsFinite(FieldBottom) ? MathF.Max(BaseSize, (RestTop - FieldBottom) / 2f) : BaseSize;
+    public float RestHalfHeight => RestSpan().Half;
 
     /// <summary>The lowest world height of the rest view that shows above the reserved strip.</summary>
     public float RestBottom => RestTop - (2f * RestHalfHeight);
@@ -68,9 +70,10 @@ public sealed class CameraFraming : Component
         TakeRest();
         _camera ??= GetComponent<Camera>();
         var free = 1f - Math.Clamp(ReservedBottomShare, 0f, 0.5f);
-        var size = RestHalfHeight / free;
-        // The top of the rest view stays put; the view grows downwards to the field's floor and behind the reserved strip.
-        var restY = RestTop - size;
+        var (top, half) = RestSpan();
+        var size = half / free;
+        // The top of the rest view stays put; the view grows downwards behind the reserved strip.
+        var restY = top - size;
         Transform.Position = new Vector3(
             _rest.X + MoveOffset.X + ShakeOffset.X,
             restY + MoveOffset.Y + ShakeOffset.Y,
@@ -79,6 +82,24 @@ public sealed class CameraFraming : Component
         {
             _camera.OrthographicSize = MathF.Max(0.5f, size + ZoomOffset);
         }
+    }
+
+    /// <summary>
+    /// The rest view's top and half height. At the base size the field's top sits a share of the view's height
+    /// below its top edge; a view grown to reach the field's floor keeps that share, so the field's top stays on the
+    /// same screen row and the whole field fits under it.
+    /// </summary>
+    private (float Top, float Half) RestSpan()
+    {
+        var baseTop = RestPosition.Y + BaseSize;
+        if (!float.IsFinite(FieldBottom) || BaseSize <= 0f)
+        {
+            return (baseTop, BaseSize);
+        }
+        var fieldTop = float.IsFinite(FieldTop) ? MathF.Min(FieldTop, baseTop) : baseTop;
+        var share = (baseTop - fieldTop) / (2f * BaseSize);
+        var half = (fieldTop - FieldBottom) / (2f * (1f - share));
+        return half <= BaseSize ? (baseTop, BaseSize) : (fieldTop + (2f * half * share), half);
     }
 
     private void TakeRest()
