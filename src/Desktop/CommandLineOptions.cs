@@ -13,7 +13,8 @@ public sealed class CommandLineOptions
           --ads simulated|none   simulated ad screens (default) or no ads at all
           --lang CODE            language code such as en, fr, ja (default: the system's)
           --dev                  developer build: debug scene, developer keys, frame-time overlay
-          --scene NAME           open a named scene first (with --dev), e.g. render-showcase, ui-showcase
+          --scene NAME           open a named scene first (with --dev), e.g. level-editor, render-showcase
+          --level-file FILE      play a level saved by the level editor (the catalogue's format)
           --headless             run without a window
           --frames N             stop after N frames
           --screenshot FILE.png  save the last frame (window only)
@@ -32,6 +33,7 @@ public sealed class CommandLineOptions
     public string? Language { get; private set; }
     public bool Dev { get; private set; }
     public string? Scene { get; private set; }
+    public string? LevelFile { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -87,6 +89,9 @@ public sealed class CommandLineOptions
                         break;
                     case "--scene":
                         options.Scene = NonBlank(flag, Value(), "a scene name");
+                        break;
+                    case "--level-file":
+                        options.LevelFile = NonBlank(flag, Value(), "a level file");
                         break;
                     case "--headless":
                         options.Headless = true;

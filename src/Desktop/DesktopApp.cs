@@ -77,6 +77,7 @@ public static class DesktopApp
             Cohort = options.Cohort,
             AdsMode = options.Ads,
             StartScene = options.Scene,
+            LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
         };
 
         try

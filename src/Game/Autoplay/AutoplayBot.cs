@@ -45,11 +45,18 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Seconds pieces may lie still, all small, before the bot cuts them again to set them moving.</summary>
     public const float StuckSeconds = 2.5f;
 
+    /// <summary>Seconds the view must keep still before the bot aims, so a stroke lands where it was planned.</summary>
+    public const double CameraSettleSeconds = 0.2;
+
     /// <summary>Smallest piece worth a cut to set it moving.</summary>
     public const double NudgeArea = 0.05;
 
     /// <summary>Seconds of play with nothing changing on the board (and nothing the bot can do) before it restarts the level.</summary>
     public const float StallSeconds = 12f;
+
+    /// <summary>Strokes in a row that cut nothing before the bot gives the attempt up: a crumb it cannot reach (lodged
+    /// on a wall top, pinned under the HUD) would otherwise draw strokes for ever, and the board never stalls.</summary>
+    public const int GiveUpMisses = 6;
 
     /// <summary>Swipe paths move the pointer this far per frame, in world units.</summary>
     public const float SwipeStep = 0.45f;
@@ -89,6 +96,9 @@ public sealed class AutoplayBot : IInputSource
     private bool _keyHeld;
     private KeyCode _heldKey;
     private double _lastIdleTrace;
+    private Vector3 _cameraSeenAt;
+    private float _cameraSizeSeen;
+    private double _cameraMovedAt;
     private double? _pourWaitSince;
     private int _finishedCount;
 
@@ -496,6 +506,7 @@ public sealed class AutoplayBot : IInputSource
         }
         ReadPieces();
         var now = Now;
+        var cameraMoving = CameraMoving(camera, now);
         if (now - _levelStart < LookSeconds)
         {
             return;
@@ -513,7 +524,7 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        if (_strokePending || now - _lastStrokeEnd < 0.5)
+        if (_strokePending || now - _lastStrokeEnd < 0.5 || cameraMoving)
         {
             return;
         }
@@ -529,6 +540,13 @@ public sealed class AutoplayBot : IInputSource
                 _misses = 0;
             }
             _cutsBeforeStroke = controller.CutCount;
+            if (_misses >= GiveUpMisses)
+            {
+                Trace?.Invoke($"giving up: {_misses} strokes in a row cut nothing");
+                _misses = 0;
+                Restart();
+                return;
+            }
         }
         var sinceStroke = now - _lastStrokeEnd;
         var resting = _pieces.TrueForAll(p => p.Frozen || p.Speed < RestingSpeed || !InField(p.Centroid));
@@ -622,6 +640,12 @@ public sealed class AutoplayBot : IInputSource
             Trace?.Invoke("restart: nothing has changed on the board for a while");
             _script.AddClick(rect.Center);
         }
+        else
+        {
+            // The button is hidden (the level is ending or waiting): the keyboard's restart still works.
+            Trace?.Invoke("restart with the R key: the restart button is not shown");
+            _keyToTap = KeyCode.R;
+        }
     }
 
     private void ReadPieces()
@@ -696,6 +720,22 @@ public sealed class AutoplayBot : IInputSource
         }
     }
 
+    // A player waits for the view to settle (the glide back to the fruit after a revive) before aiming. The framing's
+    // moves are watched, not the camera itself, so the small shake after a good cut does not hold the bot up.
+    private bool CameraMoving(Camera camera, double now)
+    {
+        var framing = CameraFraming.Of(camera);
+        var at = framing?.MoveOffset ?? camera.Transform.Position;
+        var size = framing?.ZoomOffset ?? camera.OrthographicSize;
+        if (Vector3.DistanceSquared(at, _cameraSeenAt) > 1e-6f || MathF.Abs(size - _cameraSizeSeen) > 1e-3f)
+        {
+            _cameraSeenAt = at;
+            _cameraSizeSeen = size;
+            _cameraMovedAt = now;
+        }
+        return now - _cameraMovedAt < CameraSettleSeconds;
+    }
+
     private void SetField(Camera camera)
     {
         var (min, max) = camera.OrthographicBounds;
@@ -703,8 +743,9 @@ public sealed class AutoplayBot : IInputSource
         _planner.FieldMax = max - new Vector2(0.25f, 0.35f);
     }
 
+    // A piece lodged above the reachable field (under the top band) cannot be cut: strokes end below it.
     private bool InField(Vector2 point)
-        => point.X >= _planner.FieldMin.X - 1f && point.X <= _planner.FieldMax.X + 1f && point.Y >= _planner.FieldMin.Y - 1f;
+        => point.X >= _planner.FieldMin.X - 1f && point.X <= _planner.FieldMax.X + 1f && point.Y >= _planner.FieldMin.Y - 1f && point.Y <= _planner.FieldMax.Y + 0.5f;
 
     // Large pieces at rest (or still held in place) and in sight; the blender gets time to chop what fell into it.
     private void ChooseTargets(double sinceStroke)
@@ -752,7 +793,8 @@ public sealed class AutoplayBot : IInputSource
         {
             // The last stroke cut nothing: shift the line a little so it does not repeat the same miss.
             var normal = Vector2.Normalize(new Vector2(-(end - start).Y, (end - start).X));
-            var shift = normal * (0.15f * _misses * (_misses % 2 == 0 ? 1f : -1f));
+            // Each side in turn, a little farther each time but never far: a line shifted off the field misses for good.
+            var shift = normal * (0.15f * (1 + ((_misses - 1) / 2 % 3)) * (_misses % 2 == 0 ? 1f : -1f));
             start += shift;
             end += shift;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SliceBlend.Game.Scenes;
 
 namespace SliceBlend.Game.Autoplay;
 
@@ -110,8 +111,8 @@ public sealed class StrokePlanner
         return score;
     }
 
-    /// <summary>Half width of the blender's mouth; what lands outside it is lost.</summary>
-    public const float JarHalfWidth = 4.35f;
+    /// <summary>Half width of the blender's mouth (the jar's own, so the two never drift apart); what lands outside it is lost.</summary>
+    public const float JarHalfWidth = GameplayScene.RimHalfWidth;
 
     /// <summary>How far sideways a half travels, beyond its own offset, once a cut shoves the halves apart.</summary>
     public const float PushReach = 2.2f;

@@ -53,6 +53,21 @@ public static class CatalogueLoader
         return new Catalogue { Fruits = fruits, Levels = levels, Groups = groups, Zoning = zoning, BonusLevels = bonusLevels, UnlimitedBonusLevel = unlimited };
     }
 
+    /// <summary>
+    /// One level from a file of its own, in the catalogue's format (a "Levels" list holding exactly one level), checked
+    /// as the catalogue's levels are; the fruit kinds must be the catalogue's. Errors name the file, entry and field.
+    /// </summary>
+    public static LevelDefinition ReadLevelFile(string file, string? text, IReadOnlyList<FruitKind> fruits)
+    {
+        var root = Parse(file, text);
+        var levels = ReadLevels(file, root, fruits, new List<LevelDefinition>());
+        if (levels.Count != 1)
+        {
+            throw new ContentException(file, "file", "Levels", $"holds {levels.Count} levels; a level file holds exactly one");
+        }
+        return levels[0];
+    }
+
     private static (IReadOnlyList<string> BonusLevels, string? Unlimited) ReadBonus(JObject root, IReadOnlyList<LevelDefinition> levels)
     {
         var entry = new ContentReader(BonusLevelsFile, "file", root);
@@ -186,6 +201,7 @@ public static class CatalogueLoader
             Thickness = o.PositiveFloat("Thickness", 2f, PlayFieldSize.X),
             HoleRadiusX = o.PositiveFloat("HoleRadiusX", 1f, PlayFieldHalfSize.X),
             HoleRadiusY = o.PositiveFloat("HoleRadiusY", 1f, PlayFieldHalfSize.Y),
+            HoleOffsetY = o.Float("HoleOffsetY", 0f, -0.6f, 0.6f),
             Points = shape == OutlineShape.Points ? o.Points("Points", PlayFieldHalfSize) : Array.Empty<Vector2>(),
         };
         if (shape == OutlineShape.Ring && (spec.HoleRadiusX >= spec.RadiusX * 0.8f || spec.HoleRadiusY >= spec.RadiusY * 0.8f))
@@ -204,6 +220,13 @@ public static class CatalogueLoader
         if (!PolygonMath.IsSimple(outline.Outer))
         {
             throw entry.Error("Outline", "the outline crosses itself");
+        }
+        foreach (var hole in outline.Holes)
+        {
+            if (hole.Any(point => PolygonMath.Locate(outline.Outer, point) != PointLocation.Inside))
+            {
+                throw entry.Error("Outline", "the hole reaches past the outline");
+            }
         }
         if (outline.Area <= 1)
         {

@@ -14,8 +14,10 @@ public static class FruitOutlineBuilder
             OutlineShape.Ring => new List<Vector2[]>
             {
                 EllipsePath(spec, spec.RadiusX, spec.RadiusY, spec.Segments, shaped: true),
-                Reverse(EllipsePath(spec, spec.HoleRadiusX, spec.HoleRadiusY, Math.Max(12, spec.Segments / 2), shaped: false)),
+                Reverse(Shifted(EllipsePath(spec, spec.HoleRadiusX, spec.HoleRadiusY, Math.Max(12, spec.Segments / 2), shaped: false), new Vector2(0f, spec.HoleOffsetY * spec.RadiusY))),
             },
+            OutlineShape.Star => new List<Vector2[]> { StarPath(spec) },
+            OutlineShape.Cluster => new List<Vector2[]> { ClusterPath(spec) },
             OutlineShape.Crescent => new List<Vector2[]> { CrescentPath(spec) },
             OutlineShape.Points => new List<Vector2[]> { spec.Points.ToArray() },
             _ => throw new ArgumentOutOfRangeException(nameof(spec), spec.Shape, "Unknown outline shape."),
@@ -53,6 +55,88 @@ public static class FruitOutlineBuilder
             points[i] = new Vector2(x, y);
         }
         return points;
+    }
+
+    /// <summary>Where the centre of a crescent's arc lies in the centred outline (the picture shades its rind by it).</summary>
+    public static Vector2 CrescentArcCentre(OutlineSpec spec)
+    {
+        var path = CrescentPath(spec);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var point in path)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        return -(min + max) / 2f;
+    }
+
+    /// <summary>Radius of a crescent's centre arc.</summary>
+    public static float CrescentArcRadius(OutlineSpec spec) => spec.Length / (Math.Clamp(spec.Bend, 1f, 300f) * MathF.PI / 180f);
+
+    /// <summary>Where the berries of a cluster sit and how big they are, in the outline's own frame (the middle one first).</summary>
+    public static (Vector2 Centre, float Radius)[] ClusterBerries(OutlineSpec spec)
+    {
+        var around = Math.Clamp(spec.Lobes, 3, 12);
+        var berry = 0.42f;
+        var berries = new (Vector2, float)[around + 1];
+        berries[0] = (Vector2.Zero, 0.46f);
+        for (var i = 0; i < around; i++)
+        {
+            var angle = (MathF.PI / 2f) + (i * 2f * MathF.PI / around);
+            berries[i + 1] = (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (1f - berry), berry);
+        }
+        return berries;
+    }
+
+    private static Vector2[] StarPath(OutlineSpec spec)
+    {
+        var points = Math.Clamp(spec.Lobes, 3, 12);
+        var depth = spec.LobeDepth <= 0f ? 0.4f : spec.LobeDepth;
+        var path = new Vector2[spec.Segments];
+        for (var i = 0; i < spec.Segments; i++)
+        {
+            var angle = (-MathF.PI / 2f) + (i * 2f * MathF.PI / spec.Segments);
+            // 1 at each tip (one points straight up), 0 in each valley; squared, the tips stay pointed and the valleys round.
+            var toTip = 0.5f + (0.5f * MathF.Cos(points * (angle - (MathF.PI / 2f))));
+            var radius = 1f - depth + (depth * toTip * toTip);
+            path[i] = new Vector2(MathF.Cos(angle) * spec.RadiusX * radius, MathF.Sin(angle) * spec.RadiusY * radius);
+        }
+        return path;
+    }
+
+    // Each ray from the middle leaves the union of the berries at its farthest crossing of a berry's rim; the berries
+    // overlap the middle one, so that crossing is the outline.
+    private static Vector2[] ClusterPath(OutlineSpec spec)
+    {
+        var berries = ClusterBerries(spec);
+        var path = new Vector2[spec.Segments];
+        for (var i = 0; i < spec.Segments; i++)
+        {
+            var angle = (-MathF.PI / 2f) + (i * 2f * MathF.PI / spec.Segments);
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var reach = 0f;
+            foreach (var (centre, radius) in berries)
+            {
+                var along = Vector2.Dot(direction, centre);
+                var discriminant = (radius * radius) - centre.LengthSquared() + (along * along);
+                if (discriminant >= 0f)
+                {
+                    reach = MathF.Max(reach, along + MathF.Sqrt(discriminant));
+                }
+            }
+            path[i] = new Vector2(direction.X * reach * spec.RadiusX, direction.Y * reach * spec.RadiusY);
+        }
+        return path;
+    }
+
+    private static Vector2[] Shifted(Vector2[] path, Vector2 by)
+    {
+        for (var i = 0; i < path.Length; i++)
+        {
+            path[i] += by;
+        }
+        return path;
     }
 
     private static Vector2[] CrescentPath(OutlineSpec spec)

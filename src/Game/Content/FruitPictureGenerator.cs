@@ -69,7 +69,16 @@ public static class FruitPictureGenerator
                 return Color.Clear;
             }
             Color color;
-            if (d < _p.SkinWidth)
+            if (_p.Style == PictureStyle.Rind)
+            {
+                color = Rind(p, d);
+            }
+            else if (_p.Style == PictureStyle.Stone && HoleDistance(p) < d + 1e-4f)
+            {
+                // The stone's hollow has no skin: its rim is the fibrous wall the stone sat in.
+                color = StoneHollow(p, HoleDistance(p), OuterDistance(p));
+            }
+            else if (d < _p.SkinWidth)
             {
                 // Skin darkens towards the very edge, which reads as roundness.
                 color = Color.Lerp(Shade(_p.Skin, 0.72f), _p.Skin, Smooth(d / _p.SkinWidth));
@@ -107,6 +116,9 @@ public static class FruitPictureGenerator
                 PictureStyle.Strawberry => Strawberry(p, q, rho, theta, depth),
                 PictureStyle.Grapes => Grapes(p, rho, theta),
                 PictureStyle.Fibres => Fibres(p, rho, theta),
+                PictureStyle.Star => Star(p, rho, theta, baseColor),
+                PictureStyle.Berries => Berries(p),
+                PictureStyle.Stone => StoneHollow(p, HoleDistance(p), OuterDistance(p)),
                 _ => baseColor,
             };
         }
@@ -257,6 +269,122 @@ public static class FruitPictureGenerator
             return color;
         }
 
+        private Color Star(Vector2 p, float rho, float theta, Color baseColor)
+        {
+            var points = Math.Max(3, _kind.OutlineSpec.Lobes);
+            foreach (var seed in _seeds)
+            {
+                if (InTeardrop(p, seed, 0.26f, 0.1f))
+                {
+                    return _p.Detail;
+                }
+            }
+            // The heart is a small star of its own, turned like the outline, with points along the veins.
+            var toTip = 0.5f + (0.5f * MathF.Cos(points * (theta - (MathF.PI / 2f))));
+            var heart = 0.2f + (0.24f * toTip * toTip);
+            if (rho < heart)
+            {
+                return Color.Lerp(_p.FleshCentre, Color.Lerp(_p.FleshCentre, _p.Flesh, 0.35f), rho / heart);
+            }
+            if (MathF.Abs(rho - heart) < 0.02f)
+            {
+                return Shade(_p.FleshCentre, 0.9f);
+            }
+            var vein = MathF.Pow(toTip, 60f);
+            var color = Color.Lerp(baseColor, Color.Lerp(baseColor, Color.White, 0.25f), 0.3f * Noise(theta * 12f, rho * 6f));
+            return Color.Lerp(color, Shade(_p.FleshCentre, 0.96f), vein * 0.7f);
+        }
+
+        private Color Berries(Vector2 p)
+        {
+            var best = float.MaxValue;
+            var nearest = Vector2.Zero;
+            var size = 1f;
+            foreach (var (centre, radius) in FruitOutlineBuilder.ClusterBerries(_kind.OutlineSpec))
+            {
+                var c = centre * _half;
+                var r = radius * MathF.Min(_half.X, _half.Y);
+                var inside = Vector2.Distance(p, c) / r;
+                if (inside < best)
+                {
+                    best = inside;
+                    nearest = c;
+                    size = r;
+                }
+            }
+            if (best > 0.88f)
+            {
+                // Where two berries touch, the skins meet in a dark seam.
+                return Shade(_p.Skin, 0.8f);
+            }
+            // A ring of five tiny seeds round each berry's heart.
+            var offset = (p - nearest) / size;
+            var ring = offset.Length();
+            if (ring is > 0.2f and < 0.34f)
+            {
+                var around = Repeat(MathF.Atan2(offset.Y, offset.X) + (MathF.PI / 2f), 2f * MathF.PI / 5f) - (MathF.PI / 5f);
+                if (MathF.Abs(around) * ring < 0.05f)
+                {
+                    return _p.Detail;
+                }
+            }
+            var blush = Smooth((best - 0.45f) / 0.43f);
+            return Color.Lerp(Color.Lerp(_p.FleshCentre, _p.Flesh, best * 0.5f), _p.Pith, blush);
+        }
+
+        private Color StoneHollow(Vector2 p, float toHollow, float toSkin)
+        {
+            if (toHollow < 0.14f)
+            {
+                var fibre = Noise(p.X * 14f, p.Y * 14f);
+                return Color.Lerp(_p.Detail, Shade(_p.Detail, 0.75f), fibre);
+            }
+            if (toSkin < _p.SkinWidth)
+            {
+                return Color.Lerp(Shade(_p.Skin, 0.72f), _p.Skin, Smooth(toSkin / _p.SkinWidth));
+            }
+            var depth = toSkin - _p.SkinWidth;
+            var share = Smooth(toHollow / (toHollow + depth + 1e-4f));
+            var color = Color.Lerp(_p.FleshCentre, _p.Flesh, share);
+            return depth < _p.PithWidth ? Color.Lerp(_p.Pith, color, depth / _p.PithWidth) : color;
+        }
+
+        private Color Rind(Vector2 p, float d)
+        {
+            var centre = FruitOutlineBuilder.CrescentArcCentre(_kind.OutlineSpec);
+            var outer = Vector2.Distance(p, centre) > FruitOutlineBuilder.CrescentArcRadius(_kind.OutlineSpec);
+            if (outer && d < _p.SkinWidth)
+            {
+                return Color.Lerp(Shade(_p.Skin, 0.7f), _p.Skin, Smooth(d / _p.SkinWidth));
+            }
+            if (outer && d < _p.SkinWidth + _p.PithWidth)
+            {
+                return Color.Lerp(_p.Pith, _p.Flesh, (d - _p.SkinWidth) / _p.PithWidth);
+            }
+            foreach (var seed in _seeds)
+            {
+                if (InTeardrop(p, seed, 0.2f, 0.08f))
+                {
+                    return _p.Detail;
+                }
+            }
+            var across = outer ? 0f : Math.Clamp(1f - (d / 0.6f), 0f, 1f);
+            var color = Color.Lerp(_p.Flesh, _p.FleshCentre, across);
+            return Color.Lerp(color, Color.Lerp(color, Color.White, 0.3f), 0.35f * Noise(p.X * 5f, p.Y * 5f));
+        }
+
+        private float HoleDistance(Vector2 p)
+        {
+            var distance = float.MaxValue;
+            for (var i = 1; i < _outline.Paths.Count; i++)
+            {
+                distance = MathF.Min(distance, PolygonMath.DistanceToEdges(_outline.Paths[i], p));
+            }
+            return distance;
+        }
+
+        private float OuterDistance(Vector2 p) => PolygonMath.DistanceToEdges(_outline.Outer, p);
+
         /// <summary>Seed, pip or berry centres, placed once per fruit by style.</summary>
         private Vector2[] PlaceSeeds()
         {
@@ -304,6 +432,27 @@ public static class FruitPictureGenerator
                     {
                         var angle = (-MathF.PI / 2f) + (i * 2f * MathF.PI / lobes);
                         list.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.62f * _half);
+                    }
+                    break;
+                case PictureStyle.Star:
+                    var arms = Math.Max(3, _kind.OutlineSpec.Lobes);
+                    for (var i = 0; i < arms; i++)
+                    {
+                        var angle = (MathF.PI / 2f) + (i * 2f * MathF.PI / arms);
+                        list.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.3f * _half);
+                    }
+                    break;
+                case PictureStyle.Rind:
+                    var arcCentre = FruitOutlineBuilder.CrescentArcCentre(_kind.OutlineSpec);
+                    var arcRadius = FruitOutlineBuilder.CrescentArcRadius(_kind.OutlineSpec);
+                    var bend = Math.Clamp(_kind.OutlineSpec.Bend, 1f, 300f) * MathF.PI / 180f;
+                    for (var i = 0; i < _p.Count; i++)
+                    {
+                        // Along the inner cut edge, kept clear of the tips.
+                        var s = 0.15f + (0.7f * (i + 0.5f) / Math.Max(1, _p.Count));
+                        var angle = (-MathF.PI / 2f) - (bend / 2f) + (s * bend);
+                        var radius = arcRadius - (_kind.OutlineSpec.Thickness * 0.22f) + (rng.NextFloat() * 0.08f);
+                        list.Add(arcCentre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
                     }
                     break;
                 case PictureStyle.Fibres:

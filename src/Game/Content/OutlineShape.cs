@@ -12,6 +12,12 @@ public enum OutlineShape
     /// <summary>An ellipse with an elliptic hole in the middle (a pineapple ring).</summary>
     Ring,
 
+    /// <summary>A rounded star (a carambola slice): <c>Lobes</c> points, valleys <c>LobeDepth</c> of the radius deep.</summary>
+    Star,
+
+    /// <summary>A bunch of round berries (blueberries): one in the middle and <c>Lobes</c> round it, the outline their union.</summary>
+    Cluster,
+
     /// <summary>The points are listed in the file.</summary>
     Points,
 }

@@ -38,6 +38,9 @@ public sealed record OutlineSpec
 
     public float HoleRadiusY { get; init; } = 1f;
 
+    /// <summary>Ring: how far the hole sits above (positive) or below the middle, as a share of RadiusY (an avocado's stone sits low).</summary>
+    public float HoleOffsetY { get; init; }
+
     /// <summary>Points: the outer path as listed.</summary>
     public IReadOnlyList<Vector2> Points { get; init; } = Array.Empty<Vector2>();
 }

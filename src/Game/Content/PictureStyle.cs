@@ -26,4 +26,16 @@ public enum PictureStyle
 
     /// <summary>Pineapple ring: fibrous flesh in rays with a firmer ring round the hole.</summary>
     Fibres,
+
+    /// <summary>Carambola slice: a pale star at the heart with a seed in each arm and faint veins out to the tips.</summary>
+    Star,
+
+    /// <summary>A bunch of cut blueberries: each berry a dark rim round pale flesh with a purple blush.</summary>
+    Berries,
+
+    /// <summary>Avocado: flesh from buttery yellow round the stone's hollow to green under the skin, a fibrous rim at the hollow.</summary>
+    Stone,
+
+    /// <summary>Melon wedge: rind along the outer curve only, flesh deepening inwards, seeds along the inner cut edge.</summary>
+    Rind,
 }

@@ -191,6 +191,7 @@ public static class GameHud
             dim.RaycastTarget = false;
             var lit = UiFactory.CreateImage(dim.Transform, "Lit", StarLit, new Vector2(78f, 78f), default, GameArt.Star);
             lit.RaycastTarget = false;
+            GamePanels.ColourSafeHeart(lit.Transform, 78f);
             lit.GameObject.SetActive(false);
         }
         return meter;

@@ -16,4 +16,7 @@ public sealed class GameLaunchOptions
 
     /// <summary>A developer scene to open first (with the developer build), e.g. "render-showcase".</summary>
     public string? StartScene { get; init; }
+
+    /// <summary>A level file to play in the level editor's scene, apart from the player's progress; null for none.</summary>
+    public string? LevelFile { get; init; }
 }

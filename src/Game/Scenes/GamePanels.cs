@@ -58,6 +58,7 @@ public static class GamePanels
         // The aids open over the settings.
         assists.Transform.SetAsLastSibling();
         QuitPopUp(canvas.Transform);
+        canvas.GameObject.AddComponent<LevelRecordKeeper>();
         return handler;
     }
 
@@ -177,7 +178,7 @@ public static class GamePanels
     }
 
     private static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler)
-        => LevelCompleted(parent, name, handler, new Vector2(900f, 1060f), -95f);
+        => LevelCompleted(parent, name, handler, new Vector2(900f, 1180f), -95f);
 
     /// <summary>A level-completed panel of <paramref name="windowSize"/>, its result card centred at <paramref name="cardY"/>.</summary>
     internal static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler, Vector2 windowSize, float cardY)
@@ -193,6 +194,7 @@ public static class GamePanels
             slot.RaycastTarget = false;
             var lit = UiFactory.CreateImage(slot.Transform, "Star", GameHud.StarLit, new Vector2(size, size), default, GameArt.Star);
             lit.RaycastTarget = false;
+            ColourSafeHeart(lit.Transform, size);
             lit.GameObject.SetActive(false);
         }
         // The level's name and the cuts it took, on a pale card under the stars.
@@ -214,6 +216,7 @@ public static class GamePanels
         var cutsWord = FittedLabel(card.Transform, "CutsWord", "Cuts", new Vector2(240f, 70f), new Vector2(-70f, -45f), TextAnchor.MiddleLeft);
         cutsWord.Color = GameplayScene.TextColor.WithAlpha(0.7f);
         cutsWord.ResizeTextMaxSize = 48;
+        ResultBlock(panel, window.Transform, cardY - 150f);
         var summary = handler.GameObject.AddComponent<LevelCompletedUI>();
         summary.LevelText = level;
         summary.CutCountText = cuts;
@@ -231,6 +234,72 @@ public static class GamePanels
         replay.GameObject.SetActive(false);
         CommandButton(bottom, "NextBtn", "Next", GoColor, new Vector2(210f, 0f), GenericGameEvents.ContinueGameRequest, GameIcons.Play);
         return panel;
+    }
+
+    public static readonly Color BarBack = new(0.36f, 0.26f, 0.2f, 0.25f);
+
+    /// <summary>The dark disc in the heart of a lit star, shown with the colour-safe marks so lit and unlit differ in shape.</summary>
+    internal static void ColourSafeHeart(Transform litStar, float size)
+    {
+        var heart = UiFactory.CreateImage(litStar, "ColourSafeHeart", new Color(0.3f, 0.16f, 0.02f, 0.9f), new Vector2(size * 0.22f, size * 0.22f), new Vector2(0f, -size * 0.03f), GameArt.Disc);
+        heart.RaycastTarget = false;
+        heart.Enabled = false;
+        litStar.GameObject.AddComponent<ColourSafeMark>().Pattern = heart;
+    }
+
+    /// <summary>
+    /// The result explained, at <paramref name="y"/> in the window: the progress bar with its three numbered star
+    /// marks, the line under it, and the "NEW BEST" badge tilted over the window's top right corner.
+    /// </summary>
+    private static void ResultBlock(GameObject panel, Transform window, float y)
+    {
+        var view = panel.AddComponent<LevelResultPanel>();
+        var barSize = new Vector2(640f, 34f);
+        var bar = UiFactory.CreateImage(window, "ResultBar", BarBack, barSize, new Vector2(0f, y), GameArt.Box(barSize.X, barSize.Y, 17f));
+        bar.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(bar.Transform, "Fill", GoColor, barSize, default, GameArt.Box(barSize.X, barSize.Y, 17f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        view.ProgressFill = fill;
+        view.Bar = bar.GetComponent<RectTransform>();
+        for (var i = 0; i < 3; i++)
+        {
+            var size = 52f + (i * 8f);
+            var mark = UiFactory.CreateImage(bar.Transform, $"StarMark{i + 1}", GameHud.StarLit, new Vector2(size, size), new Vector2(0f, 6f), GameArt.Star);
+            mark.RaycastTarget = false;
+            var rim = mark.GameObject.AddComponent<Outline>();
+            rim.EffectColor = new Color(0.35f, 0.22f, 0.05f, 0.9f);
+            rim.EffectDistance = new Vector2(2f, -2f);
+            var number = UiFactory.CreateText(mark.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, GameplayScene.TextColor, new Vector2(size, size), new Vector2(0f, -3f));
+            number.Font = GameFonts.Display;
+            number.RaycastTarget = false;
+            view.Marks.Add(mark.GetComponent<RectTransform>()!);
+        }
+        var line = UiFactory.CreateText(window, "ResultExplanation", string.Empty, 40, GameplayScene.TextColor, new Vector2(820f, 60f), new Vector2(0f, y - 58f));
+        line.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        line.ResizeTextForBestFit = true;
+        line.ResizeTextMinSize = 22;
+        line.ResizeTextMaxSize = 40;
+        line.RaycastTarget = false;
+        view.Explanation = line;
+        var windowSize = window.GetComponent<RectTransform>()!.SizeDelta;
+        var badgeSize = new Vector2(330f, 90f);
+        var badge = UiFactory.CreateImage(window, "NewBest", ReplayColor, badgeSize, new Vector2((windowSize.X / 2f) - 150f, (windowSize.Y / 2f) - 200f), GameArt.Candy(badgeSize.X, badgeSize.Y, 45f));
+        badge.RaycastTarget = false;
+        badge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 8f * Mathf.Deg2Rad);
+        var badgeText = UiFactory.CreateText(badge.Transform, "Text", "NEW BEST", 40, Color.White, new Vector2(badgeSize.X - 30f, 80f), new Vector2(0f, 4f));
+        badgeText.Font = GameFonts.Display;
+        badgeText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        badgeText.ResizeTextForBestFit = true;
+        badgeText.ResizeTextMinSize = 20;
+        badgeText.ResizeTextMaxSize = 40;
+        badgeText.RaycastTarget = false;
+        Rim(badgeText, ReplayColor);
+        badge.GameObject.SetActive(false);
+        view.NewBestBadge = badge.GameObject;
+        view.NewBestText = badgeText;
     }
 
     private static GameObject Revive(Transform parent, CanvasPanelsUIHandler handler)
@@ -261,8 +330,9 @@ public static class GamePanels
     private static GameObject GameOver(Transform parent, CanvasPanelsUIHandler handler)
     {
         var panel = Panel(parent, "GameOverPanel", new Vector2(900f, 820f), "LEVEL FAILED", FailColor, out var window);
-        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(220f, 220f), new Vector2(0f, 40f), GameArt.SadFace);
+        var sad = UiFactory.CreateImage(window.Transform, "Emoji_Smile_Anim", Color.White, new Vector2(180f, 180f), new Vector2(0f, 80f), GameArt.SadFace);
         sad.RaycastTarget = false;
+        ResultBlock(panel, window.Transform, -70f);
         CommandButton(window.Transform.Find("Bottom")!, "RestartBtn", "Retry", AltColor, Vector2.Zero, GenericGameEvents.StartOverRequest, GameIcons.Restart);
         return panel;
     }

@@ -80,6 +80,20 @@ public static class GameSetup
             ContentFault.Of(runtime).Report(e.Message);
             return;
         }
+        if (launch.LevelFile is { } levelFile)
+        {
+            try
+            {
+                ImportedLevel.Of(runtime).Set(ImportedLevel.Read(levelFile, GameContent.Of(runtime).Catalogue), levelFile);
+            }
+            catch (ContentException e)
+            {
+                ContentFault.Of(runtime).Report(e.Message);
+                return;
+            }
+            runtime.Scenes.LoadNow(runtime.Scenes.Registry.Get(LevelEditorUI.SceneName));
+            return;
+        }
         var startScene = launch.StartScene == LevelEditorScene.CommandLineName ? LevelEditorUI.SceneName : launch.StartScene;
         var first = startScene is not null && runtime.Application.IsDebugBuild && runtime.Scenes.Registry.Contains(startScene)
             ? runtime.Scenes.Registry.Get(startScene)

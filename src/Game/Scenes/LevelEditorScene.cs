@@ -34,9 +34,17 @@ public static class LevelEditorScene
         editor.TouchCam = parts.Camera.GameObject;
         editor.FruitPosition = new Vector3(0f, 2.5f, 0f);
         editor.LevelData = Layouts(content);
+        var file = ImportedLevel.Current;
+        if (file.Definition is { } imported)
+        {
+            // A level file opened with this run is one more layout, with the file's own obstacles.
+            file.Layout ??= new LevelData(imported, record => content.Levels.BuildLevel(record.Definition), _ => null, _ => new List<GameObject>());
+            editor.LevelData.Add(file.Layout);
+        }
         foreach (var kind in content.Catalogue.Fruits)
         {
             editor.Slicable.Add(FruitTemplate(content, kind));
+            editor.SlicableKinds.Add(kind.Id);
         }
 
         var canvas = UiFactory.CreateCanvas("LevelEditorCanvas", sortingOrder: 5);
@@ -50,6 +58,13 @@ public static class LevelEditorScene
         DevUi.Button(bar.Transform, "ClearButton", "Clear", DevUi.FailColor, new Vector2(300f, 120f), new Vector2(0f, -15f), editor.ClearScene);
         editor.StartStopEditButton = DevUi.Button(bar.Transform, "StartStopEditButton", "Edit", DevUi.GoColor, new Vector2(300f, 120f), new Vector2(340f, -15f), editor.StartStopEdit);
         var help = DevUi.Label(bar.Transform, "Help", HelpText, 30, GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(1000f, 50f), new Vector2(0f, -120f));
+        DevUi.Button(bar.Transform, "SaveFileButton", "Save file", DevUi.AltColor, new Vector2(200f, 90f), new Vector2(400f, 110f), () =>
+        {
+            if (editor.SaveLevelFile() is { } path)
+            {
+                help.Value = "Saved " + path;
+            }
+        }, 40);
         help.GameObject.AddComponent<LayoutLabel>().Editor = editor;
         help.GameObject.GetComponent<LayoutLabel>()!.Label = layoutLabel;
         editor.LevelEditPanel = panel;
@@ -57,13 +72,20 @@ public static class LevelEditorScene
         var result = UiFactory.CreateStretched(canvas.Transform, "TrialResult").GameObject;
         var card = DevUi.Card(result.Transform, "Card", new Vector2(760f, 420f), new Vector2(0f, 120f), new Vector2(0.5f, 0.5f));
         var title = DevUi.Label(card.Transform, "Title", "", 84, GameplayScene.TextColor, new Vector2(700f, 120f), new Vector2(0f, 110f));
-        var stars = DevUi.Label(card.Transform, "Stars", "", 90, GameHud.StarLit, new Vector2(700f, 110f), new Vector2(0f, 0f));
         DevUi.Button(card.Transform, "EditAgainButton", "Edit again", DevUi.CoolColor, new Vector2(360f, 120f), new Vector2(0f, -125f), () => SceneManager.LoadScene(LevelEditorUI.SceneName));
         var trial = result.AddComponent<EditorTrialResult>();
         trial.Controller = parts.Controller;
         trial.Card = card.GameObject;
         trial.Title = title;
-        trial.Stars = stars;
+        trial.LitColor = GameHud.StarLit;
+        trial.DimColor = GameHud.StarDim;
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 120f : 100f;
+            var star = UiFactory.CreateImage(card.Transform, $"Star{i + 1}", GameHud.StarDim, new Vector2(size, size), new Vector2((i - 1) * 130f, i == 1 ? 15f : 0f), GameArt.Star);
+            star.RaycastTarget = false;
+            trial.Stars.Add(star);
+        }
         HapticButtonHandler.AddToAllButtons(parts.Audio);
     }
 

@@ -11,21 +11,12 @@ public sealed class FontConfigFactAttribute : FactAttribute
     /// <param name="languages">Languages the test needs an installed font for, e.g. "en", "ja".</param>
     public FontConfigFactAttribute(params string[] languages)
     {
-        if (!File.Exists("/usr/bin/fc-match") && !File.Exists("/bin/fc-match"))
-        {
-            Skip = "fontconfig (fc-match) is not installed here: install the fontconfig package.";
-            return;
-        }
-        var missing = languages.Where(language => !HasFontFor(language)).Select(PackageFor).Distinct().ToArray();
-        if (missing.Length > 0)
-        {
-            Skip = $"No font for {string.Join(", ", languages.Where(l => !HasFontFor(l)))} is installed: install {string.Join(" and ", missing)} (as .ci/run does).";
-        }
+        Skip = InstalledFonts.MissingReason(languages);
     }
 
-    private static string PackageFor(string language) => language is "ja" or "ko" or "zh" ? "fonts-noto-cjk" : "fonts-dejavu-core";
+    internal static string PackageFor(string language) => language is "ja" or "ko" or "zh" ? "fonts-noto-cjk" : "fonts-dejavu-core";
 
-    private static bool HasFontFor(string language)
+    internal static bool HasFontFor(string language)
     {
         try
         {

@@ -83,10 +83,6 @@ public class ShowcaseScreenshotTests
         Assert.True(shot.Count(text, 50, c => c.R > 0.9f && c.G > 0.8f && c.B < 0.4f) > 400, "yellow letters");
         Assert.True(shot.Count(text, 50, c => c.R > 0.3f && c.G < 0.2f && c.B < 0.1f) > 100, "outline");
 
-        // The Japanese cheer, drawn with the CJK system font: white strokes, not raylib's fallback question marks.
-        var cjk = toPixel(RenderShowcaseScene.CjkTextCenter);
-        Assert.True(shot.Count(cjk, 40, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 150, "Japanese letters");
-
         // The perspective cube in its own small viewport over a near-black clear colour.
         var viewport = RenderShowcaseScene.CubeViewport;
         var cubeCenter = new Vector2((viewport.X + viewport.Width / 2f) * width, (1f - viewport.Y - viewport.Height / 2f) * height);
@@ -113,6 +109,16 @@ public class ShowcaseScreenshotTests
         var button = RenderShowcaseScene.ButtonCenter;
         AssertNear(RenderShowcaseScene.ButtonColor, shot.At(Canvas(button + new Vector2(-110f, 45f))), 0.05f, "button");
         Assert.True(shot.Count(Canvas(button), 25, c => c.R < 0.1f && c.G < 0.1f && c.B < 0.2f) > 20, "button label");
+    }
+
+    [WindowFontFact("ja")]
+    public void TheJapaneseCheerIsDrawnWithTheSystemsCjkFont()
+    {
+        var shot = Capture(540, 960, out var toPixel);
+
+        // White strokes, not raylib's fallback question marks.
+        var cjk = toPixel(RenderShowcaseScene.CjkTextCenter);
+        Assert.True(shot.Count(cjk, 40, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 150, "Japanese letters");
     }
 
     private static Screenshot Capture(int width, int height, out Func<Vector2, Vector2> toPixel)

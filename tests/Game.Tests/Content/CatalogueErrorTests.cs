@@ -16,6 +16,8 @@ public class CatalogueErrorTests
         { CatalogueLoader.FruitsFile, "Fruits[2].Outline.Shape", "\"Blob\"", "fruit 'watermelon'", "Outline.Shape" },
         { CatalogueLoader.FruitsFile, "Fruits[3].Id", "\"orange\"", "fruit 'orange'", "Id" },
         { CatalogueLoader.FruitsFile, "Fruits[4].ParticleColors", "[]", "fruit 'apple'", "ParticleColors" },
+        // A stone's hollow moved so far up that it breaks through the skin: the fruit would be a hook, not a ring.
+        { CatalogueLoader.FruitsFile, "Fruits[13].Outline", "{ \"Shape\": \"Ring\", \"RadiusX\": 3, \"RadiusY\": 3, \"HoleRadiusX\": 2, \"HoleRadiusY\": 2, \"HoleOffsetY\": 0.5 }", "fruit 'avocado'", "Outline" },
         { CatalogueLoader.LevelsFile, "Levels[1].Fruits[0].Kind", "\"mango\"", "level 'L02-apple'", "Fruits[0].Kind" },
         { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[0, 30]", "level 'L01-orange'", "Fruits[0].Position" },
         { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Type", "\"Obstacle\"", "level 'L06-pear-ramp'", "Obstacles[0].Type" },

@@ -15,9 +15,11 @@ public class CatalogueTests
     public void The_shipped_catalogue_has_the_fruit_and_levels_the_game_promises()
     {
         var catalogue = Shipped.Value;
-        Assert.True(catalogue.Fruits.Count >= 8);
+        Assert.True(catalogue.Fruits.Count >= 14);
         Assert.Equal(catalogue.Fruits.Count, catalogue.Fruits.Select(f => f.Picture.Style).Count());
-        Assert.True(catalogue.Fruits.Select(f => f.Picture.Style).Distinct().Count() >= 7, "most fruit need a look of their own");
+        Assert.True(catalogue.Fruits.Select(f => f.Picture.Style).Distinct().Count() >= 11, "most fruit need a look of their own");
+        Assert.Contains(catalogue.Fruits, f => f.OutlineSpec.Shape == OutlineShape.Star);
+        Assert.Contains(catalogue.Fruits, f => f.OutlineSpec.Shape == OutlineShape.Cluster);
         Assert.Contains(catalogue.Fruits, f => f.Outline.Holes.Any());
         Assert.Contains(catalogue.Fruits, f => f.Outline.Size.X > 1.5f * f.Outline.Size.Y);
         Assert.Contains(catalogue.Fruits, f => f.OutlineSpec.Lobes > 0);
@@ -25,7 +27,8 @@ public class CatalogueTests
         var group = catalogue.Groups.Single(g => g.GroupName == "0.7_NEW_FRUITS_ORDER_TWEAKED");
         Assert.True(group.LevelList.Count >= 15);
         Assert.True(group.RandomLevelList.Count >= 5);
-        Assert.Equal(3, catalogue.Zoning.Backgrounds.Count);
+        Assert.True(catalogue.Zoning.Backgrounds.Count >= 5);
+        Assert.Equal(catalogue.Zoning.Backgrounds.Count, catalogue.Zoning.Obstacles.Select(o => o.Color).Distinct().Count());
         var levels = group.LevelList.Select(catalogue.Level).ToList();
         Assert.Contains(levels, l => l.BossLevel);
         Assert.Contains(levels, l => l.Obstacles.Count > 0);

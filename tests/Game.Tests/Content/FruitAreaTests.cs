@@ -27,6 +27,10 @@ public class FruitAreaTests
         { "grapes", 26.448994266223295 },
         { "pineapple-ring", 30.98125548416321 },
         { "lime", 22.348519355036036 },
+        { "starfruit", 22.388766194619176 },
+        { "blueberries", 23.191310327240743 },
+        { "avocado", 23.942148727748158 },
+        { "melon-wedge", 20.033417091013217 },
     };
 
     [Theory]

@@ -159,10 +159,16 @@ public class LevelEditorTests
         host.Input.Release();
         host.Step();
         Assert.Null(editor.HeldObject);
-        var before = fruit.Position;
+        // Unheld, the wheel turns the fruit under the mouse pointer, and nothing when the pointer is off every fruit.
+        var turned = fruit.Rotation;
         host.Input.Scroll(1f);
         host.Step();
-        Assert.Equal(before, fruit.Position);
+        Assert.NotEqual(turned, fruit.Rotation);
+        turned = fruit.Rotation;
+        host.Input.MoveTo(new Vector2(5f, 5f));
+        host.Input.Scroll(1f);
+        host.Step();
+        Assert.Equal(EulerAngles.FromQuaternion(turned).Z, EulerAngles.FromQuaternion(fruit.Rotation).Z, 3);
     }
 
     [Fact]

@@ -7,7 +7,10 @@ public sealed class EditorTrialResult : Component
     public GamePlayHandler? Controller;
     public GameObject? Card;
     public Text? Title;
-    public Text? Stars;
+    /// <summary>The three star pictures, lit in <see cref="LitColor"/> for each star won.</summary>
+    public List<Image> Stars = new();
+    public Color LitColor = Color.White;
+    public Color DimColor = Color.Clear;
 
     [NonSerialized] private bool _shown;
 
@@ -44,9 +47,9 @@ public sealed class EditorTrialResult : Component
         {
             Title.Value = won ? "Level won!" : "Try again";
         }
-        if (Stars is not null)
+        for (var i = 0; i < Stars.Count; i++)
         {
-            Stars.Value = new string('★', stars) + new string('☆', 3 - stars);
+            Stars[i].Color = i < stars ? LitColor : DimColor;
         }
         Card?.SetActive(true);
     }

@@ -16,15 +16,21 @@ public sealed class LevelEditorUI : Component
     public const string SceneName = "Gameplay_1.0_LEVELGEN";
     public const string SplittableTag = "Splittable";
 
-    /// <summary>Scale a fruit can be pinched down or up to: below it the fruit would vanish or turn inside out.</summary>
-    public const float MinScale = 0.2f;
-    public const float MaxScale = 5f;
+    /// <summary>Scale a fruit can be pinched down or up to: the catalogue's own limits, so every edited level can be shared.</summary>
+    public const float MinScale = 0.3f;
+    public const float MaxScale = 2f;
+
+    /// <summary>Where fruit may be moved, in world units from the centre: the visible play field.</summary>
+    public static readonly Vector2 FieldHalfSize = SliceBlend.Game.Content.CatalogueLoader.PlayFieldHalfSize;
 
     /// <summary>The layouts to choose from (their level templates).</summary>
     public List<LevelData> LevelData = new();
 
     /// <summary>Fruit templates: a root whose first child is the fruit; the index is the fruit's kind.</summary>
     public List<GameObject> Slicable = new();
+
+    /// <summary>The catalogue name of each template's fruit kind, in the same order (level files name kinds).</summary>
+    public List<string> SlicableKinds = new();
 
     /// <summary>Where new fruit appear, in world units.</summary>
     public Vector3 FruitPosition;
@@ -235,7 +241,7 @@ public sealed class LevelEditorUI : Component
 
     public void LoadSavedLevel()
     {
-        var record = _saveMan?.GetValue<CustomLevelData>(CustomLevelData.SaveKey, null!) ?? new CustomLevelData();
+        var record = TakeImportedLevel() ?? _saveMan?.GetValue<CustomLevelData>(CustomLevelData.SaveKey, null!) ?? new CustomLevelData();
         _currentLevel = record.LevelLayoutId;
         if (_currentLevel < 0 || _currentLevel >= Math.Max(1, LevelData.Count))
         {
@@ -366,29 +372,36 @@ public sealed class LevelEditorUI : Component
         var now = _cam.ScreenToWorldPoint(new Vector3(screen, 0f));
         var before = _cam.ScreenToWorldPoint(new Vector3(screen - delta, 0f));
         var move = now - before;
-        _holdObj.Transform.Position += new Vector3(move.X, move.Y, 0f);
+        var moved = _holdObj.Transform.Position + new Vector3(move.X, move.Y, 0f);
+        _holdObj.Transform.Position = new Vector3(Math.Clamp(moved.X, -FieldHalfSize.X, FieldHalfSize.X), Math.Clamp(moved.Y, -FieldHalfSize.Y, FieldHalfSize.Y), moved.Z);
     }
 
     /// <summary>Turns the held fruit by <paramref name="degrees"/> about (0, 0, −1).</summary>
     public void OnRotate(float degrees)
     {
-        if (_holdObj is null)
+        if (GestureTarget() is not { } target)
         {
             return;
         }
-        _holdObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, degrees * Mathf.Deg2Rad) * _holdObj.Transform.Rotation;
+        target.Transform.Rotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, degrees * Mathf.Deg2Rad) * target.Transform.Rotation;
     }
 
     public void OnPinch(float scaleDelta)
     {
-        if (_holdObj is null)
+        if (GestureTarget() is not { } target)
         {
             return;
         }
-        var scale = _holdObj.Transform.LocalScale;
+        var scale = target.Transform.LocalScale;
         var change = scaleDelta / 5f;
-        _holdObj.Transform.LocalScale = new Vector3(ClampScale(scale.X + change), ClampScale(scale.Y + change), scale.Z);
+        target.Transform.LocalScale = new Vector3(ClampScale(scale.X + change), ClampScale(scale.Y + change), scale.Z);
     }
+
+    /// <summary>
+    /// The held fruit; with none held, the one under the mouse pointer, so the wheel and a right-drag work without
+    /// holding the left button too. A touch screen has no pointer without a finger down.
+    /// </summary>
+    private GameObject? GestureTarget() => _holdObj ?? (Input.TouchCount == 0 ? Pick(Input.MousePosition) : null);
 
     /// <summary>Swaps the fruit under the pointer for the next kind, keeping its place, turn and size.</summary>
     public void OnDoubleTap(Vector2 screen)
@@ -413,6 +426,95 @@ public sealed class LevelEditorUI : Component
         }
         Destroy(old);
     }
+
+    /// <summary>The composition of a level file opened with this run, the first time the editor opens; then it plays at once.</summary>
+    private CustomLevelData? TakeImportedLevel()
+    {
+        var imported = ImportedLevel.Current;
+        if (!imported.Pending || imported.Definition is not { } level)
+        {
+            return null;
+        }
+        imported.Pending = false;
+        var layout = LevelData.FindIndex(l => l.Definition == level);
+        var record = new CustomLevelData { LevelLayoutId = Math.Max(0, layout) };
+        foreach (var fruit in level.Fruits)
+        {
+            var world = level.SlicePosition + fruit.Position;
+            record.Slicables.Add(new LevelSlicableData
+            {
+                Id = Math.Max(0, SlicableKinds.IndexOf(fruit.Kind)),
+                Position = new Vector3(world, 0f),
+                Scale = new Vector3(fruit.Scale, fruit.Scale, 1f),
+                Rotation = fruit.Rotation,
+            });
+        }
+        Invoke(StartStopEdit, 0.2f);
+        return record;
+    }
+
+    /// <summary>
+    /// The edited level in the catalogue's terms: the layout's obstacles, props and budget with the placed fruit, each
+    /// at its world position, turn and size.
+    /// </summary>
+    public SliceBlend.Game.Content.LevelDefinition ExportLevel()
+    {
+        var layout = LayoutOrNull(_currentLevel)?.Definition;
+        var fruits = new List<SliceBlend.Game.Content.FruitPlacement>();
+        foreach (var root in _addedFruits)
+        {
+            if (root.IsDestroyed || FirstChild(root) is not { } child)
+            {
+                continue;
+            }
+            var kind = child.GetComponent<SlicableData>()?.CustomId ?? 0;
+            var angle = EulerAngles.FromQuaternion(child.Transform.Rotation).Z;
+            fruits.Add(new SliceBlend.Game.Content.FruitPlacement
+            {
+                Kind = kind >= 0 && kind < SlicableKinds.Count ? SlicableKinds[kind] : SlicableKinds.FirstOrDefault() ?? "",
+                Position = new Vector2(child.Transform.Position.X, child.Transform.Position.Y),
+                Rotation = angle > 180f ? angle - 360f : angle,
+                Scale = ClampScale(child.Transform.LocalScale.X),
+            });
+        }
+        return new SliceBlend.Game.Content.LevelDefinition
+        {
+            Id = "custom-" + (layout?.Id ?? "level"),
+            Fruits = fruits,
+            Obstacles = layout?.Obstacles ?? Array.Empty<SliceBlend.Game.Content.ObstacleDefinition>(),
+            Props = layout?.Props ?? Array.Empty<SliceBlend.Game.Content.ScrollingPropDefinition>(),
+            MaxMovesOverride = layout?.MaxMovesOverride is { } cuts and not 0 ? cuts : DefaultCuts,
+            Decoration = layout?.Decoration,
+        };
+    }
+
+    /// <summary>The folder, under the game's data folder, that level files are saved in.</summary>
+    public const string LevelFolder = "levels";
+
+    /// <summary>Bound to the save button: writes the edited level as the next free "level-N.json" and says where.</summary>
+    public string? SaveLevelFile()
+    {
+        if (_addedFruits.Count == 0)
+        {
+            Log.Warning("Nothing to save: place a fruit first.");
+            return null;
+        }
+        var folder = Path.Combine(Application.PersistentDataPath, LevelFolder);
+        Directory.CreateDirectory(folder);
+        var n = 1;
+        string path;
+        while (File.Exists(path = Path.Combine(folder, $"level-{n}{SliceBlend.Game.Content.LevelFileWriter.Extension}")))
+        {
+            n++;
+        }
+        AtomicFile.WriteAllText(path, SliceBlend.Game.Content.LevelFileWriter.Write(ExportLevel()));
+        Log.Info("Level saved to " + path);
+        LastSavedFile = path;
+        return path;
+    }
+
+    /// <summary>The file the last save wrote, or null.</summary>
+    [NonSerialized] public string? LastSavedFile;
 
     private LevelData? LayoutOrNull(int index) => index >= 0 && index < LevelData.Count ? LevelData[index] : null;
 

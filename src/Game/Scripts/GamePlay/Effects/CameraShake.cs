@@ -44,7 +44,8 @@ public sealed class CameraShake : Component
     /// <summary>Shakes for <paramref name="seconds"/> with a strength from 0 to 1.</summary>
     public void Shake(float seconds, float strength)
     {
-        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        // Reduced motion keeps the screen still; the haptic itself (on a phone) still plays.
+        if (IsDestroyed || !GameObject.ActiveInHierarchy || AssistSettings.Current.ReducedMotion)
         {
             return;
         }

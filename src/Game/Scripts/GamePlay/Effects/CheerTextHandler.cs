@@ -132,12 +132,26 @@ public sealed class CheerTextHandler : Component
         text.Text = word;
         text.Color = color;
         transform.LocalPosition = _textRest;
+        if (AssistSettings.Current.ReducedMotion)
+        {
+            // Calm: the word simply appears, upright and at its size, and stays put until it goes.
+            transform.LocalScale = _textScale;
+            transform.LocalRotation = Quaternion.Identity;
+            text.GameObject.SetActive(true);
+            FadeOut(text, transform);
+            return;
+        }
         transform.LocalScale = _textScale * 0.3f;
         transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, GameRandom.Range(-8f, 8f) * Mathf.Deg2Rad);
         text.GameObject.SetActive(true);
         // Pop in with an overshoot, then drift up while the word is on screen.
         transform.TweenScale(_textScale, 0.25f).SetEase(Ease.OutBack);
         transform.TweenLocalPosition(_textRest + new Vector3(0f, FloatDistance, 0f), TextVisibleSeconds).SetEase(Ease.OutCubic);
+        FadeOut(text, transform);
+    }
+
+    private void FadeOut(TextMesh text, Transform transform)
+    {
         var fade = Math.Min(0.25f, TextVisibleSeconds * 0.5f);
         Tween.To(() => text.Color.A, a => text.Color = text.Color.WithAlpha(a), 0f, fade)
             .SetDelay(TextVisibleSeconds - fade).SetEase(Ease.InQuad).SetTarget(transform);

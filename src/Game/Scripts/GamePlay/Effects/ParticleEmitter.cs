@@ -44,7 +44,10 @@ public sealed class ParticleEmitter : Component
     }
 
     /// <summary>Particles one burst emits from each system.</summary>
-    public int BurstCount(int amount) => Mathf.CeilToInt(ParticleAmountMultiplier * amount);
+    public int BurstCount(int amount) => Mathf.CeilToInt(ParticleAmountMultiplier * amount * (AssistSettings.Current.ReducedMotion ? ReducedMotionShare : 1f));
+
+    /// <summary>Share of each burst's particles emitted with reduced motion on.</summary>
+    public const float ReducedMotionShare = 0.35f;
 
     public void OnEmitParticles(EmitParticlesEvent ev)
     {

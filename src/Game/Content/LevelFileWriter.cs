@@ -1,0 +1,98 @@
+using System.Numerics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using SliceBlend.Engine;
+
+namespace SliceBlend.Game.Content;
+
+/// <summary>
+/// Writes one level as a file in the catalogue's own format ("Levels" with one entry), which
+/// <see cref="CatalogueLoader.ReadLevelFile"/> reads back: only numbers, names of fruit kinds and obstacle types,
+/// nothing that could point outside the level.
+/// </summary>
+public static class LevelFileWriter
+{
+    public const string Extension = ".json";
+
+    public static string Write(LevelDefinition level)
+    {
+        var entry = new JObject { ["Id"] = level.Id };
+        if (level.SlicePosition != Vector2.Zero)
+        {
+            entry["SlicePosition"] = Vec(level.SlicePosition);
+        }
+        if (level.MaxMovesOverride != 0)
+        {
+            entry["MaxMovesOverride"] = level.MaxMovesOverride;
+        }
+        if (level.BossLevel)
+        {
+            entry["BossLevel"] = true;
+        }
+        entry["Fruits"] = new JArray(level.Fruits.Select(f =>
+        {
+            var fruit = new JObject { ["Kind"] = f.Kind, ["Position"] = Vec(f.Position), ["Rotation"] = Round(f.Rotation), ["Scale"] = Round(f.Scale) };
+            if (f.HangFrom is { } pin)
+            {
+                fruit["HangFrom"] = Vec(pin);
+            }
+            return fruit;
+        }));
+        if (level.Obstacles.Count > 0)
+        {
+            entry["Obstacles"] = new JArray(level.Obstacles.Select(Obstacle));
+        }
+        if (level.Props.Count > 0)
+        {
+            entry["Props"] = new JArray(level.Props.Select(p => new JObject
+            {
+                ["Position"] = Vec(p.Position),
+                ["Size"] = Vec(p.Size),
+                ["Rotation"] = Round(p.Rotation),
+                ["Scroll"] = Vec(p.Scroll),
+                ["Color"] = Hex(p.Color),
+                ["StripeColor"] = Hex(p.StripeColor),
+            }));
+        }
+        if (level.FadeLoosePieces)
+        {
+            entry["FadeLoosePieces"] = true;
+        }
+        if (level.Decoration is { } decoration)
+        {
+            entry["Decoration"] = decoration;
+        }
+        return new JObject { ["Levels"] = new JArray(entry) }.ToString(Formatting.Indented);
+    }
+
+    private static JObject Obstacle(ObstacleDefinition o)
+    {
+        var obstacle = new JObject
+        {
+            ["Type"] = o.Type.ToString(),
+            ["Shape"] = o.Shape.ToString(),
+            ["Position"] = Vec(o.Position),
+            ["Size"] = Vec(o.Size),
+            ["Radius"] = Round(o.Radius),
+            ["Rotation"] = Round(o.Rotation),
+            ["Movement"] = Vec(o.Movement),
+            ["MovementDuration"] = Round(o.MovementDuration),
+            ["RotationSpeed"] = Round(o.RotationSpeed),
+            ["SpinSpeed"] = Round(o.SpinSpeed),
+            ["SwingDuration"] = Round(o.SwingDuration),
+            ["Pivot"] = Vec(o.Pivot),
+        };
+        if (o.SwingAngle is { } swing)
+        {
+            obstacle["SwingAngle"] = Round(swing);
+        }
+        return obstacle;
+    }
+
+    /// <summary>Four decimals: a ten-thousandth of a world unit is below a pixel at any window size, and the file stays readable.</summary>
+    private static double Round(float value) => Math.Round(value, 4);
+
+    private static JArray Vec(Vector2 v) => new(Round(v.X), Round(v.Y));
+
+    private static string Hex(Color c) => c.ToHex();
+}
