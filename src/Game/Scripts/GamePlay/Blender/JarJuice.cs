@@ -20,7 +20,7 @@ public sealed class JarJuice : Component
     public ShedderDestroyer? Shredder;
 
     /// <summary>Drops in the jar at full progress: enough to stand well clear of the HUD's bar and fill the glass.</summary>
-    public int FullJarDrops = 520;
+    public int FullJarDrops = 460;
 
     /// <summary>Most drops each sprinkler tops up per frame, so a large gain pours in as a short gush, not all at once.</summary>
     public int TopUpPerFrame = 3;
