@@ -241,7 +241,7 @@ public static class GamePanels
     /// <summary>The dark disc in the heart of a lit star, shown with the colour-safe marks so lit and unlit differ in shape.</summary>
     internal static void ColourSafeHeart(Transform litStar, float size)
     {
-        var heart = UiFactory.CreateImage(litStar, "ColourSafeHeart", new Color(0.3f, 0.16f, 0.02f, 0.9f), new Vector2(size * 0.3f, size * 0.3f), new Vector2(0f, -size * 0.03f), GameArt.Disc);
+        var heart = UiFactory.CreateImage(litStar, "ColourSafeHeart", new Color(0.3f, 0.16f, 0.02f, 0.9f), new Vector2(size * 0.22f, size * 0.22f), new Vector2(0f, -size * 0.03f), GameArt.Disc);
         heart.RaycastTarget = false;
         heart.Enabled = false;
         litStar.GameObject.AddComponent<ColourSafeMark>().Pattern = heart;

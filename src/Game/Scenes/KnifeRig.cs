@@ -95,7 +95,7 @@ public static class KnifeRig
         var pool = root.CreateChild("CutPreview");
         for (var i = 0; i < CutPreviewView.PoolSize; i++)
         {
-            view.Outlines.Add(PreviewLine(pool, "Outline", i, 0.07f));
+            view.Outlines.Add(PreviewLine(pool, "Outline", i, 0.1f));
             view.FitsOutlines.Add(PreviewLine(pool, "FitsOutline", i, 0.045f));
             var label = pool.CreateChild("Share" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<TextMesh>();
             label.CharacterSize = 0.42f;

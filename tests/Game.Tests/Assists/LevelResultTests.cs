@@ -66,6 +66,7 @@ public sealed class LevelResultTests
         try
         {
             string firstLine;
+            int firstThreeStarCuts;
             using (var game = new GameplayHost(dataDirectory: data))
             {
                 game.StartLevel(0);
@@ -79,8 +80,10 @@ public sealed class LevelResultTests
                 var record = LevelRecordKeeper.Read(game.Save, 0);
                 Assert.NotNull(record);
                 Assert.Equal(2, record!.FewestCuts);
+                firstThreeStarCuts = record.FewestCutsForThreeStars;
             }
             Assert.Contains("Cuts 2", firstLine, StringComparison.Ordinal);
+            // A first play has no par yet, whatever it scored.
             Assert.DoesNotContain("par", firstLine, StringComparison.Ordinal);
 
             using (var game = new GameplayHost(dataDirectory: data, startLevel: 0))
@@ -92,9 +95,15 @@ public sealed class LevelResultTests
                 var panel = ShownCompletedPanel(game);
                 Assert.Equal(1, LevelRecordKeeper.Read(game.Save, 0)!.FewestCuts);
                 Assert.True(panel.NewBestBadge!.ActiveSelf, "one cut beats the two of the first play");
-                if (LevelRecordKeeper.Read(game.Save, 0)!.BestStars >= 3)
+                // The par shown is the earlier plays' fewest three-star cuts, not this play's own count.
+                var earlierThreeStars = firstThreeStarCuts;
+                if (earlierThreeStars > 0)
                 {
-                    Assert.Contains("par", panel.Explanation!.Value, StringComparison.Ordinal);
+                    Assert.Contains("par " + earlierThreeStars, panel.Explanation!.Value, StringComparison.Ordinal);
+                }
+                else
+                {
+                    Assert.DoesNotContain("par", panel.Explanation!.Value, StringComparison.Ordinal);
                 }
             }
         }

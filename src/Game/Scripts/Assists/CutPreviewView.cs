@@ -22,7 +22,7 @@ public sealed class CutPreviewView : Component
     public const float RecomputeDistance = 0.02f;
 
     public static readonly Color PieceColor = new(1f, 1f, 1f, 0.95f);
-    public static readonly Color FitsColor = new(0.55f, 1f, 0.45f, 1f);
+    public static readonly Color FitsColor = new(0.3f, 0.85f, 1f, 1f);
 
     /// <summary>The outlines of the pool, each with a second, inner one used for pieces that fit.</summary>
     public List<LineRenderer> Outlines = new();
@@ -93,8 +93,11 @@ public sealed class CutPreviewView : Component
         {
             var piece = _preview[i];
             var fits = piece.Area < ShedderDestroyer.ShredArea;
-            var whole = piece.Target.Area;
+            // Shares of the whole fruit, so the pieces of a piece still add up against the fruit the player began with.
+            var whole = piece.Target.GetComponent<SlicableData>() is { WholeArea: > 0 } data ? data.WholeArea : piece.Target.Area;
             var share = whole > 0 ? (int)Math.Round(piece.Area / whole * 100, MidpointRounding.ToEven) : 0;
+            // A crumb still reads as something, not as nothing.
+            share = piece.Area > 0 && share == 0 ? 1 : share;
             var points = OuterPoints(piece, 0f);
             SetLine(Outlines[i], points, fits ? FitsColor : PieceColor);
             if (i < FitsOutlines.Count)
@@ -176,7 +179,9 @@ public sealed class CutPreviewView : Component
         }
         var degrees = (int)MathF.Round(AngleSnap.SnappedDegrees(snapped.AimPoint - snapped.PressPoint, SnapStepDegrees)) % 360;
         AngleLabel.Text = _degreeTexts[degrees];
-        AngleLabel.Transform.Position = new Vector3(snapped.AimPoint + new Vector2(0.6f, 0.6f), -0.6f);
+        // Over the middle of the stroke, where it stays on screen whichever way the stroke runs.
+        var middle = (snapped.AimPoint + snapped.PressPoint) / 2f;
+        AngleLabel.Transform.Position = new Vector3(middle + new Vector2(0f, 0.9f), -0.6f);
         AngleLabel.Enabled = true;
     }
 

@@ -71,7 +71,8 @@ public sealed class LevelRecordKeeper : Component
             Progress = progress,
             Cuts = cuts,
             StarMarks = marks,
-            Par = record.FewestCutsForThreeStars,
+            // The par is the bar set before this play: the fewest cuts any earlier play won three stars with.
+            Par = before?.FewestCutsForThreeStars ?? 0,
             NewBestStars = stars2,
             NewFewestCuts = cuts2,
             NewBestProgress = progress2,

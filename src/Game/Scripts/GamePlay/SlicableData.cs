@@ -59,8 +59,18 @@ public sealed class SlicableData : Component
         ? SlicableArea.Of(collider)
         : throw new InvalidOperationException($"{Name} has no polygon collider.");
 
+    /// <summary>
+    /// Area of the whole fruit this object is (or was cut from), taken when the fruit first starts; pieces, being
+    /// copies, carry it on. 0 until then.
+    /// </summary>
+    public double WholeArea;
+
     protected override void Start()
     {
+        if (WholeArea <= 0 && GetComponent<PolygonCollider2D>() is not null)
+        {
+            WholeArea = Area;
+        }
         ServiceLocator.Instance.TryGetService(out _evMan);
         Wobble();
     }
