@@ -42,13 +42,15 @@ internal sealed class LiquidColliderSnapshot
     private int _columns;
     private int _rows;
     private Bounds2D _area;
+    private int _passThroughLayers;
 
     /// <summary>
     /// Copies every enabled solid collider of <paramref name="world"/> and grids them over <paramref name="area"/>;
     /// <paramref name="margin"/> (world units) is the largest drop radius, so a drop finds every shape it can touch.
     /// </summary>
-    public void Capture(PhysicsWorld world, float margin, Bounds2D area)
+    public void Capture(PhysicsWorld world, float margin, Bounds2D area, int passThroughLayers = 0)
     {
+        _passThroughLayers = passThroughLayers;
         Count = 0;
         _vertexCount = 0;
         var statics = world.StaticColliders;
@@ -163,7 +165,7 @@ internal sealed class LiquidColliderSnapshot
 
     private void Add(Collider2D collider)
     {
-        if (collider.IsTrigger || collider.Host is not { } host || !host.Enabled)
+        if (collider.IsTrigger || collider.Host is not { } host || !host.Enabled || (_passThroughLayers & (1 << collider.GameObject.Layer)) != 0)
         {
             return;
         }

@@ -69,6 +69,12 @@ public sealed class LiquidSystem : EngineSystem
     /// <summary>Fastest a drop may travel, units/s, so a hard squeeze cannot fling drops through walls.</summary>
     public float MaxSpeed { get; set; } = 12f;
 
+    /// <summary>
+    /// Object layers (a bit per layer) whose colliders the drops pass through: things that float on the juice, which
+    /// would otherwise hold it up and end under it.
+    /// </summary>
+    public int PassThroughLayers { get; set; }
+
     /// <summary>Adds a drop unless the budget is full; returns whether it was added.</summary>
     public bool Add(Vector2 position, Vector2 velocity, float radius, Color color, float lifetime)
     {
@@ -152,7 +158,7 @@ public sealed class LiquidSystem : EngineSystem
             drop.Position += drop.Velocity * dt;
             maxRadius = MathF.Max(maxRadius, drop.Radius);
         }
-        _shapes.Capture(world, maxRadius, PlayArea);
+        _shapes.Capture(world, maxRadius, PlayArea, PassThroughLayers);
 
         for (var iteration = 0; iteration < Iterations; iteration++)
         {

@@ -45,6 +45,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Seconds pieces may lie still, all small, before the bot cuts them again to set them moving.</summary>
     public const float StuckSeconds = 2.5f;
 
+    /// <summary>Seconds the view must keep still before the bot aims, so a stroke lands where it was planned.</summary>
+    public const double CameraSettleSeconds = 0.2;
+
     /// <summary>Smallest piece worth a cut to set it moving.</summary>
     public const double NudgeArea = 0.05;
 
@@ -93,6 +96,9 @@ public sealed class AutoplayBot : IInputSource
     private bool _keyHeld;
     private KeyCode _heldKey;
     private double _lastIdleTrace;
+    private Vector3 _cameraSeenAt;
+    private float _cameraSizeSeen;
+    private double _cameraMovedAt;
     private double? _pourWaitSince;
     private int _finishedCount;
 
@@ -500,6 +506,7 @@ public sealed class AutoplayBot : IInputSource
         }
         ReadPieces();
         var now = Now;
+        var cameraMoving = CameraMoving(camera, now);
         if (now - _levelStart < LookSeconds)
         {
             return;
@@ -517,7 +524,7 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        if (_strokePending || now - _lastStrokeEnd < 0.5)
+        if (_strokePending || now - _lastStrokeEnd < 0.5 || cameraMoving)
         {
             return;
         }
@@ -711,6 +718,22 @@ public sealed class AutoplayBot : IInputSource
                 }
             }
         }
+    }
+
+    // A player waits for the view to settle (the glide back to the fruit after a revive) before aiming. The framing's
+    // moves are watched, not the camera itself, so the small shake after a good cut does not hold the bot up.
+    private bool CameraMoving(Camera camera, double now)
+    {
+        var framing = CameraFraming.Of(camera);
+        var at = framing?.MoveOffset ?? camera.Transform.Position;
+        var size = framing?.ZoomOffset ?? camera.OrthographicSize;
+        if (Vector3.DistanceSquared(at, _cameraSeenAt) > 1e-6f || MathF.Abs(size - _cameraSizeSeen) > 1e-3f)
+        {
+            _cameraSeenAt = at;
+            _cameraSizeSeen = size;
+            _cameraMovedAt = now;
+        }
+        return now - _cameraMovedAt < CameraSettleSeconds;
     }
 
     private void SetField(Camera camera)

@@ -76,7 +76,8 @@ public static class GameArt
     internal static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
         => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
 
-    private static Sprite Get(string name, int width, int height, Func<float, float, Color> paint) => Paint(name, width, height, paint);
+    /// <summary>A picture whose colour at (x, y) in 0…1 (y up) is <paramref name="paint"/>; cached by name.</summary>
+    internal static Sprite Get(string name, int width, int height, Func<float, float, Color> paint) => Paint(name, width, height, paint);
 
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> paint)
     {

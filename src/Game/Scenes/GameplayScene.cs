@@ -43,7 +43,7 @@ public static class GameplayScene
     {
         var content = GameContent.Current;
         var camera = BuildCamera();
-        var (background, gradient) = BuildBackdrop();
+        var (background, gradient, floor) = BuildBackdrop();
         var (lid, blenderAnimator, shredder) = BuildBlender();
         BuildBounds();
 
@@ -62,6 +62,7 @@ public static class GameplayScene
         levelManager.ZoningData = content.Catalogue.Zoning;
         levelManager.BackgroundRenderer = background;
         levelManager.BackgroundGradientRenderer = gradient;
+        levelManager.BackgroundFloorRenderer = floor;
         // The bonus levels sit with the level manager; the publisher's set-up switches them on.
         var bonus = levelManager.GameObject.AddComponent<BonusLevelHandler>();
         bonus.BonusLevels = content.BonusLevels.ToList();
@@ -141,7 +142,14 @@ public static class GameplayScene
     }
 
     /// <summary>World height the first camera move goes down by: from the fruit's field to the blender and the glass under it.</summary>
-    public const float PourCameraDrop = 5.4f;
+    public const float PourCameraDrop = 5.8f;
+
+    /// <summary>
+    /// How much further down the second move goes and how far it zooms in: onto the blender's base and the full glass,
+    /// with the glass's foot clear of the bottom edge at any window shape.
+    /// </summary>
+    public const float GlassCameraDrop = 3.3f;
+    public const float GlassCameraZoom = -2.6f;
 
     /// <summary>
     /// After a win the view follows the juice: as the pour starts it goes down to the blender and the glass under it
@@ -167,10 +175,10 @@ public static class GameplayScene
         first.ObjectsToHideBeforeCameraMovement.Add(hud.BottomBar.GameObject);
         var second = moves.SecondMovement;
         second.OrtographicCameras.Add(camera.Transform);
-        second.OrtographicYMovement = -0.9f;
+        second.OrtographicYMovement = -GlassCameraDrop;
         second.ZoomCamera = true;
-        second.RelativeZoomAmount = -1.2f;
-        second.MovementDuration = 0.8f;
+        second.RelativeZoomAmount = GlassCameraZoom;
+        second.MovementDuration = 1f;
         second.MovementEasing = SliceBlend.Engine.Tweening.Ease.OutCubic;
     }
 
@@ -200,22 +208,30 @@ public static class GameplayScene
         return camera;
     }
 
-    private static (GameObject Background, GameObject Gradient) BuildBackdrop()
+    private static (GameObject Background, GameObject Gradient, GameObject Floor) BuildBackdrop()
     {
         var background = new GameObject("Background");
         background.Transform.Position = new Vector3(0f, 0f, 20f);
         var backgroundRenderer = background.AddComponent<PolygonRenderer>();
-        backgroundRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(40f, 24f));
+        backgroundRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(60f, 24f));
         backgroundRenderer.SortingLayerName = "Background";
         backgroundRenderer.SortingOrder = 0;
 
         var gradient = new GameObject("BackgroundGradient");
         gradient.Transform.Position = new Vector3(0f, -4f, 19f);
         var gradientRenderer = gradient.AddComponent<PolygonRenderer>();
-        gradientRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(40f, 12f));
+        gradientRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(60f, 12f));
         gradientRenderer.SortingLayerName = "Background";
         gradientRenderer.SortingOrder = 1;
-        return (background, gradient);
+
+        // From the gradient's foot down past the glass, so the view that follows the pour never runs off the backdrop.
+        var floor = new GameObject("BackgroundFloor");
+        floor.Transform.Position = new Vector3(0f, -30f, 19f);
+        var floorRenderer = floor.AddComponent<PolygonRenderer>();
+        floorRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(60f, 40f));
+        floorRenderer.SortingLayerName = "Background";
+        floorRenderer.SortingOrder = 1;
+        return (background, gradient, floor);
     }
 
     private static (GameObject Lid, SliceBlend.Engine.Animation.Animator Running, ShedderDestroyer Shredder) BuildBlender()
@@ -224,11 +240,11 @@ public static class GameplayScene
         blender.Transform.Position = new Vector3(0f, FloorY, 0f);
         var body = blender.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Static;
-        var glass = new Material("BlenderGlass") { Color = new Color(0.78f, 0.92f, 0.98f, 0.35f) };
-        var steel = new Material("BlenderSteel") { Color = new Color(0.55f, 0.6f, 0.66f) };
+        var glass = BlenderArt.JarGlass();
+        var steel = BlenderArt.Glossy(new Color(0.6f, 0.65f, 0.71f), "BlenderSteel");
+        var glassEdge = new Material("BlenderGlassEdge") { Color = BlenderArt.GlassEdge };
         var lid = PouringSetup.BuildFloor(blender, (FloorHalfWidth * 2f) + 0.6f, 0.5f, steel);
         var shredderDestroyer = blender.AddComponent<ShedderDestroyer>();
-        var baseMaterial = new Material("BlenderBase") { Color = new Color(0.86f, 0.27f, 0.24f) };
 
         // The jar drawn behind the fruit: a glass trapezoid from the floor up to the rim.
         var jar = blender.CreateChild("Jar", new Vector3(0f, 0f, 2f));
@@ -240,11 +256,12 @@ public static class GameplayScene
         });
         jarRenderer.SharedMaterial = glass;
         jarRenderer.SortingOrder = -20;
+        BlenderArt.AddMarks(jar, FloorHalfWidth, RimHalfWidth, RimY - FloorY);
 
-        PouringSetup.BuildBase(blender, FloorHalfWidth, baseMaterial);
+        PouringSetup.BuildBase(blender, FloorHalfWidth);
 
-        BuildWall(-1f, steel);
-        BuildWall(1f, steel);
+        BuildWall(-1f, glassEdge);
+        BuildWall(1f, glassEdge);
 
         var shredder = blender.CreateChild("Shredder", new Vector3(0f, (RimY - FloorY) * 0.45f, 0f));
         var mouth = shredder.AddComponent<BoxCollider2D>();
@@ -259,10 +276,7 @@ public static class GameplayScene
         blade.AddComponent<CustomSlicer>();
 
         var bladeArt = blender.CreateChild("Blade", new Vector3(0f, BladeY - FloorY, 1f));
-        var bladeRenderer = bladeArt.AddComponent<PolygonRenderer>();
-        bladeRenderer.Mesh = new PolygonMesh(new[] { new Vector2(-1.8f, -0.06f), new Vector2(1.8f, -0.06f), new Vector2(1.6f, 0.08f), new Vector2(-1.6f, 0.08f) });
-        bladeRenderer.SharedMaterial = steel;
-        bladeRenderer.SortingOrder = -10;
+        BlenderArt.DressBlade(blender, bladeArt, BladeY - FloorY);
 
         for (var i = 0; i < 2; i++)
         {
@@ -285,7 +299,7 @@ public static class GameplayScene
         particles.GravityModifier = 1.5f;
         particles.SortingLayerName = "Effects";
         shredderDestroyer.PieceSprinkler = particles;
-        PouringSetup.BuildGlass(glass, steel, blender);
+        PouringSetup.BuildGlass(blender);
         return (lid, PouringSetup.BuildRunningAnimation(blender), shredderDestroyer);
     }
 

@@ -18,6 +18,7 @@ public static class PouringSetup
     public const float GlassRimY = -10.6f;
     public const float GlassFloorY = -14.2f;
     public const float JuiceDatumBelowFloor = 0.45f;
+    public const float IceCubeSize = 0.5f;
 
     /// <summary>The blender's floor: two slabs either side of the drain, and the lid over it.</summary>
     public static GameObject BuildFloor(GameObject blender, float floorWidth, float floorHeight, Material material)
@@ -45,7 +46,7 @@ public static class PouringSetup
     }
 
     /// <summary>The base under the jar in two halves around the drain channel, solid so nothing but juice reaches the glass.</summary>
-    public static void BuildBase(GameObject blender, float floorHalfWidth, Material material)
+    public static void BuildBase(GameObject blender, float floorHalfWidth)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -62,8 +63,9 @@ public static class PouringSetup
             }
             var renderer = half.AddComponent<PolygonRenderer>();
             renderer.Mesh = new PolygonMesh(outline);
-            renderer.SharedMaterial = material;
+            renderer.SharedMaterial = BlenderArt.BaseSide(side);
             renderer.SortingOrder = 6;
+            BlenderArt.DressBase(half, side, inner, side * (floorHalfWidth + 0.4f));
             // Part of the blender's body: a piece that slips down the drain (after a revive the lid is gone) is shredded
             // like one on the floor. No wider than the floor, so nothing falling past the jar is credited.
             var solid = half.AddComponent<BoxCollider2D>();
@@ -75,8 +77,9 @@ public static class PouringSetup
         var channel = blender.CreateChild("DrainChannel", new Vector3(0f, -0.75f, 3f));
         var channelRenderer = channel.AddComponent<PolygonRenderer>();
         channelRenderer.Mesh = new PolygonMesh(new[] { new Vector2(-DrainHalfWidth, -1.1f), new Vector2(DrainHalfWidth, -1.1f), new Vector2(DrainHalfWidth, 0.55f), new Vector2(-DrainHalfWidth, 0.55f) });
-        channelRenderer.SharedMaterial = new Material("DrainChannel") { Color = new Color(0.42f, 0.13f, 0.12f) };
+        channelRenderer.SharedMaterial = BlenderArt.Glossy(new Color(0.34f, 0.24f, 0.23f), "DrainChannel");
         channelRenderer.SortingOrder = -21;
+        BlenderArt.AddSpout(blender, DrainHalfWidth, -1.85f);
     }
 
     /// <summary>The blender running while it pours: the base trembles and the blade spins. Off until the pouring starts.</summary>
@@ -104,7 +107,7 @@ public static class PouringSetup
     /// The glass under the blender's drain, with its ice cubes and the juice they float on. Built under the blender, it
     /// belongs to the blender's body, so a piece that ever reaches it is shredded and credited rather than stuck there.
     /// </summary>
-    public static IceCubeHandler BuildGlass(Material glassMaterial, Material rimMaterial, GameObject? blender = null)
+    public static IceCubeHandler BuildGlass(GameObject? blender = null)
     {
         var glass = blender?.CreateChild("Glass") ?? new GameObject("Glass");
         glass.Transform.Position = new Vector3(0f, GlassFloorY, 0f);
@@ -121,16 +124,23 @@ public static class PouringSetup
             wall.Size = new Vector2(0.15f, height);
             wall.Offset = new Vector2(side * (GlassHalfWidth + 0.075f), height / 2f);
         }
+        // Drawn in layers around the juice: a faint tint behind it, the thick foot, the walls' edges and the streaks
+        // of light in front of it, so the juice reads as inside the glass.
+        var outer = GlassHalfWidth + 0.15f;
         var body = glass.CreateChild("GlassBody", new Vector3(0f, 0f, 2f));
-        var bodyRenderer = body.AddComponent<PolygonRenderer>();
-        bodyRenderer.Mesh = new PolygonMesh(new[] { new Vector2(-GlassHalfWidth - 0.15f, -0.15f), new Vector2(GlassHalfWidth + 0.15f, -0.15f), new Vector2(GlassHalfWidth + 0.15f, height), new Vector2(-GlassHalfWidth - 0.15f, height) });
-        bodyRenderer.SharedMaterial = glassMaterial;
-        bodyRenderer.SortingOrder = -20;
-        var rim = glass.CreateChild("GlassRim", new Vector3(0f, height, 0f));
-        var rimRenderer = rim.AddComponent<PolygonRenderer>();
-        rimRenderer.Mesh = PolygonMesh.Rectangle(new Vector2((GlassHalfWidth * 2f) + 0.3f, 0.08f));
-        rimRenderer.SharedMaterial = rimMaterial;
-        rimRenderer.SortingOrder = 4;
+        BlenderArt.AddPolygon(body, new[] { new Vector2(-outer, -0.15f), new Vector2(outer, -0.15f), new Vector2(outer, height), new Vector2(-outer, height) }, 1f, new Material("GlassTint") { Color = new Color(0.82f, 0.93f, 0.99f, 0.3f) }, -20);
+        var front = glass.CreateChild("GlassFront", new Vector3(0f, 0f, -1.5f));
+        BlenderArt.AddPolygon(front, new[] { new Vector2(-outer, -0.15f), new Vector2(outer, -0.15f), new Vector2(outer, height), new Vector2(-outer, height) }, 1f, BlenderArt.GlassFront(), 5);
+        var foot = glass.CreateChild("GlassFoot", new Vector3(0f, 0f, -1.5f));
+        BlenderArt.AddPolygon(foot, BlenderArt.Rounded(new Vector2(outer * 2f, 0.34f), 0.1f), 1f, new Material("GlassFoot") { Color = new Color(0.8f, 0.92f, 0.98f, 0.75f) }, 5);
+        var edgeMaterial = new Material("GlassWallEdge") { Color = new Color(0.8f, 0.92f, 0.99f, 0.85f) };
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = glass.CreateChild(side < 0 ? "GlassEdgeLeft" : "GlassEdgeRight", new Vector3(side * (GlassHalfWidth + 0.075f), height / 2f, -1.5f));
+            BlenderArt.AddPolygon(edge, BlenderArt.Rounded(new Vector2(0.15f, height + 0.1f), 0.07f), 1f, edgeMaterial, 5);
+        }
+        var rim = glass.CreateChild("GlassRim", new Vector3(0f, height, -1.5f));
+        BlenderArt.AddPolygon(rim, BlenderArt.Rounded(new Vector2(outer * 2f, 0.14f), 0.07f), 1f, new Material("GlassRim") { Color = new Color(0.93f, 0.98f, 1f, 0.95f) }, 5);
 
         // The surface heights count from a little below the glass's floor, so the cubes ride on a glass of juice
         // rather than above it.
@@ -148,21 +158,24 @@ public static class PouringSetup
         handler.BuoyancyEffector = effector;
         handler.XOffsetMin = -0.4f;
         handler.XOffsetMax = 0.4f;
-        var ice = new Material("IceCube") { Color = new Color(0.86f, 0.95f, 1f, 0.8f) };
+        var ice = BlenderArt.IceCube();
         for (var i = 0; i < 3; i++)
         {
             var cube = glass.CreateChild($"IceCube{i + 1}", new Vector3((i - 1) * 0.6f, height + 0.4f + (i * 0.3f), -1f));
             cube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i - 1) * 0.35f);
+            cube.Layer = PouredGlass.IceLayer;
             var cubeBody = cube.AddComponent<Rigidbody2D>();
-            cubeBody.Mass = 0.12f;
-            cube.AddComponent<BoxCollider2D>().Size = new Vector2(0.42f, 0.42f);
+            cubeBody.Mass = 0.17f;
+            cube.AddComponent<BoxCollider2D>().Size = new Vector2(IceCubeSize, IceCubeSize);
             var cubeRenderer = cube.AddComponent<PolygonRenderer>();
-            cubeRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(0.42f, 0.42f));
+            cubeRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(IceCubeSize, IceCubeSize));
             cubeRenderer.SharedMaterial = ice;
             cubeRenderer.SortingOrder = 3;
             handler.IceCubes.Add(cube);
         }
-        glass.AddComponent<PouredGlass>();
+        var poured = glass.AddComponent<PouredGlass>();
+        poured.InnerHalfWidth = GlassHalfWidth;
+        poured.InnerHeight = height;
         return handler;
     }
 }

@@ -403,6 +403,8 @@ public sealed partial class GamePlayHandler : SceneSingleton<GamePlayHandler>, I
     public void RevivePlayer(int addMoves)
     {
         _uiProgress?.IncreaseMaxCuts(addMoves);
+        // Offered after a pour, the revive goes on with the view down at the glass: bring it back to the fruit.
+        FindObjectOfType<CameraMovementHandler>()?.ReturnCameras();
         GameState = GameStateEnum.Playing;
         _completed = false;
         _waiting = false;

@@ -23,6 +23,9 @@ public sealed class LevelManager : Component
     public GameObject? BackgroundRenderer;
     public GameObject? BackgroundGradientRenderer;
 
+    /// <summary>Below the gradient, in its bottom colour: the ground the blender stands on, seen when the camera goes down to the glass.</summary>
+    public GameObject? BackgroundFloorRenderer;
+
     /// <summary>A scene that builds its own content (the level editor) sets this so no level is loaded.</summary>
     public bool DoNotLoadLevel;
 
@@ -246,6 +249,12 @@ public sealed class LevelManager : Component
         if (BackgroundGradientRenderer?.GetComponent<Renderer>() is { } gradient)
         {
             gradient.SharedMaterial = content.ZoneGradientMaterial(ZoningData.BackgroundGradient(zone));
+        }
+        if (BackgroundFloorRenderer?.GetComponent<Renderer>() is { } floor)
+        {
+            // What the eye sees at the gradient's foot: its half-clear bottom colour over the backdrop's bottom colour.
+            var glow = ZoningData.BackgroundGradient(zone).SecondaryColor;
+            floor.Material.Color = Color.Lerp(ZoningData.Background(zone).SecondaryColor, glow.WithAlpha(1f), glow.A);
         }
         foreach (var obstacle in FindObjectsOfType<ObstacleZoningData>())
         {

@@ -90,6 +90,38 @@ public class LiquidTests
         Assert.Equal(0, LiquidSystem.Current.Count);
     }
 
+    [Theory]
+    [InlineData(5, 1 << 5, false)]
+    [InlineData(5, 1 << 6, true)]
+    [InlineData(5, 0, true)]
+    public void Drops_pass_through_colliders_on_a_pass_through_layer_and_rest_on_any_other(int boxLayer, int passThroughLayers, bool held)
+    {
+        using var host = new TestHost();
+        var box = StaticBox("Box", new Vector2(0, 0), new Vector2(4, 1));
+        box.GameObject.Layer = boxLayer;
+        LiquidSystem.Current.PassThroughLayers = passThroughLayers;
+        var emitter = Emitter(new Vector2(0, 2), -90f);
+        emitter.Spawn(1);
+        host.Step(30);
+        emitter.StopSpawning();
+        host.Step(60);
+
+        var drops = LiquidSystem.Current.Drops.ToArray();
+        Assert.NotEmpty(drops);
+        var onTop = drops.Count(d => d.Position.Y > 0.45f && d.Position.Y < 0.8f && MathF.Abs(d.Position.X) < 2.1f);
+        var below = drops.Count(d => d.Position.Y < -0.5f);
+        if (held)
+        {
+            Assert.True(onTop >= 10, $"only {onTop} drops rest on the box");
+            Assert.All(drops, d => Assert.False(box.OverlapPoint(d.Position), $"drop at {d.Position} is inside the box"));
+        }
+        else
+        {
+            Assert.Equal(0, onTop);
+            Assert.True(below >= drops.Length * 0.9, $"only {below} of {drops.Length} drops fell through the box");
+        }
+    }
+
     [Fact]
     public void Kept_drops_outlive_their_lifetime_by_the_time_given_and_no_longer()
     {

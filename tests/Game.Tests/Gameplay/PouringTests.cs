@@ -111,7 +111,7 @@ public class PouringTests
         {
             using var host = new GameTestHost();
             IceCubeHandler? glass = null;
-            host.Load(_ => glass = PouringSetup.BuildGlass(new Material("Glass"), new Material("Rim")));
+            host.Load(_ => glass = PouringSetup.BuildGlass());
             host.Step();
             glass!.EnableAtXPosition(0f, stars);
             host.Step(60 * 4);
@@ -203,6 +203,132 @@ public class PouringTests
         Assert.True(glass.IceDropped);
         Assert.Contains(LiquidSystem.Current.Drops.ToArray(), drop => drop.Position.Y < PouringSetup.GlassRimY && MathF.Abs(drop.Position.X) < PouringSetup.GlassHalfWidth);
         Assert.Contains(game.Haptics.Impacts, impact => impact == Brenvik.Native.HapticImpactType.Light);
+    }
+
+    [Theory]
+    [InlineData(100, 5f + 1.45f)] // 100 drops of radius 0.1 fill 2.9 over a glass 2 wide
+    [InlineData(12, 5f + 0.174f)] // just enough to count
+    [InlineData(11, float.NaN)] // too few to make a surface
+    [InlineData(1000, 5f + 3f)] // overflowing: the top is the rim
+    public void The_glass_measures_its_juice_top_by_the_volume_of_the_drops_inside_it_alone(int inside, float expectedTop)
+    {
+        var floor = new Vector2(2f, 5f);
+        var drops = new List<LiquidDrop>();
+        for (var i = 0; i < inside; i++)
+        {
+            // Anywhere in the glass: on its floor, at its walls, just under the rim.
+            var x = floor.X - 0.99f + (1.98f * ((i * 37) % 100) / 99f);
+            var y = floor.Y + (2.99f * ((i * 53) % 100) / 99f);
+            drops.Add(new LiquidDrop { Position = new Vector2(x, y), Radius = 0.1f });
+        }
+        // Outside it: beside a wall, under the floor, over the rim.
+        foreach (var outside in new[] { new Vector2(floor.X + 1.05f, 6f), new Vector2(floor.X - 1.05f, 6f), new Vector2(floor.X, floor.Y - 0.05f), new Vector2(floor.X, floor.Y + 3.05f) })
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                drops.Add(new LiquidDrop { Position = outside, Radius = 0.1f });
+            }
+        }
+
+        var top = PouredGlass.MeasureJuiceTop(drops.ToArray(), floor, halfWidth: 1f, height: 3f, dropFootprint: 2.9f, minimumDrops: 12);
+
+        if (float.IsNaN(expectedTop))
+        {
+            Assert.Null(top);
+        }
+        else
+        {
+            Assert.NotNull(top);
+            Assert.Equal(expectedTop, top!.Value, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 2340)]
+    public void After_the_pour_the_glass_is_in_view_and_its_ice_cubes_ride_on_the_juice_in_it(int width, int height)
+    {
+        using var game = new GameplayHost(screenWidth: width, screenHeight: height);
+        game.StartLevel();
+        var controller = game.Controller;
+        var completed = new List<LevelCompletedEvent>();
+        game.Bus.Connect<LevelCompletedEvent>(completed.Add);
+        Strokes.Cut(game, new Vector2(-4.5f, 1.6f), new Vector2(4.5f, 1.4f));
+        game.StepUntil(() => controller.Completed, 60 * 20);
+        game.StepSeconds(2f);
+        game.Input.Press(new Vector2(540f, 900f));
+        game.Step();
+        game.Input.Release();
+        game.StepUntil(() => completed.Count > 0, 60 * 12);
+
+        var glass = EngineObject.FindObjectOfType<IceCubeHandler>()!;
+        var floor = glass.Transform.Position.Y;
+        var inGlass = LiquidSystem.Current.Drops.ToArray()
+            .Where(d => MathF.Abs(d.Position.X - glass.Transform.Position.X) < PouringSetup.GlassHalfWidth && d.Position.Y > floor && d.Position.Y < PouringSetup.GlassRimY)
+            .Select(d => d.Position.Y).OrderByDescending(y => y).ToArray();
+        Assert.True(inGlass.Length > 40, $"only {inGlass.Length} drops reached the glass");
+        // The juice's top: a few drops still splashing above it do not count.
+        var juiceTop = inGlass[inGlass.Length / 20];
+        foreach (var cube in glass.IceCubes)
+        {
+            Assert.True(cube.ActiveInHierarchy);
+            Assert.InRange(cube.Transform.Position.Y, juiceTop - 0.4f, juiceTop + 0.35f);
+        }
+
+        // The whole glass shows, above anything the bottom of the screen is reserved for.
+        var camera = Camera.Main!;
+        var framing = camera.GetComponent<CameraFraming>()!;
+        var size = camera.OrthographicSize;
+        var halfWidth = size * width / height;
+        var bottom = camera.Transform.Position.Y - size + (2f * size * framing.ReservedBottomShare);
+        Assert.InRange(PouringSetup.GlassFloorY - 0.3f, bottom, camera.Transform.Position.Y + size);
+        Assert.InRange(PouringSetup.GlassRimY + 0.3f, bottom, camera.Transform.Position.Y + size);
+        Assert.InRange(PouringSetup.GlassHalfWidth + 0.2f, 0f, halfWidth);
+    }
+
+    [Fact]
+    public void A_revive_taken_after_the_pour_brings_the_view_and_the_hud_back_to_the_fruit_so_strokes_cut_it_again()
+    {
+        using var game = new GameplayHost(ads: "simulated");
+        game.StartLevel();
+        game.Step();
+        var camera = Camera.Main!;
+        var restPosition = camera.Transform.Position;
+        var restSize = camera.OrthographicSize;
+        var hidden = EngineObject.FindObjectOfType<CameraMovementHandler>()!.FirstMovement.ObjectsToHideBeforeCameraMovement
+            .Where(o => o.ActiveSelf).ToList();
+        Assert.NotEmpty(hidden);
+
+        // Done with one star: the juice is poured, the view follows it down to the glass, and then the revive is
+        // offered and taken.
+        game.Progress.SetProgress(0.5f);
+        game.Controller.SetLevelCompleted();
+        game.StepSeconds(2.5f);
+        game.Input.Press(new Vector2(540f, 900f));
+        game.Step();
+        game.Input.Release();
+        game.StepUntil(() => game.Panels.RevivePanel is { ActiveSelf: true } || game.CompletedPanel is { ActiveSelf: true }, 60 * 20);
+        Assert.True(game.Panels.RevivePanel!.ActiveSelf, $"stars {game.Hud.GetStars()}");
+        Assert.True(camera.Transform.Position.Y < restPosition.Y - GameplayScene.PourCameraDrop, "the view did not follow the pour");
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf));
+        game.Click(game.Panels.RevivePanel!.Transform.Find("Window/Bottom/ReviveBtn")!.GameObject);
+        game.StepUntil(() => GamePlayHandler.GameState == GameStateEnum.Playing, 60 * 20);
+        game.StepSeconds(1f);
+
+        Assert.Equal(restPosition.Y, camera.Transform.Position.Y, 3);
+        Assert.Equal(restPosition.X, camera.Transform.Position.X, 3);
+        Assert.Equal(restSize, camera.OrthographicSize, 3);
+        Assert.All(hidden, o => Assert.True(o.ActiveSelf, $"{o.Name} stayed hidden"));
+
+        // A stroke aimed at a piece where it lies cuts it.
+        var piece = game.Slicables().OrderByDescending(s => s.GetComponent<PolygonCollider2D>()!.Bounds.Max.X - s.GetComponent<PolygonCollider2D>()!.Bounds.Min.X).First();
+        var bounds = piece.GetComponent<PolygonCollider2D>()!.Bounds;
+        var cuts = game.Controller.CutCount;
+        var y = (bounds.Min.Y + bounds.Max.Y) / 2f;
+        Strokes.Cut(game, new Vector2(bounds.Min.X - 1.5f, y), new Vector2(bounds.Max.X + 1.5f, y));
+        Assert.Equal(cuts + 1, game.Controller.CutCount);
     }
 
     [Fact]

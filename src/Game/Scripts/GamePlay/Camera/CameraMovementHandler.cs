@@ -20,7 +20,14 @@ public sealed class CameraMovementHandler : Component
     /// <summary>How far tall screens end the second move lower, in world units.</summary>
     public const float NarrowSecondMoveDrop = 0.25f;
 
+    /// <summary>Seconds the view takes to glide back to the play field when the level goes on after its moves.</summary>
+    public float ReturnDuration = 0.5f;
+
     [NonSerialized] private bool _narrowAdjusted;
+
+    // How far the moves have taken each camera that has no framing to hold its offsets: position, and size in W.
+    [NonSerialized] private readonly Dictionary<Transform, Vector4> _plainTravel = new();
+    [NonSerialized] private readonly List<GameObject> _hidden = new();
 
     protected override void Start()
     {
@@ -52,6 +59,69 @@ public sealed class CameraMovementHandler : Component
 
     public void ActivateSecondMovement() => MoveCameras(SecondMovement);
 
+    /// <summary>
+    /// Undoes both moves: the level goes on after them (a revive offered once the juice has been poured), so the view
+    /// must show the play field again, where the player's strokes land, and the HUD the moves hid comes back.
+    /// </summary>
+    public void ReturnCameras()
+    {
+        // Only what the moves hid: a part the level never showed (the bonus level's timer) stays hidden.
+        SetActive(_hidden, true);
+        _hidden.Clear();
+        ReturnCameras(FirstMovement);
+        ReturnCameras(SecondMovement);
+    }
+
+    private void ReturnCameras(MovementParams data)
+    {
+        SetActive(data.ObjectsToActivateAfterCameraMovement, false);
+        foreach (var camera in data.OrtographicCameras)
+        {
+            Return(camera);
+        }
+        foreach (var camera in data.PerspectiveCameras)
+        {
+            Return(camera);
+        }
+    }
+
+    private void Return(Transform? camera)
+    {
+        if (camera is null)
+        {
+            return;
+        }
+        if (CameraFraming.Of(camera) is { } framing)
+        {
+            // A move still under way would carry on after the return and leave the view off again.
+            Tween.KillTweensOf(framing);
+            var offset = framing.MoveOffset;
+            Additive(-offset.X, ReturnDuration, Ease.InOutSine, framing, d => framing.MoveOffset.X += d);
+            Additive(-offset.Y, ReturnDuration, Ease.InOutSine, framing, d => framing.MoveOffset.Y += d);
+            Additive(-offset.Z, ReturnDuration, Ease.InOutSine, framing, d => framing.MoveOffset.Z += d);
+            Additive(-framing.ZoomOffset, ReturnDuration, Ease.InOutSine, framing, d => framing.ZoomOffset += d);
+            return;
+        }
+        if (!_plainTravel.Remove(camera, out var travel))
+        {
+            return;
+        }
+        Tween.KillTweensOf(camera);
+        Additive(-travel.Y, ReturnDuration, Ease.InOutSine, camera, d => camera.Position += new Vector3(0f, d, 0f));
+        Additive(-travel.Z, ReturnDuration, Ease.InOutSine, camera, d => camera.Position += new Vector3(0f, 0f, d));
+        if (camera.GetComponent<Camera>() is { } plain)
+        {
+            Tween.KillTweensOf(plain);
+            Additive(-travel.W, ReturnDuration, Ease.InOutSine, plain, d => plain.OrthographicSize = MathF.Max(0.5f, plain.OrthographicSize + d));
+        }
+    }
+
+    private void Travel(Transform camera, Vector4 step)
+    {
+        _plainTravel.TryGetValue(camera, out var sum);
+        _plainTravel[camera] = sum + step;
+    }
+
     public void MoveCameras(MovementParams data)
     {
         foreach (var item in data.ObjectsToSlide)
@@ -66,7 +136,14 @@ public sealed class CameraMovementHandler : Component
         {
             item?.Transform.SetParent(null, worldPositionStays: true);
         }
-        SetActive(data.ObjectsToHideBeforeCameraMovement, false);
+        foreach (var item in data.ObjectsToHideBeforeCameraMovement)
+        {
+            if (item is { IsDestroyed: false, ActiveSelf: true })
+            {
+                _hidden.Add(item);
+                item.SetActive(false);
+            }
+        }
 
         Tween? lastOrthographic = null;
         foreach (var camera in data.OrtographicCameras)
@@ -94,7 +171,11 @@ public sealed class CameraMovementHandler : Component
             }
             else
             {
-                Additive(data.PerspectiveZMovement, data.MovementDuration, data.MovementEasing, camera, d => camera.Position += new Vector3(0f, 0f, d));
+                Additive(data.PerspectiveZMovement, data.MovementDuration, data.MovementEasing, camera, d =>
+                {
+                    camera.Position += new Vector3(0f, 0f, d);
+                    Travel(camera, new Vector4(0f, 0f, d, 0f));
+                });
             }
             MoveY(camera, data.PerspectiveYMovement, data).OnComplete(() => ShowAfterMove(data));
         }
@@ -117,7 +198,11 @@ public sealed class CameraMovementHandler : Component
         var framing = CameraFraming.Of(camera);
         return framing is not null
             ? Additive(distance, data.MovementDuration, data.MovementEasing, framing, d => framing.MoveOffset.Y += d)
-            : Additive(distance, data.MovementDuration, data.MovementEasing, camera, d => camera.Position += new Vector3(0f, d, 0f));
+            : Additive(distance, data.MovementDuration, data.MovementEasing, camera, d =>
+            {
+                camera.Position += new Vector3(0f, d, 0f);
+                Travel(camera, new Vector4(0f, d, 0f, 0f));
+            });
     }
 
     private void Zoom(Transform camera, MovementParams data)
@@ -128,7 +213,11 @@ public sealed class CameraMovementHandler : Component
         }
         else if (camera.GetComponent<Camera>() is { } plain)
         {
-            Additive(data.RelativeZoomAmount, data.MovementDuration, data.MovementEasing, plain, d => plain.OrthographicSize = MathF.Max(0.5f, plain.OrthographicSize + d));
+            Additive(data.RelativeZoomAmount, data.MovementDuration, data.MovementEasing, plain, d =>
+            {
+                plain.OrthographicSize = MathF.Max(0.5f, plain.OrthographicSize + d);
+                Travel(camera, new Vector4(0f, 0f, 0f, d));
+            });
         }
     }
 
