@@ -90,8 +90,9 @@ public class PanelScreenshotTests
         AssertWindow(shot.At(100, 400));
         var retry = shot.At(200, 600);
         Assert.True(retry.R > 0.85f && retry.G > 0.5f && retry.G < 0.75f && retry.B < 0.35f, $"retry button: {retry.ToHex()}");
-        // Nothing sits along the bottom without a banner: the stand's red (darkened behind the panel) shows there.
-        var stand = shot.At(60, Height - 20);
+        // Nothing sits along the bottom without a banner: the whole stand shows there, its red (darkened behind the
+        // panel) just above its feet.
+        var stand = shot.At(90, Height - 60);
         Assert.True(stand.R > 0.3f && stand.R > 2.5f * stand.G, $"blender stand: {stand.ToHex()}");
     }
 
