@@ -6,7 +6,8 @@ namespace SliceBlend.Engine.Raylib;
 /// <summary>
 /// The off-screen half of liquid drawing: drops are summed as soft blobs (colour weighted by coverage) into a
 /// half-resolution render texture, which is then drawn over the camera's view through a threshold shader that keeps
-/// only where enough coverage piled up and divides the colour back out. Neighbouring drops thus merge into one surface.
+/// only where enough coverage piled up and divides the colour back out. Neighbouring drops thus merge into one surface,
+/// with a light line along its top.
 /// </summary>
 internal sealed class RaylibLiquidPass : IDisposable
 {
@@ -30,7 +31,13 @@ internal sealed class RaylibLiquidPass : IDisposable
             vec3 color = sum.rgb / max(weight, 0.0001);
             // A faint rim darkening gives the surface some body.
             float body = mix(0.82, 1.0, smoothstep(threshold, threshold * 2.5, weight));
-            finalColor = vec4(color * body, edge) * fragColor * colDiffuse;
+            // Where the liquid ends a few texels higher up, this is its top: a bright surface line, as on juice in a
+            // glass. The target's rows run bottom-up, so up is +v.
+            float texel = 1.0 / float(textureSize(texture0, 0).y);
+            float above = texture(texture0, fragTexCoord + vec2(0.0, 2.5 * texel)).a;
+            float surface = 1.0 - smoothstep(threshold * 0.85, threshold * 1.15, above);
+            color = mix(color * body, vec3(1.0), 0.5 * surface);
+            finalColor = vec4(color, edge) * fragColor * colDiffuse;
         }
         """;
 

@@ -6,6 +6,7 @@ namespace SliceBlend.Engine.Liquid;
 /// Sprays drops from its object's position along its right axis. <see cref="Spawn"/> starts the spray and
 /// <see cref="StopSpawning"/> ends it; while spraying it emits <see cref="EmissionRate"/> × count drops per second
 /// (a count of 1 is the usual stream), fanned over <see cref="SpreadAngle"/> degrees at <see cref="Speed"/> units/s.
+/// <see cref="DropAllowance"/> can cap how many drops it adds in all, for a vessel whose contents follow a rule.
 /// </summary>
 public sealed class LiquidEmitter : Component
 {
@@ -15,6 +16,7 @@ public sealed class LiquidEmitter : Component
     private float _spreadAngle = 12f;
     private float _emissionRate = 90f;
     private float _lifetime = 6f;
+    private int _dropAllowance = int.MaxValue;
 
     [NonSerialized] private LiquidSystem? _system;
     [NonSerialized] private float _pending;
@@ -55,6 +57,16 @@ public sealed class LiquidEmitter : Component
 
     public bool IsSpawning => _count > 0;
 
+    /// <summary>
+    /// Drops the emitter may still add, by spraying or bursting; each drop added uses one. Unlimited unless set; a
+    /// spray that has used them all goes on adding nothing until more are allowed.
+    /// </summary>
+    public int DropAllowance
+    {
+        get => _dropAllowance;
+        set => _dropAllowance = Math.Max(0, value);
+    }
+
     /// <summary>Sets the radius of drops emitted from now on, world units; non-positive sizes are refused.</summary>
     public void SetDropSize(float size)
     {
@@ -84,14 +96,16 @@ public sealed class LiquidEmitter : Component
         _pending = 0f;
     }
 
-    /// <summary>Emits <paramref name="count"/> drops at once, whether or not the emitter is spraying.</summary>
-    public void Burst(int count)
+    /// <summary>Emits up to <paramref name="count"/> drops at once, whether or not the emitter is spraying; returns how many it added.</summary>
+    public int Burst(int count)
     {
         var system = _system ?? LiquidSystem.Current;
-        for (var i = 0; i < count; i++)
+        var added = 0;
+        for (var i = 0; i < count && EmitOne(system, 0f); i++)
         {
-            EmitOne(system, 0f);
+            added++;
         }
+        return added;
     }
 
     protected override void OnEnable()
@@ -122,14 +136,26 @@ public sealed class LiquidEmitter : Component
         _pending -= total;
     }
 
-    private void EmitOne(LiquidSystem system, float headStart)
+    private bool EmitOne(LiquidSystem system, float headStart)
     {
+        if (_dropAllowance <= 0)
+        {
+            return false;
+        }
         var position = Transform.Position;
         var right = Transform.Right;
         var baseAngle = MathF.Atan2(right.Y, right.X);
         var angle = baseAngle + (system.NextRandom() - 0.5f) * _spreadAngle * (MathF.PI / 180f);
         var speed = _speed * (0.85f + 0.3f * system.NextRandom());
         var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        system.Add(new Vector2(position.X, position.Y) + direction * (speed * headStart), direction * speed, _dropSize, _fillColor, _lifetime);
+        if (!system.Add(new Vector2(position.X, position.Y) + direction * (speed * headStart), direction * speed, _dropSize, _fillColor, _lifetime))
+        {
+            return false;
+        }
+        if (_dropAllowance != int.MaxValue)
+        {
+            _dropAllowance--;
+        }
+        return true;
     }
 }

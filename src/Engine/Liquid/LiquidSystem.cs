@@ -8,13 +8,17 @@ namespace SliceBlend.Engine.Liquid;
 /// bodies) right after each physics step: gravity, position-based separation between drops over a row-sorted grid so
 /// they pool, and projection out of the world's solid colliders. Dynamic bodies count too, one way: a piece falling
 /// into juice pushes the drops aside and sinks, the juice never pushes the piece. Drops die when their
-/// lifetime ends or they leave <see cref="PlayArea"/>. No allocation per step once the buffers have grown.
+/// lifetime ends or they leave <see cref="PlayArea"/>; inside a <see cref="LiquidVessel"/> they do not age. No
+/// allocation per step once the buffers have grown.
 /// </summary>
 public sealed class LiquidSystem : EngineSystem
 {
     private readonly LiquidSpatialGrid _grid = new();
     private readonly LiquidColliderSnapshot _shapes = new();
     private readonly List<LiquidEmitter> _emitters = new();
+    private readonly List<LiquidVessel> _vessels = new();
+    private Bounds2D[] _vesselBounds = new Bounds2D[4];
+    private int[] _vesselCounts = new int[4];
     private LiquidDrop[] _drops = new LiquidDrop[256];
     private Vector2[] _previous = new Vector2[256];
     private Vector2[] _sortedPositions = new Vector2[256];
@@ -125,6 +129,16 @@ public sealed class LiquidSystem : EngineSystem
 
     internal void RemoveEmitter(LiquidEmitter emitter) => _emitters.Remove(emitter);
 
+    internal void AddVessel(LiquidVessel vessel)
+    {
+        if (!_vessels.Contains(vessel))
+        {
+            _vessels.Add(vessel);
+        }
+    }
+
+    internal void RemoveVessel(LiquidVessel vessel) => _vessels.Remove(vessel);
+
     public override void FixedStep(float stepSeconds)
     {
         if (stepSeconds <= 0f)
@@ -137,6 +151,10 @@ public sealed class LiquidSystem : EngineSystem
         }
         if (_count == 0)
         {
+            for (var v = 0; v < _vessels.Count; v++)
+            {
+                _vessels[v].DropCount = 0;
+            }
             return;
         }
         var world = PhysicsWorld.Current;
@@ -166,6 +184,7 @@ public sealed class LiquidSystem : EngineSystem
             SeparateAndResolve(drops);
         }
 
+        var vessels = CaptureVessels();
         var inverseDt = 1f / dt;
         var maxSpeedSquared = MaxSpeed * MaxSpeed;
         var area = PlayArea;
@@ -179,7 +198,14 @@ public sealed class LiquidSystem : EngineSystem
                 velocity *= MaxSpeed / MathF.Sqrt(speedSquared);
             }
             drop.Velocity = velocity;
-            drop.Age += dt;
+            if (!IsHeld(drop.Position, vessels))
+            {
+                drop.Age += dt;
+            }
+        }
+        for (var v = 0; v < vessels; v++)
+        {
+            _vessels[v].DropCount = _vesselCounts[v];
         }
 
         // Remove the dead by moving the last drop into their slot.
@@ -193,6 +219,36 @@ public sealed class LiquidSystem : EngineSystem
                 _previous[i] = _previous[_count];
             }
         }
+    }
+
+    private int CaptureVessels()
+    {
+        var vessels = _vessels.Count;
+        if (_vesselBounds.Length < vessels)
+        {
+            _vesselBounds = new Bounds2D[vessels * 2];
+            _vesselCounts = new int[vessels * 2];
+        }
+        for (var v = 0; v < vessels; v++)
+        {
+            _vesselBounds[v] = _vessels[v].WorldBounds;
+            _vesselCounts[v] = 0;
+        }
+        return vessels;
+    }
+
+    // A drop is counted in the first vessel that holds it, so overlapping vessels never count it twice.
+    private bool IsHeld(Vector2 position, int vessels)
+    {
+        for (var v = 0; v < vessels; v++)
+        {
+            if (_vesselBounds[v].Contains(position))
+            {
+                _vesselCounts[v]++;
+                return true;
+            }
+        }
+        return false;
     }
 
     // Gauss-Seidel over the pairs in the grid's order: positions are gathered into one flat array in that order, so

@@ -281,6 +281,7 @@ public static class CatalogueLoader
                 FallingObjects = falling,
                 MaxMovesOverride = maxMoves,
                 BossLevel = entry.Bool("BossLevel", false),
+                Par = entry.Int("Par", 0, 0, 999),
                 BonusColor = entry.Color("BonusColor", Color.White),
                 FadeLoosePieces = entry.Bool("FadeLoosePieces", false),
                 Decoration = ReadDecoration(entry),

@@ -22,6 +22,10 @@ public sealed record LevelDefinition
 
     public bool BossLevel { get; init; }
 
+    /// <summary>The fewest cuts the good bot needed for three stars over several seeds (0: not measured); the budget is
+    /// set from it, and a change to the level that moves it should move the budget too.</summary>
+    public int Par { get; init; }
+
     public Color BonusColor { get; init; } = Color.White;
 
     /// <summary>Whether pieces that fall off a hinge fade away (and count as lost) instead of falling on.</summary>

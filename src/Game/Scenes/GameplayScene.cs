@@ -34,6 +34,9 @@ public static class GameplayScene
     public const float BladeY = -7.3f;
     public const float LowerBoundY = -17f;
 
+    /// <summary>Radius of the juice's drops, world units.</summary>
+    public const float JuiceDropSize = 0.09f;
+
     public static readonly Color TextColor = new(0.24f, 0.16f, 0.1f);
 
     /// <summary>What other scenes built on this one (the level editor) reach into.</summary>
@@ -285,9 +288,16 @@ public static class GameplayScene
             var emitter = sprinkler.AddComponent<LiquidEmitter>();
             shredderDestroyer.LiquidSprinklers.Add(emitter);
         }
+        // Drops a little larger than the shredder's default: the same volume of juice from fewer drops to simulate.
+        shredderDestroyer.LiquidParticleSize = JuiceDropSize;
         var liquid = blender.CreateChild("Juice");
         var liquidRenderer = liquid.AddComponent<LiquidRenderer>();
         liquidRenderer.SortingOrder = -15;
+        // The jar keeps its juice for the whole level; only the pour empties it.
+        var vessel = liquid.AddComponent<LiquidVessel>();
+        vessel.Size = new Vector2(RimHalfWidth * 2f, RimY - FloorY + 0.25f);
+        vessel.Offset = new Vector2(0f, (RimY - FloorY - 0.25f) / 2f);
+        liquid.AddComponent<JarJuice>().Shredder = shredderDestroyer;
 
         var bits = blender.CreateChild("PieceSprinkler", new Vector3(0f, 0.8f, -1f));
         var particles = bits.AddComponent<ParticleSystem>();

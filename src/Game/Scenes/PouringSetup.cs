@@ -20,6 +20,9 @@ public static class PouringSetup
     public const float JuiceDatumBelowFloor = 0.45f;
     public const float IceCubeSize = 0.5f;
 
+    /// <summary>How far the lid's collider reaches under each slab beside the drain, world units.</summary>
+    public const float LidOverlap = 0.2f;
+
     /// <summary>The blender's floor: two slabs either side of the drain, and the lid over it.</summary>
     public static GameObject BuildFloor(GameObject blender, float floorWidth, float floorHeight, Material material)
     {
@@ -37,7 +40,9 @@ public static class PouringSetup
             plateRenderer.SortingOrder = 5;
         }
         var lid = blender.CreateChild("Lid");
-        lid.AddComponent<BoxCollider2D>().Size = new Vector2(DrainHalfWidth * 2f, floorHeight);
+        // The lid's collider reaches under the slabs' edges: with the seams flush, juice pressed into a seam was pushed
+        // sideways out of one box into the other and out under the floor, so the jar dripped into the glass all level.
+        lid.AddComponent<BoxCollider2D>().Size = new Vector2((DrainHalfWidth + LidOverlap) * 2f, floorHeight);
         var lidRenderer = lid.AddComponent<PolygonRenderer>();
         lidRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(DrainHalfWidth * 2f, floorHeight * 0.8f));
         lidRenderer.SharedMaterial = new Material("BlenderLid") { Color = new Color(0.42f, 0.46f, 0.52f) };

@@ -142,6 +142,35 @@ public class LiquidTests
     }
 
     [Fact]
+    public void A_vessel_keeps_its_drops_while_drops_outside_it_dry_up_and_an_allowance_caps_an_emitter()
+    {
+        using var host = new TestHost();
+        BuildCup();
+        var vessel = new GameObject("Vessel").AddComponent<LiquidVessel>();
+        vessel.Size = new Vector2(4, 3.5f);
+        vessel.Offset = new Vector2(0, 1.75f);
+        var emitter = Emitter(new Vector2(-1, 3f), -60f);
+        emitter.Lifetime = 1f;
+
+        // A second of spraying would be 90 drops; the allowance stops it at 30, bursts included.
+        emitter.DropAllowance = 30;
+        emitter.Spawn(1);
+        host.Step(60);
+        emitter.StopSpawning();
+        Assert.Equal(0, emitter.Burst(5));
+        Assert.Equal(0, emitter.DropAllowance);
+        Assert.Equal(30, LiquidSystem.Current.Count);
+
+        emitter.DropAllowance = int.MaxValue;
+        emitter.Transform.Position = new Vector3(10, 3, 0);
+        Assert.Equal(15, emitter.Burst(15));
+        host.Step(90);
+        // The 15 outside lived their second; the 30 in the cup never aged.
+        Assert.Equal(30, LiquidSystem.Current.Count);
+        Assert.Equal(30, vessel.DropCount);
+    }
+
+    [Fact]
     public void The_budget_caps_live_drops_and_drops_leaving_the_play_area_are_removed()
     {
         using var host = new TestHost();

@@ -25,8 +25,10 @@ public class CatalogueTests
         Assert.Contains(catalogue.Fruits, f => f.OutlineSpec.Lobes > 0);
 
         var group = catalogue.Groups.Single(g => g.GroupName == "0.7_NEW_FRUITS_ORDER_TWEAKED");
-        Assert.True(group.LevelList.Count >= 15);
-        Assert.True(group.RandomLevelList.Count >= 5);
+        Assert.True(group.LevelList.Count >= 60);
+        Assert.True(group.RandomLevelList.Count >= 20);
+        // Each level after the first ones records the good bot's par, and its budget leaves room for it.
+        Assert.All(group.LevelList.Select(catalogue.Level).Where(l => l.Par > 0 && l.MaxMovesOverride > 0), l => Assert.True(l.MaxMovesOverride >= l.Par, l.Id));
         Assert.True(catalogue.Zoning.Backgrounds.Count >= 5);
         Assert.Equal(catalogue.Zoning.Backgrounds.Count, catalogue.Zoning.Obstacles.Select(o => o.Color).Distinct().Count());
         var levels = group.LevelList.Select(catalogue.Level).ToList();

@@ -45,8 +45,8 @@ public class LevelStartTests
         Assert.Equal(3, game.Hud.MaxCutsOnLevel);
         Assert.Equal("BOSS LEVEL", game.Hud.CurrentLevelText!.Value);
 
-        game.StartLevel(levelNumber: 28);
-        Assert.Contains("Load level: 6 (28) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
+        game.StartLevel(levelNumber: 64);
+        Assert.Contains("Load level: 4 (64) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
         Assert.Equal("R05-boss-citrus", GameplayHost.FindLevelManager()!.CurrentLevel!.Name);
     }
 
