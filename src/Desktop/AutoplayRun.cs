@@ -51,6 +51,8 @@ public sealed class AutoplayRun
 
     public AutoplayTimings Timings { get; } = new();
 
+    public AutoplayMemory Memory { get; } = new();
+
     /// <summary>The sinks for an autoplay run: the summary line is the run's output, so the console keeps only
     /// warnings and errors beside it when a level count is given.</summary>
     public static void InstallLog(AutoplayLog log, int? levels)
@@ -68,6 +70,7 @@ public sealed class AutoplayRun
             stopwatch.Restart();
             host.StepFrame();
             Timings.FrameWorked(stopwatch.Elapsed.TotalMilliseconds);
+            Memory.LevelsPlayed(Bot.Outcomes.Count);
         }
         Timings.Stop();
         Timings.GameSeconds = host.Runtime.Clock.RealtimeSinceStartup - gameStart;
@@ -78,8 +81,9 @@ public sealed class AutoplayRun
     public int Finish(string host, AutoplayTimings timings)
     {
         Log.SetSinks(new ConsoleLogSink());
+        Memory.Finish(Bot.Outcomes.Count);
         var exitCode = DesktopApp.ExitCodeFor(ContentFault.Of(_runtime));
-        AutoplaySummary.Write(Console.Out, Bot.Outcomes, _log, timings, host, Bot.Finished, exitCode);
+        AutoplaySummary.Write(Console.Out, Bot.Outcomes, _log, timings, Memory, host, Bot.Finished, exitCode);
         Console.Out.WriteLine();
         return exitCode;
     }

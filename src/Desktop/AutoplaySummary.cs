@@ -14,7 +14,7 @@ public static class AutoplaySummary
 {
     /// <summary>Writes the line straight to <paramref name="output"/>: after a long soak the per-level lists are large, and
     /// building them as one text first would double the run's memory at its very end.</summary>
-    public static void Write(TextWriter output, IReadOnlyList<LevelOutcome> outcomes, AutoplayLog log, AutoplayTimings timings, string host, bool complete, int exitCode)
+    public static void Write(TextWriter output, IReadOnlyList<LevelOutcome> outcomes, AutoplayLog log, AutoplayTimings timings, AutoplayMemory memory, string host, bool complete, int exitCode)
     {
         var finished = outcomes.Where(o => o.Finished).ToList();
         var summary = new
@@ -64,6 +64,11 @@ public static class AutoplaySummary
             gameSeconds = Math.Round(timings.GameSeconds, 1),
             wallSeconds = Math.Round(timings.WallSeconds, 2),
             realTimeFactor = Math.Round(timings.RealTimeFactor, 1),
+            memory = new
+            {
+                peakResidentMb = AutoplayMemory.PeakResidentMb,
+                samples = memory.Samples.Select(s => new { levels = s.Level, residentMb = s.ResidentMb, heapMb = s.HeapMb, committedMb = s.CommittedMb }),
+            },
             exitCode,
         };
         using var writer = new JsonTextWriter(output) { Formatting = Formatting.None, CloseOutput = false };
