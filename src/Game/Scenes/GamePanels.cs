@@ -344,28 +344,27 @@ public static class GamePanels
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
         var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
-        var aids = UiFactory.CreateButton(window.Transform, AssistsButtonName, AltColor, ToggleSize, new Vector2(0f, -170f));
-        if (aids.TargetGraphic is Image aidsImage)
-        {
-            aidsImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
-        }
-        Gloss(aids.Transform, ToggleSize, 40f);
-        var aidsLabel = FittedLabel(aids.Transform, "Label", "Assists", new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
-        aidsLabel.Font = GameFonts.Display;
-        Rim(aidsLabel, AltColor);
+        var aids = SettingsEntry(window.Transform, AssistsButtonName, "Assists", AltColor, -170f);
         aids.OnClick.AddListener(() => assists.SetActive(true));
         // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
-        var privacy = UiFactory.CreateButton(window.Transform, PrivacyButtonName, PrivacyColor, ToggleSize, new Vector2(0f, -330f));
-        if (privacy.TargetGraphic is Image privacyImage)
-        {
-            privacyImage.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
-        }
-        Gloss(privacy.Transform, ToggleSize, 40f);
-        var privacyLabel = FittedLabel(privacy.Transform, "Label", "Privacy", new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
-        privacyLabel.Font = GameFonts.Display;
-        Rim(privacyLabel, PrivacyColor);
+        SettingsEntry(window.Transform, PrivacyButtonName, "Privacy", PrivacyColor, -330f);
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), handler.OpenHideSettingsPanel, GameIcons.Close);
         return panel;
+    }
+
+    /// <summary>A toggle-sized candy button on the settings card that opens another screen.</summary>
+    private static Button SettingsEntry(Transform window, string name, string label, Color color, float y)
+    {
+        var entry = UiFactory.CreateButton(window, name, color, ToggleSize, new Vector2(0f, y));
+        if (entry.TargetGraphic is Image image)
+        {
+            image.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        Gloss(entry.Transform, ToggleSize, 40f);
+        var text = FittedLabel(entry.Transform, "Label", label, new Vector2(ToggleSize.X - 60f, 100f), new Vector2(0f, 6f));
+        text.Font = GameFonts.Display;
+        Rim(text, color);
+        return entry;
     }
 
     /// <summary>The player's aids, one toggle each, opened from the settings and drawn over them.</summary>

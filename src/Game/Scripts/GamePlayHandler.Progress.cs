@@ -421,14 +421,7 @@ public sealed partial class GamePlayHandler
             _uiProgress?.UpdateChest(updated, old);
         }
         var bonus = IsBonusLevel;
-        if (bonus)
-        {
-            Log.Info("Bonus level completed");
-        }
-        ReportGameEnd(true, stars);
-        IncreaseLevelNumber();
-        _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
-        _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
+        BookCompletion(stars, bonus);
         _canvasHandler?.ShowLevelCompletedCanvas();
         PayOut(bonus);
     }
@@ -444,6 +437,13 @@ public sealed partial class GamePlayHandler
             _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
             return;
         }
+        BookCompletion(stars, bonus);
+        PayOut(bonus);
+    }
+
+    /// <summary>What every completed level reports, in this order: the finish analytics, the next level number, the events.</summary>
+    private void BookCompletion(int stars, bool bonus)
+    {
         if (bonus)
         {
             Log.Info("Bonus level completed");
@@ -452,7 +452,6 @@ public sealed partial class GamePlayHandler
         IncreaseLevelNumber();
         _evMan?.Send(new LevelCompletedEvent(_cutCount, stars));
         _evMan?.SendEnum(GenericGameEvents.LevelCompleteRequest);
-        PayOut(bonus);
     }
 
     /// <summary>Books the infinite bonus run: its finish analytics, the level-completed event with its stars, the coins. Once.</summary>

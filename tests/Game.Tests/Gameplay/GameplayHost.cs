@@ -62,6 +62,19 @@ internal sealed class GameplayHost : IDisposable
         StepUntil(() => FindLevelManager()?.LevelRoot is not null, 600);
     }
 
+    /// <summary>Boots, then plays the stored level <paramref name="level"/> with swipe slicing switched on before it is built.</summary>
+    public void StartSwipeLevel(int level)
+    {
+        GameSetup.Start(_host.Runtime, new GameLaunchOptions());
+        StepUntil(() => GamePlayHandler.Instance is not null && ServiceLocator.Instance.TryGetService<ISaveSystem>(out _), 600);
+        Save.SetValue("LastLoadedLevel", level);
+        SliceBlend.Engine.SceneManager.LoadScene(GameSetup.GameplaySceneIndex);
+        Step();
+        StepUntil(() => GamePlayHandler.Instance is not null, 60);
+        Controller.UseSwipeSlicing = true;
+        StartLevel();
+    }
+
     public void Step(int frames = 1, float dt = HeadlessHost.DefaultFrameSeconds) => _host.Step(frames, dt);
 
     public void StepSeconds(float seconds)

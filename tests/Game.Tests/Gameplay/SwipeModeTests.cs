@@ -12,14 +12,7 @@ public class SwipeModeTests
     public void Swipe_mode_traces_cuts_counts_every_slice_and_ends_the_level_when_the_time_budget_is_used()
     {
         using var game = new GameplayHost();
-        SliceBlend.Game.Scenes.GameSetup.Start(game.Runtime, new SliceBlend.Game.Scenes.GameLaunchOptions());
-        game.StepUntil(() => GamePlayHandler.Instance is not null && ServiceLocator.Instance.TryGetService<ISaveSystem>(out _), 600);
-        game.Save.SetValue("LastLoadedLevel", 7);
-        SceneManager.LoadScene(1);
-        game.Step();
-        game.StepUntil(() => GamePlayHandler.Instance is not null, 60);
-        game.Controller.UseSwipeSlicing = true;
-        game.StartLevel();
+        game.StartSwipeLevel(7);
 
         var hud = game.Hud;
         Assert.True(hud.SwipeSlicingEnabled);

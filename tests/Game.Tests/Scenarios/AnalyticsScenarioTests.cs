@@ -104,14 +104,7 @@ public class AnalyticsScenarioTests
     public void A_swipe_level_reports_the_cuts_made_though_it_has_no_cut_budget()
     {
         using var game = new GameplayHost();
-        SliceBlend.Game.Scenes.GameSetup.Start(game.Runtime, new SliceBlend.Game.Scenes.GameLaunchOptions());
-        game.StepUntil(() => GamePlayHandler.Instance is not null && ServiceLocator.Instance.TryGetService<ISaveSystem>(out _), 600);
-        game.Save.SetValue("LastLoadedLevel", 7);
-        SceneManager.LoadScene(1);
-        game.Step();
-        game.StepUntil(() => GamePlayHandler.Instance is not null, 60);
-        game.Controller.UseSwipeSlicing = true;
-        game.StartLevel();
+        game.StartSwipeLevel(7);
         // A swipe level keeps its level's cut allowance, which its clock makes meaningless: the HUD counts nothing against it.
         game.Hud.SetMaxCuts(20, false);
 
