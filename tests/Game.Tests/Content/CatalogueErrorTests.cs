@@ -39,7 +39,7 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Size", "[3, 2]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Size" },
         { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hinge", "\"Top\"", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hinge" },
         { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].OpenAngle", "200", "level 'L61-trapdoor-shelf'", "Trapdoors[0].OpenAngle" },
-        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hook", "[1.6, 0.4]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hook" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hook", "[1.2, 0.4]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hook" },
         { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Position", "[0, 40]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Position" },
         { CatalogueLoader.FruitsFile, "Fruits[0].Outline.RadiusX", "1e30", "fruit 'orange'", "Outline.RadiusX" },
         { CatalogueLoader.FruitsFile, "Fruits[2].Density", "1e30", "fruit 'watermelon'", "Density" },
