@@ -21,10 +21,10 @@ public sealed class LevelTemplateFactory
     public const float PiecePushSpeed = 2.5f;
 
     /// <summary>
-    /// Seconds the pieces part before the push is taken back: a gap of about 0.6 units opens along the cut, and the
+    /// Seconds the pieces part before the push is taken back: a gap of half a unit opens along the cut, and the
     /// pieces then fall almost where they would have, not off the jar's sides.
     /// </summary>
-    public const float PiecePushSeconds = 0.12f;
+    public const float PiecePushSeconds = 0.1f;
     public const string ObstacleTag = "Obstacle";
     public const string BouncyObstacleTag = "ObstacleBouncy";
 
