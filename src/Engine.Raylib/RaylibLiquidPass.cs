@@ -55,11 +55,11 @@ internal sealed class RaylibLiquidPass : IDisposable
             if (edge <= 0.0) discard;
             vec3 color = sum.rgb / max(weight, 0.0001);
             // Depth under the liquid's own top, from how much liquid stands above: light goes further through deep juice,
-            // so the body deepens in colour below a lighter band along its top, as juice in a glass does. A lone drop or a
-            // thin splash has nothing above it and stays light.
+            // so the body grows richer (a power deepens the weaker channels most) below a lighter band along its top, as
+            // juice in a glass does. A lone drop or a thin splash has nothing above it and stays light.
             float depth = (deepAbove(0.1, texel) + deepAbove(0.25, texel) + deepAbove(0.4, texel)
                 + deepAbove(0.55, texel) + deepAbove(0.7, texel) + deepAbove(0.9, texel)) / 6.0;
-            color *= mix(1.07, 0.8, depth);
+            color = pow(color, vec3(mix(0.9, 1.4, depth)));
             // Just under the top, a bright line: the light caught on the juice's surface (and a glint on each drop).
             // A gap too small to be a top draws none.
             float surface = (1.0 - insideAbove(0.05, texel)) * (1.0 - insideAbove(0.14, texel));
