@@ -130,6 +130,33 @@ public sealed class PolygonCollider2D : Collider2D
     public const int MaxConvexVertices = 12;
 
     /// <summary>
+    /// Farthest (local units) the simulated shape may stand off the paths. The simulation follows an outline with the
+    /// points dropped that this close a chord replaces (see <see cref="OutlineSimplifier"/>): under a pixel at the
+    /// default window for a fruit of scale 1, and a dense outline then costs a few convex pieces instead of hundreds.
+    /// The paths themselves, so the drawing and the area, keep every point.
+    /// </summary>
+    public const double OutlineTolerance = 0.015;
+
+    /// <summary>
+    /// The convex pieces the simulation takes for <paramref name="shape"/>: those of its outline simplified within
+    /// <see cref="OutlineTolerance"/> where that drops at least a quarter of the points, else of the shape itself
+    /// (from <paramref name="drawn"/>, its drawing triangulation, when given, sparing a second one). The one
+    /// decomposition for whole colliders and cut pieces alike.
+    /// </summary>
+    internal static List<Vector2[]> ConvexPiecesOf(PolygonShape shape, ShapeMesh? drawn)
+    {
+        var outline = OutlineSimplifier.Shared.Simplify(shape, OutlineTolerance);
+        // A few points fewer save less than the second triangulation costs.
+        if (4 * outline.VertexCount > 3 * shape.VertexCount)
+        {
+            outline = shape;
+        }
+        return ReferenceEquals(outline, shape) && drawn is not null
+            ? ConvexDecomposition.Decompose(drawn, MaxConvexVertices)
+            : ConvexDecomposition.Decompose(outline, MaxConvexVertices);
+    }
+
+    /// <summary>
     /// The paths read as outer contours with their holes (by nesting, whatever their winding), in local coordinates;
     /// paths of fewer than 3 points are left out. Read once until the paths change.
     /// </summary>
@@ -179,8 +206,8 @@ public sealed class PolygonCollider2D : Collider2D
         _convexPieces = source._convexPieces;
     }
 
-    /// <summary>The convex pieces of the shape in local coordinates (offset not applied).</summary>
-    internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexDecomposition.Decompose(Shape, MaxConvexVertices);
+    /// <summary>The convex pieces of the simulated outline in local coordinates (offset not applied).</summary>
+    internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexPiecesOf(Shape, null);
 
     internal override void BuildShapes(ColliderShapeBuilder builder)
     {
