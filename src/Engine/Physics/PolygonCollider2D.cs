@@ -138,14 +138,22 @@ public sealed class PolygonCollider2D : Collider2D
     public const double OutlineTolerance = 0.015;
 
     /// <summary>
-    /// The convex pieces the simulation takes for <paramref name="shape"/>: those of its outline simplified within
-    /// <see cref="OutlineTolerance"/> where that drops at least a quarter of the points, else of the shape itself
-    /// (from <paramref name="drawn"/>, its drawing triangulation, when given, sparing a second one). The one
-    /// decomposition for whole colliders and cut pieces alike.
+    /// Outlines of up to this many points are simulated as they are: they make few convex pieces anyway, and the
+    /// catalogue's fruit (drawn with 36 to 96 points) and the pieces cut from them keep the very collider the levels
+    /// were tuned with.
+    /// </summary>
+    public const int DenseOutlinePoints = 128;
+
+    /// <summary>
+    /// The convex pieces the simulation takes for <paramref name="shape"/>. An outline of more than
+    /// <see cref="DenseOutlinePoints"/> points is simplified within <see cref="OutlineTolerance"/> first, where that
+    /// drops at least a quarter of them; otherwise the shape is decomposed itself, from <paramref name="drawn"/> (its
+    /// drawing triangulation) when given, sparing a second triangulation. The one decomposition for whole colliders
+    /// and cut pieces alike.
     /// </summary>
     internal static List<Vector2[]> ConvexPiecesOf(PolygonShape shape, ShapeMesh? drawn)
     {
-        var outline = OutlineSimplifier.Shared.Simplify(shape, OutlineTolerance);
+        var outline = shape.VertexCount > DenseOutlinePoints ? OutlineSimplifier.Shared.Simplify(shape, OutlineTolerance) : shape;
         // A few points fewer save less than the second triangulation costs.
         if (4 * outline.VertexCount > 3 * shape.VertexCount)
         {
