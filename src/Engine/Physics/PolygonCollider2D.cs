@@ -130,12 +130,12 @@ public sealed class PolygonCollider2D : Collider2D
     public const int MaxConvexVertices = 12;
 
     /// <summary>
-    /// Farthest (local units) the simulated shape may stand off the paths. The simulation follows an outline with the
-    /// points dropped that this close a chord replaces (see <see cref="OutlineSimplifier"/>): under a pixel at the
-    /// default window for a fruit of scale 1, and a dense outline then costs a few convex pieces instead of hundreds.
-    /// The paths themselves, so the drawing and the area, keep every point.
+    /// Farthest (local units) the simulated shape may stand off the paths. A dense outline is simulated with the
+    /// points dropped that lie this close to a chord replacing them (see <see cref="OutlineSimplifier"/>): about a
+    /// pixel at the default window for a fruit of scale 1, a third of a juice drop's radius, and the outline then costs
+    /// a few dozen convex pieces instead of hundreds. The paths themselves, so the drawing and the area, keep every point.
     /// </summary>
-    public const double OutlineTolerance = 0.015;
+    public const double OutlineTolerance = 0.02;
 
     /// <summary>
     /// Outlines of up to this many points are simulated as they are: they make few convex pieces anyway, and the
