@@ -85,6 +85,42 @@ public class LevelFileTests
     }
 
     [Theory]
+    [InlineData(LevelElementKind.Bar)]
+    [InlineData(LevelElementKind.Trapdoor)]
+    public void A_placed_element_dragged_with_the_pointer_is_saved_where_it_was_let_go(LevelElementKind kind)
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        editor.AddFruit(0)!.Transform.GetChild(0).Position = new Vector3(0f, 5f, 0f);
+        editor.PlaceElement(kind);
+        host.Step(3);
+        var before = kind == LevelElementKind.Trapdoor ? editor.Elements.Trapdoors[0].Position : editor.Elements.Obstacles[0].Position;
+        var grab = Strokes.ToScreen(before);
+
+        host.Input.MoveTo(grab);
+        host.Step();
+        host.Input.Press();
+        host.Step();
+        host.Input.MoveTo(grab + new Vector2(-60f, 40f));
+        host.Step();
+        var to = Strokes.ToScreen(before) + new Vector2(-60f, 40f);
+        host.Input.Release();
+        host.Step(3);
+
+        var world = SliceBlend.Engine.Rendering.Camera.Main!.ScreenToWorldPoint(new Vector3(to, 0f));
+        var expected = new Vector2(world.X, world.Y);
+        var level = ImportedLevel.Read(editor.SaveLevelFile()!, GameContent.Of(host.Runtime).Catalogue);
+        var saved = kind == LevelElementKind.Trapdoor ? level.Trapdoors[^1].Position : level.Obstacles[^1].Position;
+        Assert.True(Vector2.Distance(expected, saved) < 0.02f, $"saved at {saved}, let go at {expected}");
+        if (kind == LevelElementKind.Trapdoor)
+        {
+            // The rope's hook goes along, so the rope keeps its length.
+            Assert.Equal(editor.Elements.Trapdoors[0].Hook!.Value - editor.Elements.Trapdoors[0].Position, level.Trapdoors[^1].Hook!.Value - saved);
+        }
+    }
+
+    [Theory]
     [InlineData("\"Kind\": \"orange\"", "\"Kind\": \"durian\"", "Kind", "unknown fruit kind 'durian'")]
     [InlineData("\"Scale\": 0.9", "\"Scale\": 9", "Scale", "")]
     [InlineData("\"Levels\": [", "\"Levels\": 3, \"X\": [", "Levels", "expected a list")]

@@ -65,6 +65,25 @@ public sealed class PlacedElements
         }
     }
 
+    /// <summary>
+    /// Moves a placed element by <paramref name="delta"/> world units (a trapdoor with its hook), to the nearest
+    /// hundredth so the saved file stays tidy. <paramref name="index"/> counts the placed bars, or the placed trapdoors.
+    /// </summary>
+    public void Move(bool trapdoor, int index, Vector2 delta)
+    {
+        if (trapdoor)
+        {
+            var door = _trapdoors[index];
+            _trapdoors[index] = door with { Position = Tidy(door.Position + delta), Hook = door.Hook is { } hook ? Tidy(hook + delta) : null };
+        }
+        else
+        {
+            _obstacles[index] = _obstacles[index] with { Position = Tidy(_obstacles[index].Position + delta) };
+        }
+    }
+
+    private static Vector2 Tidy(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
     public void Clear()
     {
         _obstacles.Clear();
