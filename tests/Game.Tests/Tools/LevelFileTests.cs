@@ -84,6 +84,27 @@ public class LevelFileTests
         Assert.Equal(GameContent.Of(host.Runtime).Catalogue.Fruits[1].Id, Assert.Single(rain.Kinds));
     }
 
+    [Fact]
+    public void An_edited_level_with_a_fruit_rain_is_not_over_while_drops_are_still_to_come()
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        var fruit = editor.AddFruit(0)!;
+        editor.PlaceElement(LevelElementKind.FruitRain);
+        host.Step(3);
+        editor.StartStopEdit();
+        // The placed fruit goes at once: only the rain is left to come.
+        EngineObject.Destroy(fruit);
+        host.StepSeconds(1.5f);
+
+        var spawner = EngineObject.FindObjectOfType<FallingObjectsSpawner>()!;
+        Assert.Same(spawner, GameplayHost.FindLevelManager()!.Spawner);
+        Assert.True(spawner.Instantiated is > 0 and < 3, $"{spawner.Instantiated} drops so far");
+        Assert.False(host.Controller.Completed);
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+    }
+
     [Theory]
     [InlineData(LevelElementKind.Bar)]
     [InlineData(LevelElementKind.Trapdoor)]

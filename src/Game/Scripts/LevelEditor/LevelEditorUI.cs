@@ -161,6 +161,8 @@ public sealed class LevelEditorUI : Component
         {
             var templates = rain.Kinds.Select(SliceBlend.Game.Content.GameContent.Current.FruitTemplate).ToList();
             spawner.Init(templates, rain.Count, rain.Delay, false);
+            // The board is not empty while drops are still to come.
+            FindObjectOfType<LevelManager>()?.AdoptSpawner(spawner);
         }
         var layout = LayoutOrNull(_currentLevel);
         if (FindObjectOfType<UIProgressHandler>() is { } hud)
