@@ -17,7 +17,7 @@ public sealed class Body3D : Component
     /// <summary>Share of the world's gravity that pulls the body (0 floats).</summary>
     public float GravityScale = 1f;
 
-    /// <summary>Held in place: neither gravity nor velocity moves it until freed.</summary>
+    /// <summary>Held in place: neither gravity nor velocity moves it until freed (it still turns with its spin).</summary>
     public bool IsKinematic;
 
     /// <summary>Fraction of the velocity lost per second to the air, so spun pieces settle.</summary>
@@ -29,14 +29,13 @@ public sealed class Body3D : Component
 
     internal void Integrate(float step, Vector3 gravity)
     {
-        if (IsKinematic)
-        {
-            return;
-        }
-        Velocity += gravity * (GravityScale * step);
-        Velocity *= MathF.Max(0f, 1f - (Drag * step));
         var transform = Transform;
-        transform.Position += Velocity * step;
+        if (!IsKinematic)
+        {
+            Velocity += gravity * (GravityScale * step);
+            Velocity *= MathF.Max(0f, 1f - (Drag * step));
+            transform.Position += Velocity * step;
+        }
         var spin = AngularVelocity.Length();
         if (spin > 1e-6f)
         {

@@ -24,6 +24,23 @@ public static class MeshMeasure
         return sum / 6.0;
     }
 
+    /// <summary>The enclosed volume of a cut's half, as <see cref="Volume(Mesh)"/>.</summary>
+    public static double Volume(MeshHalf half)
+    {
+        ArgumentNullException.ThrowIfNull(half);
+        var v = half.Vertices;
+        double sum = 0;
+        for (var s = 0; s < half.SubMeshCount; s++)
+        {
+            var t = half.SubMesh(s);
+            for (var i = 0; i + 2 < t.Count; i += 3)
+            {
+                sum += Tetrahedron(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            }
+        }
+        return sum / 6.0;
+    }
+
     /// <summary>The volume scaled by a transform's determinant: what a scaled, placed object holds in world units.</summary>
     public static double Volume(Mesh mesh, Matrix4x4 localToWorld) => Volume(mesh) * Math.Abs(localToWorld.GetDeterminant());
 

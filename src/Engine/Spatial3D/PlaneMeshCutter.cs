@@ -18,8 +18,8 @@ namespace SliceBlend.Engine.Spatial3D;
 public sealed class PlaneMeshCutter
 {
     /// <summary>
-    /// How far, in the mesh's units, some vertex must lie on each side for the plane to cut: a plane that only grazes
-    /// the surface would leave a sliver of zero volume on one side.
+    /// How far, in the mesh's units (or a hundred-thousandth of its size, if more), some vertex must lie on each side
+    /// for the plane to cut: a plane that only grazes the surface would leave a sliver of zero volume on one side.
     /// </summary>
     private const float MinimumSideDistance = 1e-5f;
 
@@ -35,6 +35,10 @@ public sealed class PlaneMeshCutter
     private readonly List<Vector2[]> _holes = new();
     private readonly Dictionary<Vector2, (int Loop, int Index)> _outlineAt = new();
     private readonly List<int> _work = new();
+    private readonly List<int> _ring = new();
+    private readonly HashSet<int> _fins = new();
+    private readonly Dictionary<(int, int, int), int> _faces = new();
+    private float _outlineTolerance;
     private readonly List<Vector2> _capVertices = new();
     private readonly List<int> _capIndices = new();
     private readonly Triangulator _triangulator = new();
@@ -88,12 +92,17 @@ public sealed class PlaneMeshCutter
         _next.Clear();
         var normals = mesh.Normals is { } n && n.Length == vertices.Length ? n : null;
         var uvs = mesh.Uvs is { } u && u.Length == vertices.Length ? u : null;
+        FindFins(mesh);
+        var at = 0;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             var triangles = mesh.GetSubMesh(s);
-            for (var i = 0; i + 2 < triangles.Length; i += 3)
+            for (var i = 0; i + 2 < triangles.Length; i += 3, at++)
             {
-                SplitTriangle(s, triangles[i], triangles[i + 1], triangles[i + 2], vertices, normals, uvs, front, back);
+                if (!_fins.Contains(at))
+                {
+                    SplitTriangle(s, triangles[i], triangles[i + 1], triangles[i + 2], vertices, normals, uvs, front, back);
+                }
             }
         }
         if (front.TriangleCount == 0 || back.TriangleCount == 0)
@@ -111,20 +120,36 @@ public sealed class PlaneMeshCutter
     {
         if (_distance.Length < vertices.Length)
         {
-            var size = Math.Max(vertices.Length, _distance.Length * 2);
-            _distance = new float[size];
-            _canonical = new int[size];
-            _positiveIndex = new int[size];
-            _negativeIndex = new int[size];
+            var length = Math.Max(vertices.Length, _distance.Length * 2);
+            _distance = new float[length];
+            _canonical = new int[length];
+            _positiveIndex = new int[length];
+            _negativeIndex = new int[length];
         }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var size = vertices.Length == 0 ? 0f : Vector3.Distance(min, max);
+        // A vertex this close to the plane is put on it: every edge from it then crosses at the vertex itself, so
+        // the crossings round it fall together exactly instead of making a tiny star of near-equal outline points.
+        var onPlane = MathF.Max(1e-9f, size * 1e-6f);
+        var sideDistance = MathF.Max(MinimumSideDistance, size * 1e-5f);
         var ahead = false;
         var behind = false;
         for (var i = 0; i < vertices.Length; i++)
         {
             var d = Plane.DotCoordinate(plane, vertices[i]);
+            if (MathF.Abs(d) < onPlane)
+            {
+                d = 0f;
+            }
             _distance[i] = d;
-            ahead |= d > MinimumSideDistance;
-            behind |= d < -MinimumSideDistance;
+            ahead |= d > sideDistance;
+            behind |= d < -sideDistance;
             _positiveIndex[i] = -1;
             _negativeIndex[i] = -1;
         }
@@ -147,8 +172,47 @@ public sealed class PlaneMeshCutter
 
     private bool InFront(int vertex) => _distance[vertex] >= 0f;
 
+    /// <summary>
+    /// Triangles met by the same triangle wound the other way (a fin: two faces of no volume back to back, as a
+    /// numerically pinched cap can leave). Their shared edges would carry four faces and tangle the cut's outline;
+    /// dropping both keeps the surface closed, as they cancel.
+    /// </summary>
+    private void FindFins(Mesh mesh)
+    {
+        _fins.Clear();
+        _faces.Clear();
+        var t = mesh.Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            var key = FaceKey(_canonical[t[i]], _canonical[t[i + 1]], _canonical[t[i + 2]]);
+            var reverse = FaceKey(_canonical[t[i]], _canonical[t[i + 2]], _canonical[t[i + 1]]);
+            if (_faces.Remove(reverse, out var other))
+            {
+                _fins.Add(other);
+                _fins.Add(i / 3);
+            }
+            else
+            {
+                _faces.TryAdd(key, i / 3);
+            }
+        }
+    }
+
+    /// <summary>The corners turned so the smallest comes first, keeping the winding.</summary>
+    private static (int, int, int) FaceKey(int a, int b, int c)
+        => a <= b && a <= c ? (a, b, c) : b <= a && b <= c ? (b, c, a) : (c, a, b);
+
     private void SplitTriangle(int subMesh, int a, int b, int c, Vector3[] v, Vector3[]? n, Vector2[]? uv, MeshHalf front, MeshHalf back)
     {
+        var ca0 = _canonical[a];
+        var cb0 = _canonical[b];
+        var cc0 = _canonical[c];
+        if (ca0 == cb0 || cb0 == cc0 || cc0 == ca0)
+        {
+            // Two corners at one point: no area, and its two remaining edges are one edge run both ways, so leaving
+            // it out keeps the surface closed while keeping it would give that edge a third and fourth triangle.
+            return;
+        }
         var fa = InFront(a);
         var fb = InFront(b);
         var fc = InFront(c);
@@ -179,7 +243,11 @@ public sealed class PlaneMeshCutter
         var caLone = loneInFront ? ca.Positive : ca.Negative;
         var abOther = loneInFront ? ab.Negative : ab.Positive;
         var caOther = loneInFront ? ca.Negative : ca.Positive;
-        lone.AddTriangle(subMesh, Copy(a, v, n, uv, lone, loneMap), abLone, caLone);
+        // A corner on the plane alone in front would make a triangle of one point.
+        if (!(loneInFront && _distance[a] == 0f))
+        {
+            lone.AddTriangle(subMesh, Copy(a, v, n, uv, lone, loneMap), abLone, caLone);
+        }
         var ib = Copy(b, v, n, uv, other, otherMap);
         var ic = Copy(c, v, n, uv, other, otherMap);
         other.AddTriangle(subMesh, abOther, ib, ic);
@@ -261,10 +329,22 @@ public sealed class PlaneMeshCutter
         var ci = _canonical[i];
         var cj = _canonical[j];
         var (lo, hi) = ci < cj ? (ci, cj) : (cj, ci);
-        return Vector3.Lerp(v[lo], v[hi], Crossing(lo, hi));
+        var t = Crossing(lo, hi);
+        // At the ends the vertex itself, bit for bit (a + (b − a) is not always b).
+        return t <= 0f ? v[lo] : t >= 1f ? v[hi] : Vector3.Lerp(v[lo], v[hi], t);
     }
 
-    private void Link(int from, int to) => _next[from] = to;
+    /// <summary>
+    /// One step of the outline. A triangle whose crossings are one point (two of its corners welded together, as a
+    /// sliver left by an earlier cut through a vertex) adds no step: linking the point to itself would cut the loop.
+    /// </summary>
+    private void Link(int from, int to)
+    {
+        if (from != to)
+        {
+            _next[from] = to;
+        }
+    }
 
     private void Cap(Plane plane, int capSubMesh, MeshHalf front, MeshHalf back)
     {
@@ -304,7 +384,7 @@ public sealed class PlaneMeshCutter
         var backStart = back.Vertices.Count;
         foreach (var p in _capVertices)
         {
-            var position = _outlineAt.TryGetValue(p, out var at) ? _capPositions[_loopPoints[at.Loop][at.Index]] : origin + (p.X * u) + (p.Y * w);
+            var position = FindOutline(p, out var at) ? _capPositions[_loopPoints[at.Loop][at.Index]] : origin + (p.X * u) + (p.Y * w);
             front.AddVertex(position, -normal, p);
             back.AddVertex(position, normal, p);
         }
@@ -320,12 +400,23 @@ public sealed class PlaneMeshCutter
 
     /// <summary>
     /// The triangulator passes over outline points in a straight run, but each is a corner of a side triangle: a cap
-    /// edge that jumps over them would leave a crack (a T-junction). Such a cap triangle is fanned from its far corner
-    /// through the points it jumped.
+    /// edge that jumps over them would leave a crack (a T-junction). A cap triangle with such an edge is replaced by a
+    /// fan from its centroid round its corners and the points its edges jumped, so each is used and none is thin.
     /// </summary>
     private void RestoreOutlinePoints()
     {
         _outlineAt.Clear();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var loop in _loops)
+        {
+            foreach (var point in loop)
+            {
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+            }
+        }
+        _outlineTolerance = MathF.Max(1e-9f, Vector2.Distance(min, max) * 1e-6f);
         for (var l = 0; l < _loops.Count; l++)
         {
             for (var i = 0; i < _loops[l].Length; i++)
@@ -336,25 +427,69 @@ public sealed class PlaneMeshCutter
         _work.Clear();
         _work.AddRange(_capIndices);
         _capIndices.Clear();
-        while (_work.Count >= 3)
+        for (var t = 0; t + 2 < _work.Count; t += 3)
         {
-            var c = _work[^1];
-            var b = _work[^2];
-            var a = _work[^3];
-            _work.RemoveRange(_work.Count - 3, 3);
-            if (!Expand(a, b, c) && !Expand(b, c, a) && !Expand(c, a, b))
+            var a = _work[t];
+            var b = _work[t + 1];
+            var c = _work[t + 2];
+            _ring.Clear();
+            _ring.Add(a);
+            var jumped = Jumped(a, b);
+            _ring.Add(b);
+            jumped |= Jumped(b, c);
+            _ring.Add(c);
+            jumped |= Jumped(c, a);
+            if (!jumped)
             {
                 _capIndices.Add(a);
                 _capIndices.Add(b);
                 _capIndices.Add(c);
+                continue;
+            }
+            _capVertices.Add((_capVertices[a] + _capVertices[b] + _capVertices[c]) / 3f);
+            var centre = _capVertices.Count - 1;
+            for (var k = 0; k < _ring.Count; k++)
+            {
+                _capIndices.Add(_ring[k]);
+                _capIndices.Add(_ring[(k + 1) % _ring.Count]);
+                _capIndices.Add(centre);
             }
         }
     }
 
-    /// <summary>When edge p → q of triangle (p, q, apex) jumps outline points, queues the fan through them and says so.</summary>
-    private bool Expand(int p, int q, int apex)
+    /// <summary>
+    /// The outline point at <paramref name="point"/>: the triangulator hands back the outline's own points, but should
+    /// it have moved one by rounding, the nearest within a millionth of the outline's size is taken.
+    /// </summary>
+    private bool FindOutline(Vector2 point, out (int Loop, int Index) at)
     {
-        if (!_outlineAt.TryGetValue(_capVertices[p], out var from) || !_outlineAt.TryGetValue(_capVertices[q], out var to) || from.Loop != to.Loop)
+        if (_outlineAt.TryGetValue(point, out at))
+        {
+            return true;
+        }
+        var best = _outlineTolerance * _outlineTolerance;
+        var found = false;
+        for (var l = 0; l < _loops.Count; l++)
+        {
+            var loop = _loops[l];
+            for (var i = 0; i < loop.Length; i++)
+            {
+                var d = Vector2.DistanceSquared(loop[i], point);
+                if (d <= best)
+                {
+                    best = d;
+                    at = (l, i);
+                    found = true;
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Appends to the ring the outline points edge p → q passes over (those lying on it), and says whether there were any.</summary>
+    private bool Jumped(int p, int q)
+    {
+        if (!FindOutline(_capVertices[p], out var from) || !FindOutline(_capVertices[q], out var to) || from.Loop != to.Loop)
         {
             return false;
         }
@@ -382,23 +517,10 @@ public sealed class PlaneMeshCutter
                 return false;
             }
         }
-        var previous = p;
-        for (var k = 1; k <= steps; k++)
+        for (var k = 1; k < steps; k++)
         {
-            int point;
-            if (k == steps)
-            {
-                point = q;
-            }
-            else
-            {
-                _capVertices.Add(loop[(from.Index + (direction * k) + n) % n]);
-                point = _capVertices.Count - 1;
-            }
-            _work.Add(previous);
-            _work.Add(point);
-            _work.Add(apex);
-            previous = point;
+            _capVertices.Add(loop[(from.Index + (direction * k) + n) % n]);
+            _ring.Add(_capVertices.Count - 1);
         }
         return true;
     }

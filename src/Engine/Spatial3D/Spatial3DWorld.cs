@@ -4,7 +4,8 @@ namespace SliceBlend.Engine.Spatial3D;
 
 /// <summary>
 /// The 3D side of a runtime, made on first use so a 2D game never pays for it: the enabled convex colliders, the
-/// moving bodies and the trigger boxes. Each physics step it moves the bodies, then tests every collider against
+/// moving bodies, the boxes they rest on and the trigger boxes. Each physics step it moves the bodies (setting down
+/// those that reach a support's top), then tests every collider against
 /// every trigger box and hands out the entries after the loop, so a handler that destroys or cuts an object never
 /// runs in the middle of the test.
 /// </summary>
@@ -13,6 +14,7 @@ public sealed class Spatial3DWorld : EngineSystem
     private readonly List<ConvexCollider3D> _colliders = new();
     private readonly List<Body3D> _bodies = new();
     private readonly List<BoxTrigger3D> _triggers = new();
+    private readonly List<SupportBox3D> _supports = new();
     private readonly HashSet<(BoxTrigger3D, ConvexCollider3D)> _inside = new();
     private readonly HashSet<(BoxTrigger3D, ConvexCollider3D)> _insideNow = new();
     private readonly List<(BoxTrigger3D Trigger, ConvexCollider3D Collider)> _entered = new();
@@ -30,7 +32,18 @@ public sealed class Spatial3DWorld : EngineSystem
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].Integrate(stepSeconds, Gravity);
+            var body = _bodies[i];
+            if (_supports.Count == 0 || body.IsKinematic || body.GetComponent<ConvexCollider3D>() is not { } collider)
+            {
+                body.Integrate(stepSeconds, Gravity);
+                continue;
+            }
+            var foot = collider.Bounds.Min.Y;
+            body.Integrate(stepSeconds, Gravity);
+            var bounds = collider.Bounds;
+            for (var s = 0; s < _supports.Count && !_supports[s].Hold(body, bounds, foot); s++)
+            {
+            }
         }
         if (_triggers.Count == 0)
         {
@@ -129,6 +142,16 @@ public sealed class Spatial3DWorld : EngineSystem
     }
 
     internal void Remove(Body3D body) => _bodies.Remove(body);
+
+    internal void Add(SupportBox3D support)
+    {
+        if (!_supports.Contains(support))
+        {
+            _supports.Add(support);
+        }
+    }
+
+    internal void Remove(SupportBox3D support) => _supports.Remove(support);
 
     internal void Add(BoxTrigger3D trigger)
     {

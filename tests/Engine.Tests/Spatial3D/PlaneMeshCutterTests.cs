@@ -158,3 +158,38 @@ public class PlaneMeshCutterTests
         return parent.Keys.Select(Root).Distinct().Count();
     }
 }
+
+public class PlaneMeshCutterRepeatedCutTests
+{
+    [Fact]
+    public void Pieces_cut_again_and_again_by_seeded_planes_stay_closed_and_keep_the_volume()
+    {
+        var random = new Random(7);
+        var cutter = new PlaneMeshCutter();
+        var pieces = new List<Mesh> { LatheMesh.Build(LatheMesh.EllipseProfile(1f, 0.9f, 16), 28) };
+        var total = MeshMeasure.Volume(pieces[0]);
+        for (var round = 0; round < 60; round++)
+        {
+            var index = random.Next(pieces.Count);
+            var piece = pieces[index];
+            var normal = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            var through = normal * (float)(random.NextDouble() - 0.5) * 0.6f;
+            var front = new MeshHalf();
+            var back = new MeshHalf();
+            if (!cutter.Cut(piece, new Plane(normal, -Vector3.Dot(normal, through)), 1, front, back))
+            {
+                continue;
+            }
+            var a = new Mesh();
+            front.CopyTo(a);
+            var b = new Mesh();
+            back.CopyTo(b);
+            var open = TestSolids.OpenEdge(a) ?? TestSolids.OpenEdge(b);
+            Assert.True(open is null, $"round {round}: {open}");
+            pieces[index] = a;
+            pieces.Add(b);
+        }
+        Assert.True(pieces.Count > 30);
+        Assert.Equal(total, pieces.Sum(MeshMeasure.Volume), total * 1e-4);
+    }
+}

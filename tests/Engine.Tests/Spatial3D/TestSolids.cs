@@ -71,19 +71,21 @@ internal static class TestSolids
     }
 
     /// <summary>
-    /// Closed and consistently wound: with corners welded by position, every directed edge is matched by exactly as
-    /// many edges running the other way. Returns the first edge that is not, or null.
+    /// Closed and consistently wound: with corners welded when closer than <paramref name="tolerance"/>, every
+    /// directed edge is matched by exactly as many edges running the other way. Returns the first edge that is not,
+    /// or null.
     /// </summary>
-    public static string? OpenEdge(Mesh mesh)
+    public static string? OpenEdge(Mesh mesh, float tolerance = 1e-5f)
     {
-        var edges = new Dictionary<(Vector3, Vector3), int>();
+        var ids = Weld(mesh.Vertices, tolerance);
+        var edges = new Dictionary<(int, int), int>();
         var t = mesh.Triangles;
         for (var i = 0; i < t.Length; i += 3)
         {
             for (var k = 0; k < 3; k++)
             {
-                var p = Snap(mesh.Vertices[t[i + k]]);
-                var q = Snap(mesh.Vertices[t[i + ((k + 1) % 3)]]);
+                var p = ids[t[i + k]];
+                var q = ids[t[i + ((k + 1) % 3)]];
                 if (p != q)
                 {
                     edges[(p, q)] = edges.GetValueOrDefault((p, q)) + 1;
@@ -94,11 +96,54 @@ internal static class TestSolids
         {
             if (edges.GetValueOrDefault((q, p)) != count)
             {
-                return $"edge {p} -> {q} used {count} times, back {edges.GetValueOrDefault((q, p))} times";
+                return $"edge {mesh.Vertices[Array.IndexOf(ids, p)]} -> {mesh.Vertices[Array.IndexOf(ids, q)]} used {count} times, back {edges.GetValueOrDefault((q, p))} times";
             }
         }
         return null;
     }
 
-    private static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X * 1e4f) / 1e4f, MathF.Round(v.Y * 1e4f) / 1e4f, MathF.Round(v.Z * 1e4f) / 1e4f);
+    /// <summary>A cluster id per vertex: vertices within <paramref name="tolerance"/> of a cluster's first share it.</summary>
+    private static int[] Weld(Vector3[] vertices, float tolerance)
+    {
+        var cells = new Dictionary<(int, int, int), List<int>>();
+        var ids = new int[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            var cell = ((int)MathF.Floor(v.X / tolerance), (int)MathF.Floor(v.Y / tolerance), (int)MathF.Floor(v.Z / tolerance));
+            ids[i] = i;
+            var found = false;
+            for (var dx = -1; dx <= 1 && !found; dx++)
+            {
+                for (var dy = -1; dy <= 1 && !found; dy++)
+                {
+                    for (var dz = -1; dz <= 1 && !found; dz++)
+                    {
+                        if (!cells.TryGetValue((cell.Item1 + dx, cell.Item2 + dy, cell.Item3 + dz), out var members))
+                        {
+                            continue;
+                        }
+                        foreach (var m in members)
+                        {
+                            if (Vector3.Distance(vertices[m], v) <= tolerance)
+                            {
+                                ids[i] = ids[m];
+                                found = true;
+                                break;
+                            }
+                        }
+                    }
+                }
+            }
+            if (!found)
+            {
+                if (!cells.TryGetValue(cell, out var list))
+                {
+                    cells[cell] = list = new List<int>();
+                }
+                list.Add(i);
+            }
+        }
+        return ids;
+    }
 }
