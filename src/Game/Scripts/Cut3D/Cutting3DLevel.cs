@@ -164,6 +164,8 @@ public sealed class Cutting3DLevel : Component
         }
         if (JarJuice is not null)
         {
+            // No juice is no disc: a flattened one would show as a lid on the blade.
+            JarJuice.Enabled = _progress > 0.001f;
             JarJuice.Transform.LocalScale = new System.Numerics.Vector3(1f, MathF.Max(0.001f, _progress * JuiceFullHeight), 1f);
         }
         if (ProgressLabel is not null)

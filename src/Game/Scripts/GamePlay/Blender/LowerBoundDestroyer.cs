@@ -61,8 +61,15 @@ public sealed class LowerBoundDestroyer : Component
         {
             return;
         }
+        // Booked now, so it is nobody's to cut or count again in the rest of this frame (the blade runs after the step).
+        piece.Tag = GameObject.Untagged;
+        var cuttable = piece.GetComponent<Cuttable3DData>();
+        if (cuttable is not null)
+        {
+            cuttable.Enabled = false;
+        }
         var point = piece.Transform.Position + new Vector3(0f, 1f, 0f);
-        var gradient = piece.GetComponent<Cuttable3DData>()?.ColorGradient;
+        var gradient = cuttable?.ColorGradient;
         var volume = piece.GetComponent<MeshRenderer>()?.Mesh is { } mesh ? MeshMeasure.Volume(mesh, piece.Transform.LocalToWorldMatrix) : 0.0;
         var bus = _evMan ?? Fetch();
         if (EnableJuice)
