@@ -5,7 +5,8 @@ namespace SliceBlend.Engine.Rendering;
 /// <summary>
 /// A 3D triangle mesh: vertices, optional per-vertex normals, colours and texture coordinates, three indices per
 /// triangle. The triangles may be split into consecutive sub-meshes, each drawn with its own material (a cut fruit's
-/// skin and its flesh); <see cref="Triangles"/> holds them all, one after the other.
+/// skin and its flesh); <see cref="Triangles"/> holds them all, one after the other. A mesh made by
+/// <see cref="Deferred"/> is built on the first read of any of these, so a model nobody draws costs nothing.
 /// </summary>
 public sealed class Mesh
 {
@@ -14,48 +15,117 @@ public sealed class Mesh
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
     private int[] _subMeshStarts = OneSubMesh;
+    private Color[]? _colors;
+    private Vector2[]? _uvs;
+    private Vector3[]? _normals;
+    private int _version;
+    private Action<Mesh>? _build;
 
     public string Name { get; set; } = "Mesh";
 
+    /// <summary>A mesh that <paramref name="build"/> fills in (through the setters) when it is first read.</summary>
+    public static Mesh Deferred(string name, Action<Mesh> build) => new() { Name = name, _build = build };
+
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get
+        {
+            Build();
+            return _vertices;
+        }
         set
         {
+            Build();
             _vertices = value ?? Array.Empty<Vector3>();
-            Version++;
+            _version++;
         }
     }
 
-    public Color[]? Colors { get; set; }
+    public Color[]? Colors
+    {
+        get
+        {
+            Build();
+            return _colors;
+        }
+        set
+        {
+            Build();
+            _colors = value;
+        }
+    }
 
-    public Vector2[]? Uvs { get; set; }
+    public Vector2[]? Uvs
+    {
+        get
+        {
+            Build();
+            return _uvs;
+        }
+        set
+        {
+            Build();
+            _uvs = value;
+        }
+    }
 
     /// <summary>Unit normals per vertex, for lighting; null draws the mesh unlit.</summary>
-    public Vector3[]? Normals { get; set; }
+    public Vector3[]? Normals
+    {
+        get
+        {
+            Build();
+            return _normals;
+        }
+        set
+        {
+            Build();
+            _normals = value;
+        }
+    }
 
     /// <summary>Every triangle of every sub-mesh; setting it makes the mesh one sub-mesh.</summary>
     public int[] Triangles
     {
-        get => _triangles;
+        get
+        {
+            Build();
+            return _triangles;
+        }
         set
         {
+            Build();
             value ??= Array.Empty<int>();
             Check(value);
             _triangles = value;
             _subMeshStarts = OneSubMesh;
-            Version++;
+            _version++;
         }
     }
 
-    public int SubMeshCount => _subMeshStarts.Length;
+    public int SubMeshCount
+    {
+        get
+        {
+            Build();
+            return _subMeshStarts.Length;
+        }
+    }
 
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            Build();
+            return _version;
+        }
+    }
 
     /// <summary>Replaces the triangles with <paramref name="subMeshes"/>, in that order (at least one).</summary>
     public void SetSubMeshes(IReadOnlyList<int[]> subMeshes)
     {
         ArgumentNullException.ThrowIfNull(subMeshes);
+        Build();
         if (subMeshes.Count == 0)
         {
             throw new ArgumentException($"Mesh '{Name}' needs at least one sub-mesh.", nameof(subMeshes));
@@ -77,12 +147,13 @@ public sealed class Mesh
         }
         _triangles = all;
         _subMeshStarts = starts;
-        Version++;
+        _version++;
     }
 
     /// <summary>The indices of one sub-mesh, a slice of <see cref="Triangles"/>.</summary>
     public ReadOnlySpan<int> GetSubMesh(int index)
     {
+        Build();
         if ((uint)index >= (uint)_subMeshStarts.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), $"Mesh '{Name}' has {_subMeshStarts.Length} sub-meshes; {index} is out of range.");
@@ -98,7 +169,8 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
-        var normals = Normals is { } existing && existing.Length == _vertices.Length ? existing : new Vector3[_vertices.Length];
+        Build();
+        var normals = _normals is { } existing && existing.Length == _vertices.Length ? existing : new Vector3[_vertices.Length];
         Array.Clear(normals);
         for (var i = 0; i + 2 < _triangles.Length; i += 3)
         {
@@ -116,8 +188,19 @@ public sealed class Mesh
             var length = normals[i].Length();
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
-        Normals = normals;
-        Version++;
+        _normals = normals;
+        _version++;
+    }
+
+    // Meshes are read on the frame's thread only, so the builder needs no lock; it is cleared first so its own
+    // reads of the mesh see the plain fields.
+    private void Build()
+    {
+        if (_build is { } build)
+        {
+            _build = null;
+            build(this);
+        }
     }
 
     private void Check(int[] triangles)
