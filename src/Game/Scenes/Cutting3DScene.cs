@@ -20,7 +20,7 @@ public static class Cutting3DScene
     public const float JarHeight = 3.6f;
     public const float BladeHeight = 0.35f;
     public const float CutHeight = 0.6f;
-    public const float JuiceDepth = 0.4f;
+    public const float JuiceDepth = 0.6f;
 
     /// <summary>Juice fills this much of the jar at full progress (world units).</summary>
     public const float JuiceFullHeight = 2.2f;
@@ -126,7 +126,7 @@ public static class Cutting3DScene
         var below = BladeHeight + CutHeight;
         var above = JarHeight - below;
         glass.Mesh = LatheMesh.Build(new Vector2[] { new(0f, -below), new(JarRadius * 0.82f, -below), new(JarRadius, above * 0.7f), new(JarRadius * 1.02f, above), new(0f, above) }, 40, "Jar");
-        glass.SharedMaterial = new Material("Glass") { Color = new Color(0.85f, 0.95f, 1f, 0.22f) };
+        glass.SharedMaterial = new Material("Glass") { Color = new Color(0.8f, 0.93f, 1f, 0.17f) };
         // Drawn after the fruit so the pieces inside show through it.
         glass.SortingOrder = 10;
         var cutter = jar.AddComponent<BlenderCutter>();
