@@ -20,7 +20,7 @@ public static class Cutting3DScene
     public const float JarHeight = 3.6f;
     public const float BladeHeight = 0.35f;
     public const float CutHeight = 0.6f;
-    public const float JuiceDepth = 0.6f;
+    public const float JuiceDepth = 0.5f;
 
     /// <summary>Juice fills this much of the jar at full progress (world units).</summary>
     public const float JuiceFullHeight = 2.2f;

@@ -176,7 +176,8 @@ public class Cutting3DTests
         var fruit = Pieces()[0].GameObject;
         if (pieceInJar)
         {
-            fruit.Transform.Position = blender.Transform.Position;
+            // Across the cutting line, as a fruit lying on the blade is.
+            fruit.Transform.Position = blender.Transform.Position + new Vector3(0f, 0.2f, 0f);
         }
         var template = Pieces()[1].GameObject;
         for (var i = 0; i < extraPieces; i++)
