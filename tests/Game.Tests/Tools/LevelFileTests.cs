@@ -85,6 +85,34 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Editing_again_after_a_play_brings_back_the_placed_elements_with_the_fruit()
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        editor.AddFruit(0);
+        foreach (var kind in new[] { LevelElementKind.Spinner, LevelElementKind.Trapdoor, LevelElementKind.FruitRain })
+        {
+            editor.PlaceElement(kind);
+        }
+        var placed = (editor.Elements.Obstacles.ToList(), editor.Elements.Trapdoors.ToList(), editor.Elements.FallingObjects);
+        host.Step(3);
+        editor.StartStopEdit();
+        host.Step(3);
+
+        SliceBlend.Engine.SceneManager.LoadScene(LevelEditorUI.SceneName);
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>() is { EditMode: true } again && !ReferenceEquals(again, editor), 240);
+
+        var back = Editor;
+        Assert.NotSame(editor, back);
+        Assert.Equal(placed.Item1, back.Elements.Obstacles);
+        Assert.Equal(placed.Item2, back.Elements.Trapdoors);
+        Assert.Equal(placed.FallingObjects!.Kinds, back.Elements.FallingObjects!.Kinds);
+        Assert.Equal(placed.FallingObjects with { Kinds = back.Elements.FallingObjects.Kinds }, back.Elements.FallingObjects);
+        Assert.Single(EngineObject.FindObjectsOfType<Trapdoor>());
+    }
+
+    [Fact]
     public void An_edited_level_with_a_fruit_rain_is_not_over_while_drops_are_still_to_come()
     {
         using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });

@@ -272,6 +272,7 @@ public sealed class LevelEditorUI : Component
             Log.Warning($"The stored edited level names layout {_currentLevel}, which does not exist; layout 0 is used.");
             _currentLevel = 0;
         }
+        Elements.Restore(record.Obstacles, record.Trapdoors, record.FallingObjects, SlicableKinds.Contains);
         ChangeLevelLayout();
         foreach (var stored in record.Slicables ?? new List<LevelSlicableData>())
         {
@@ -291,7 +292,13 @@ public sealed class LevelEditorUI : Component
 
     public void SaveLevel()
     {
-        var record = new CustomLevelData { LevelLayoutId = _currentLevel };
+        var record = new CustomLevelData
+        {
+            LevelLayoutId = _currentLevel,
+            Obstacles = Elements.Obstacles.ToList(),
+            Trapdoors = Elements.Trapdoors.ToList(),
+            FallingObjects = Elements.FallingObjects,
+        };
         foreach (var fruit in _addedFruits)
         {
             if (fruit.IsDestroyed || FirstChild(fruit) is not { } child)
