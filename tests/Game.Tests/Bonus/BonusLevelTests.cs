@@ -85,6 +85,25 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_meter_counts_up_from_where_it_stood_and_its_unlocked_banner_leaves_the_buttons_clear()
+    {
+        var game = Start(before: g => g.Save.SetValue(BonusLevelHandler.BonusLevelProgressKey, 9));
+        var handler = Handler;
+        Win(game);
+        // The first frame of the panel already reads the old share, not the widget's stale "0%".
+        Assert.Equal("90%", handler.ProgressionPercentageText!.Value);
+        game.StepSeconds(BonusLevelHandler.FillDelay + BonusLevelHandler.FillDuration + 2.8f);
+        Assert.True(handler.BonusLevelUnlocked!.ActiveSelf);
+        var banner = handler.BonusLevelUnlocked.GetComponent<SliceBlend.Engine.UI.RectTransform>()!.GetScreenRect();
+        foreach (var button in new[] { handler.BonusLevelContinueButton!, handler.NoThanksButton! })
+        {
+            Assert.True(button.ActiveInHierarchy);
+            var rect = button.GetComponent<SliceBlend.Engine.UI.RectTransform>()!.GetScreenRect();
+            Assert.True(banner.Y >= rect.Y + rect.Height, $"the banner ({banner}) lies over {button.Name} ({rect})");
+        }
+    }
+
+    [Fact]
     public void A_bonus_level_is_played_instead_of_the_stored_level_named_and_paid_as_a_bonus_and_leaves_the_stored_level_alone()
     {
         var game = Start("1.6_COINS", g =>
