@@ -234,4 +234,28 @@ public sealed class BonusLevelTests : IDisposable
         var finished = game.AnalyticsLines().Last(l => (string?)l["call"] == "OnGameFinished");
         Assert.Equal("BONUS_1", (string?)finished["args"]!["levelNumber"]);
     }
+
+    [Fact]
+    public void An_infinite_run_with_nearly_everything_blended_goes_on_to_its_clock_and_bought_time_goes_on_too()
+    {
+        var game = Start("1.8_INFINITE_BONUS", g => g.Save.SetValue(BonusLevelHandler.PlayBonusLevelKey, true));
+        var controller = game.Controller;
+        game.StepSeconds(1f);
+        // Far more credited than lies on the board: the share is past the level's target, yet the run is on the clock.
+        game.Bus.Send(new ProgressUpdatedEvent(controller.CalculateTotalCurrentArea() * 60.0 + 100.0));
+        Assert.True(game.Progress.CurrentProgress >= controller.ProgressToCompleteLevel);
+        game.StepSeconds(1.2f);
+        Assert.False(controller.Completed);
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+
+        controller.SetLevelCompleted();
+        game.StepSeconds(1.5f);
+        Assert.True(game.Panels.InfinteBonusModePanel!.ActiveSelf);
+        game.Panels.InfinteBonusModePanel.SetActive(false);
+        game.Panels.MoreTime();
+        game.StepSeconds(1.2f);
+        Assert.False(controller.Completed);
+        Assert.False(game.Panels.InfinteBonusModePanel.ActiveSelf);
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+    }
 }
