@@ -420,6 +420,14 @@ public sealed class AutoplayBot : IInputSource
                     // before the restart would drop it as unfinished.
                     Close(declined, GamePlayHandler.Instance?.CutCount ?? 0);
                     declined.Won = false;
+                    if (GiveUpAfterLosses is int losses && LossesInARow() >= losses)
+                    {
+                        // The restart would only bring the same level back: the run goes on with the next one.
+                        Trace?.Invoke($"moving on after {losses} losses in a row");
+                        MoveOnToNextLevel();
+                        _panelSince = Now + 1.0;
+                        return;
+                    }
                 }
                 Trace?.Invoke($"click {button.Name} on {panel.Name}");
                 _script.AddClick(rect.Center);

@@ -71,12 +71,16 @@ public class OutOfCutsTests
 
         var bot = BotGame.Attach(game);
         bot.Carelessly = new RandomSource(1);
+        bot.GiveUpAfterLosses = 1;
         BotGame.PlayOut(game, bot, 1200);
         var outcome = bot.Outcomes.First();
         Assert.True(outcome.ReviveOffered);
         Assert.False(outcome.Revived);
         Assert.False(outcome.Won);
         Assert.True(outcome.Progress < 0.5f, $"progress {outcome.Progress}");
+        // A run that gives a level up after that many losses goes on with the next one, not the same level again.
+        game.StepSeconds(1f);
+        Assert.Equal(RingShelfLevel + 1, BotGame.SavedInt(game, "LastLoadedLevel"));
     }
 
     [Fact]
