@@ -148,6 +148,7 @@ public static class CatalogueLoader
             fruits.Add(new FruitKind
             {
                 Id = id,
+                Name = entry.String("Name", id),
                 CustomId = entry.Int("CustomId", fruits.Count + 1),
                 OutlineSpec = outlineSpec,
                 Outline = outline,
@@ -278,6 +279,7 @@ public static class CatalogueLoader
                 SlicePosition = slicePosition,
                 Fruits = placements,
                 Obstacles = entry.Objects("Obstacles", required: false).Select(ReadObstacle).ToList(),
+                Trapdoors = entry.Objects("Trapdoors", required: false).Select(ReadTrapdoor).ToList(),
                 FallingObjects = falling,
                 MaxMovesOverride = maxMoves,
                 BossLevel = entry.Bool("BossLevel", false),
@@ -388,6 +390,30 @@ public static class CatalogueLoader
         };
     }
 
+    private static TrapdoorDefinition ReadTrapdoor(ContentReader t)
+    {
+        var size = t.Vector2("Size", new Vector2(3f, 0.3f), PlayFieldSize, FieldSized);
+        if (size.X < 0.5f || size.Y <= 0f || size.Y > size.X / 2f)
+        {
+            throw t.Error("Size", $"({size.X}, {size.Y}) is no panel: it must be at least 0.5 wide and at most half as thick as it is wide");
+        }
+        var door = new TrapdoorDefinition
+        {
+            Position = t.Vector2("Position", null, PlayFieldHalfSize, InField),
+            Size = size,
+            Hinge = t.Enum("Hinge", TrapdoorHinge.Left),
+            Hook = t.Has("Hook") ? t.Vector2("Hook", null, SpawnAreaHalfSize, "too far from the play field") : null,
+            OpenAngle = t.Float("OpenAngle", 80f, 10f, 170f),
+            BreakLoad = t.Float("BreakLoad", 0f, 0f, 1000f),
+        };
+        // A rope shorter than this cannot be cut without the stroke crossing the panel or what lies on it.
+        if (Vector2.Distance(door.HookPoint, door.FreeEnd) < 0.5f)
+        {
+            throw t.Error("Hook", $"({door.HookPoint.X}, {door.HookPoint.Y}) is less than 0.5 from the panel's free end ({door.FreeEnd.X}, {door.FreeEnd.Y}); the rope needs room to be cut");
+        }
+        return door;
+    }
+
     private static FallingObjectsDefinition ReadFalling(ContentReader o, IReadOnlyList<FruitKind> fruits)
     {
         var kinds = o.Strings("Kinds");
@@ -495,7 +521,31 @@ public static class CatalogueLoader
 
     private static List<ZoneMaterial> Materials(ContentReader entry, string field)
     {
-        var list = entry.Objects(field).Select(m => new ZoneMaterial(m.String("Name"), m.Color("Color"), m.Color("SecondaryColor", m.Color("Color")))).ToList();
+        // Backgrounds are painted as scenes and bars as surfaces; the glows and screws stay plain.
+        var pictures = field switch
+        {
+            "Backgrounds" => BackdropPainter.Pictures,
+            "Obstacles" or "MovingObstacles" or "BouncyObstacles" => SurfacePainter.Patterns,
+            _ => Array.Empty<string>(),
+        };
+        var list = entry.Objects(field).Select(m => new ZoneMaterial(m.String("Name"), m.Color("Color"), m.Color("SecondaryColor", m.Color("Color")))
+        {
+            Picture = ReadPicture(m, pictures),
+        }).ToList();
         return list.Count == 0 ? throw entry.Error(field, "must hold at least one material") : list;
+    }
+
+    private static string? ReadPicture(ContentReader material, string[] known)
+    {
+        if (!material.Has("Picture"))
+        {
+            return null;
+        }
+        var name = material.String("Picture");
+        if (known.Length == 0)
+        {
+            throw material.Error("Picture", "this list is drawn in plain colours and takes no picture");
+        }
+        return known.Contains(name) ? name : throw material.Error("Picture", $"unknown picture '{name}' (known: {string.Join(", ", known)})");
     }
 }

@@ -16,6 +16,15 @@ public sealed class LevelTemplateFactory
 {
     public const string LevelTag = "Level";
     public const string PlayerSlicerTag = "PlayerSlicer";
+
+    /// <summary>Speed (world units per second) at which the pieces of the player's cut move apart, either side of the cut.</summary>
+    public const float PiecePushSpeed = 2.5f;
+
+    /// <summary>
+    /// Seconds the pieces part before the push is taken back: a gap of half a unit opens along the cut, and the
+    /// pieces then fall almost where they would have, not off the jar's sides.
+    /// </summary>
+    public const float PiecePushSeconds = 0.1f;
     public const string ObstacleTag = "Obstacle";
     public const string BouncyObstacleTag = "ObstacleBouncy";
 
@@ -32,12 +41,19 @@ public sealed class LevelTemplateFactory
 
         var slicer = root.CreateChild("Slicer");
         slicer.Tag = PlayerSlicerTag;
-        slicer.AddComponent<Slicer2DController>();
+        // The halves of a cut part visibly along the cut, so the cut reads at once.
+        var slicerController = slicer.AddComponent<Slicer2DController>();
+        slicerController.PushAmount = PiecePushSpeed;
+        slicerController.PushSeconds = PiecePushSeconds;
 
         var obstacles = root.CreateChild("Obstacles");
         for (var i = 0; i < level.Obstacles.Count; i++)
         {
             BuildObstacle(obstacles, level.Obstacles[i], i);
+        }
+        for (var i = 0; i < level.Trapdoors.Count; i++)
+        {
+            BuildTrapdoor(obstacles, level.Trapdoors[i], i);
         }
         if (level.FallingObjects is { } falling)
         {
@@ -152,6 +168,59 @@ public sealed class LevelTemplateFactory
     }
 
     /// <summary>
+    /// A trapdoor: a panel body on an uncuttable bolt at its hinge end, stopped from rising above level and from
+    /// swinging down past its open angle, held level by a rope to the hook that a stroke can cut. The panel is dynamic,
+    /// so the rope bears what lies on it and, with a break load, snaps under enough weight.
+    /// </summary>
+    private void BuildTrapdoor(GameObject parent, TrapdoorDefinition door, int index)
+    {
+        var root = parent.CreateChild($"Trapdoor_{index}");
+        var panel = root.CreateChild("Panel", new Vector3(door.Position, 0f));
+        panel.Tag = ObstacleTag;
+        var body = panel.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.SharedMaterial = _content.ObstaclePhysics;
+        body.SleepingAllowed = false;
+        var box = panel.AddComponent<BoxCollider2D>();
+        box.Size = door.Size;
+        body.Mass = PanelMass;
+        var renderer = panel.AddComponent<PolygonRenderer>();
+        renderer.Mesh = RoundedBar(door.Size, Vector2.Zero);
+        renderer.SharedMaterial = _content.ZoneMaterial(_content.Catalogue.Zoning.ObstacleMaterial(ObstacleTypeEnum.MovingObstacle, 0));
+        renderer.SortingLayerName = "Default";
+        renderer.SortingOrder = -5;
+        panel.AddComponent<ObstacleZoningData>().ObstacleType = ObstacleTypeEnum.MovingObstacle;
+
+        var side = door.Hinge == TrapdoorHinge.Left ? 1f : -1f;
+        var hingeEnd = new Vector2(-side * door.Size.X / 2f, 0f);
+        var hinge = panel.AddComponent<HingeJoint2D>();
+        hinge.Anchor = hingeEnd;
+        hinge.Severable = false;
+        hinge.UseLimits = true;
+        // The joint's angle is the world's turn less the panel's: a panel hinged on the left opens clockwise, which
+        // reads as a positive angle.
+        hinge.LowerAngle = side > 0 ? 0f : -door.OpenAngle;
+        hinge.UpperAngle = side > 0 ? door.OpenAngle : 0f;
+
+        var latch = panel.AddComponent<DistanceJoint2D>();
+        latch.Anchor = new Vector2(side * ((door.Size.X / 2f) - 0.12f), 0f);
+        latch.ConnectedAnchor = door.HookPoint;
+        latch.MaxDistanceOnly = true;
+        if (door.BreakLoad > 0f)
+        {
+            latch.BreakForce = door.BreakLoad * Physics2D.Gravity.Length();
+        }
+        var trapdoor = root.AddComponent<Trapdoor>();
+        trapdoor.Latch = latch;
+        trapdoor.Hinge = hinge;
+        trapdoor.Hook = door.HookPoint;
+        trapdoor.Rope = LevelProps.BuildTrapdoorFittings(root, panel, hingeEnd, door.HookPoint, door.FreeEnd);
+    }
+
+    /// <summary>Mass units of a trapdoor's panel: light beside the fruit it holds, so their weight is what loads the rope.</summary>
+    public const float PanelMass = 2f;
+
+    /// <summary>
     /// The bar's "Bounce": a light spring strip along its top squashes up and flashes when something hits the bar. The
     /// strip is a child, so the animation never rescales the bar's own collider.
     /// </summary>
@@ -190,8 +259,11 @@ public sealed class LevelTemplateFactory
             var angle = i * MathF.Tau / points.Length;
             points[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
         }
-        return new PolygonMesh(points);
+        return new PolygonMesh(points, null, SurfaceUv);
     }
+
+    /// <summary>How bars and discs map their zone's surface: one repeat every <see cref="SurfacePainter.TileUnits"/> world units.</summary>
+    public static readonly UvBounds SurfaceUv = new(Vector2.Zero, new Vector2(SurfacePainter.TileUnits));
 
     /// <summary>A bar with rounded ends, so it reads as a plank rather than a box.</summary>
     private static PolygonMesh RoundedBar(Vector2 size, Vector2 centre)
@@ -208,6 +280,6 @@ public sealed class LevelTemplateFactory
                 points.Add(centre + corners[c] + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
             }
         }
-        return new PolygonMesh(points);
+        return new PolygonMesh(points, null, SurfaceUv);
     }
 }

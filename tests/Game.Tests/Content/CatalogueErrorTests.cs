@@ -33,6 +33,10 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "Levels[10].StarMarks", "[0.5, 0.8]", "level 'L11-lemons-slider'", "StarMarks" },
         { CatalogueLoader.ZonesFile, "Screws", "[ { \"Name\": \"Only\", \"Color\": \"#FFFFFF\" } ]", "zoning", "Screws" },
         { CatalogueLoader.ZonesFile, "Backgrounds", "[]", "zoning", "Backgrounds" },
+        // A zone paints only the scenes and surfaces it knows, and only where a picture belongs.
+        { CatalogueLoader.ZonesFile, "Backgrounds[0].Picture", "\"Moonbase\"", "zoning", "Backgrounds[0].Picture" },
+        { CatalogueLoader.ZonesFile, "Obstacles[1].Picture", "\"Orchard\"", "zoning", "Obstacles[1].Picture" },
+        { CatalogueLoader.ZonesFile, "Screws[0]", "{ \"Name\": \"Brass Screw\", \"Color\": \"#C9A23A\", \"Picture\": \"Grain\" }", "zoning", "Screws[0].Picture" },
         // Numbers no level can mean: not finite, or larger than the play field.
         { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[NaN, 0]", "level 'L01-orange'", "Fruits[0].Position" },
         { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[1e39, 0]", "level 'L01-orange'", "Fruits[0].Position" },
@@ -40,6 +44,12 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Position", "[40, 0]", "level 'L06-pear-ramp'", "Obstacles[0].Position" },
         { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Size", "[1e30, 0.4]", "level 'L06-pear-ramp'", "Obstacles[0].Size" },
         { CatalogueLoader.LevelsFile, "Levels[11].Obstacles[0].Radius", "1e30", "level 'L12-banana-tilt'", "Obstacles[0].Radius" },
+        // A trapdoor needs a panel (not a block), a side to turn on, a stop it can reach and a rope long enough to cut.
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Size", "[3, 2]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Size" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hinge", "\"Top\"", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hinge" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].OpenAngle", "200", "level 'L61-trapdoor-shelf'", "Trapdoors[0].OpenAngle" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hook", "[1.2, 0.4]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hook" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Position", "[0, 40]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Position" },
         { CatalogueLoader.FruitsFile, "Fruits[0].Outline.RadiusX", "1e30", "fruit 'orange'", "Outline.RadiusX" },
         { CatalogueLoader.FruitsFile, "Fruits[2].Density", "1e30", "fruit 'watermelon'", "Density" },
     };
