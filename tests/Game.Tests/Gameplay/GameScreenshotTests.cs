@@ -40,7 +40,7 @@ public class GameScreenshotTests
         Assert.True(window.R > 0.95f && window.G > 0.93f && window.B > 0.85f, $"panel window: {window.ToHex()}");
         foreach (var x in new[] { 145, 270, 395 })
         {
-            var gold = shot.Count(x - 40, 280, 80, 80, c => c.R > 0.9f && c.G > 0.7f && c.B < 0.3f);
+            var gold = shot.Count(x - 40, 195, 80, 80, c => c.R > 0.9f && c.G > 0.7f && c.B < 0.3f);
             Assert.True(gold > 1500, $"star at {x}: {gold} gold pixels");
         }
         // The panel with the bonus meter: Next sits under the meter.
