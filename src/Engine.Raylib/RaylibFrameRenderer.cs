@@ -466,16 +466,33 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var weight = RaylibLiquidPass.WeightScale;
         var boundsMin = new Vector2(float.MaxValue);
         var boundsMax = new Vector2(float.MinValue);
+        var streak = MathF.Max(0f, liquid.StreakSeconds);
+        var maxStretch = MathF.Max(1f, liquid.MaxStretch);
         for (var i = 0; i < drops.Count; i++)
         {
             var drop = drops[i];
             var center = Vector3.Transform(new Vector3(drop.Position, 0f), _worldToCamera);
             var half = drop.Radius * liquid.BlobScale;
-            boundsMin = Vector2.Min(boundsMin, new Vector2(center.X - half, center.Y - half));
-            boundsMax = Vector2.Max(boundsMax, new Vector2(center.X + half, center.Y + half));
+            var along = new Vector3(half, 0f, 0f);
+            var across = new Vector3(0f, half, 0f);
+            var speed = drop.Velocity.Length();
+            var flight = (speed - liquid.StreakFromSpeed) * streak;
+            if (flight > drop.Radius * 0.05f)
+            {
+                // Drawn out behind the drop over the way it came and a little thinner, so a fast drop reads as a run of
+                // liquid and a stream of them as one jet; juice settling in a pool moves too slowly to be drawn out.
+                var stretch = MathF.Min(maxStretch, 1f + (flight / drop.Radius));
+                var direction = Vector3.Normalize(Vector3.TransformNormal(new Vector3(drop.Velocity / speed, 0f), _worldToCamera));
+                along = direction * (half * stretch);
+                across = new Vector3(-direction.Y, direction.X, 0f) * (half / MathF.Pow(stretch, 0.3f));
+                center -= direction * (half * (stretch - 1f));
+            }
+            var reach = MathF.Max(MathF.Abs(along.X) + MathF.Abs(across.X), MathF.Abs(along.Y) + MathF.Abs(across.Y));
+            boundsMin = Vector2.Min(boundsMin, new Vector2(center.X - reach, center.Y - reach));
+            boundsMax = Vector2.Max(boundsMax, new Vector2(center.X + reach, center.Y + reach));
             var c = drop.Color;
             var color = new RColor(ToByte(c.R * weight), ToByte(c.G * weight), ToByte(c.B * weight), ToByte(weight));
-            EmitQuad(center, new Vector3(half, 0f, 0f), new Vector3(0f, half, 0f), color);
+            EmitQuad(center, along, across, color);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -483,7 +500,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         RL.EndTextureMode();
         ApplyCameraMatrices();
 
-        _liquid.SetThreshold(liquid.Threshold);
+        // Texels of the half-size target per world unit, so the shading's depths are measured in the world.
+        var unitTexels = camera.Orthographic ? _liquid.Target.Texture.Height / (2f * camera.OrthographicSize) : _liquid.Target.Texture.Height / 20f;
+        _liquid.SetParameters(liquid.Threshold, unitTexels);
         RL.BeginShaderMode(_liquid.Shader);
         var halfWidth = camera.Orthographic ? camera.OrthographicHalfWidth : 1f;
         var halfHeight = camera.Orthographic ? camera.OrthographicSize : 1f;

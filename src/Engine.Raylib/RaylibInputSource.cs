@@ -6,10 +6,11 @@ namespace SliceBlend.Engine.Raylib;
 
 /// <summary>
 /// Reads the window's mouse and keyboard, flipping y so the origin is the bottom-left corner. Raylib keeps only the
-/// state at its last event poll, so a click whose press and release fall between two frames would vanish: the host
-/// polls events several times while it waits for the next frame and calls <see cref="SampleBetweenFrames"/> after
-/// each, and the buttons are buffered (<see cref="SampledButtons"/>) so every edge reaches the game. Key taps inside
-/// one poll still show through Raylib's key-press queue.
+/// state at its last event poll, so a click whose press and release fall between two frames would vanish: the mouse
+/// buttons' every press and release is taken from GLFW's own callback (<see cref="GlfwMouseButtonHook"/>) and buffered
+/// (<see cref="SampledButtons"/>), so every edge reaches the game, one a frame. Key taps inside one poll show through
+/// Raylib's key-press queue. Should the hook not install, the buttons are sampled at every poll of the host's wait,
+/// which still catches a click spread over two polls.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -20,6 +21,8 @@ public sealed class RaylibInputSource : IInputSource
     private readonly SampledButtons _mouse = new(Mouse.Length);
     private readonly SampledButtons _keys = new(KeyMap.Length);
     private Vector2 _scroll;
+    private bool _hookTried;
+    private bool _hooked;
 
     public void Poll(InputSnapshot into)
     {
@@ -56,7 +59,16 @@ public sealed class RaylibInputSource : IInputSource
 
     private void Sample()
     {
-        for (var i = 0; i < Mouse.Length; i++)
+        if (!_hookTried && Raylib_cs.Raylib.IsWindowReady())
+        {
+            _hookTried = true;
+            _hooked = GlfwMouseButtonHook.TryInstall(_mouse, out var reason);
+            if (!_hooked)
+            {
+                Log.Warning($"Mouse clicks are read once a poll, so a very quick click may be missed: {reason}");
+            }
+        }
+        for (var i = 0; i < Mouse.Length && !_hooked; i++)
         {
             _mouse.Sample(i, Raylib_cs.Raylib.IsMouseButtonDown(Mouse[i]));
         }

@@ -7,7 +7,7 @@ namespace SliceBlend.Engine.Raylib;
 /// The off-screen half of liquid drawing: drops are summed as soft blobs (colour weighted by coverage) into a
 /// half-resolution render texture, which is then drawn over the camera's view through a threshold shader that keeps
 /// only where enough coverage piled up and divides the colour back out. Neighbouring drops thus merge into one surface,
-/// with a light line along its top.
+/// shaded deeper the further below its own top, with a light line along that top.
 /// </summary>
 internal sealed class RaylibLiquidPass : IDisposable
 {
@@ -21,29 +21,57 @@ internal sealed class RaylibLiquidPass : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float threshold;
+        uniform float unitTexels;
         out vec4 finalColor;
+        float inside(float weight)
+        {
+            return smoothstep(threshold * 0.8, threshold * 1.2, weight);
+        }
+        float weightAbove(float units, float texel)
+        {
+            // The target's rows run bottom-up, so up is +v.
+            return texture(texture0, fragTexCoord + vec2(0.0, units * unitTexels * texel)).a;
+        }
+        float insideAbove(float units, float texel)
+        {
+            return inside(weightAbove(units, texel));
+        }
+        float deepAbove(float units, float texel)
+        {
+            // A wide ramp, so the depth grows smoothly between the samples rather than in bands.
+            return smoothstep(threshold * 0.3, threshold * 2.5, weightAbove(units, texel));
+        }
         void main()
         {
-            vec4 sum = texture(texture0, fragTexCoord);
+            vec2 size = vec2(textureSize(texture0, 0));
+            float texel = 1.0 / size.y;
+            // The coverage softened over a few texels: pinholes between the drops of a pool close and its edge runs smooth.
+            vec2 d = 1.5 / size;
+            vec4 sum = texture(texture0, fragTexCoord) * 0.4
+                + (texture(texture0, fragTexCoord + vec2(d.x, 0.0)) + texture(texture0, fragTexCoord - vec2(d.x, 0.0))
+                + texture(texture0, fragTexCoord + vec2(0.0, d.y)) + texture(texture0, fragTexCoord - vec2(0.0, d.y))) * 0.15;
             float weight = sum.a;
-            float edge = smoothstep(threshold * 0.85, threshold * 1.15, weight);
+            float edge = inside(weight);
             if (edge <= 0.0) discard;
             vec3 color = sum.rgb / max(weight, 0.0001);
-            // A faint rim darkening gives the surface some body.
-            float body = mix(0.82, 1.0, smoothstep(threshold, threshold * 2.5, weight));
-            // Where the liquid ends a few texels higher up, this is its top: a bright surface line, as on juice in a
-            // glass. The target's rows run bottom-up, so up is +v.
-            float texel = 1.0 / float(textureSize(texture0, 0).y);
-            float above = texture(texture0, fragTexCoord + vec2(0.0, 2.5 * texel)).a;
-            float surface = 1.0 - smoothstep(threshold * 0.85, threshold * 1.15, above);
-            color = mix(color * body, vec3(1.0), 0.5 * surface);
-            finalColor = vec4(color, edge) * fragColor * colDiffuse;
+            // Depth under the liquid's own top, from how much liquid stands above: light goes further through deep juice,
+            // so the body grows richer (a power deepens the weaker channels most) below a lighter band along its top, as
+            // juice in a glass does. A lone drop or a thin splash has nothing above it and stays light.
+            float depth = (deepAbove(0.1, texel) + deepAbove(0.25, texel) + deepAbove(0.4, texel)
+                + deepAbove(0.55, texel) + deepAbove(0.7, texel) + deepAbove(0.9, texel)) / 6.0;
+            color = pow(color, vec3(mix(0.9, 1.4, depth)));
+            // Just under the top, a bright line: the light caught on the juice's surface (and a glint on each drop).
+            // A gap too small to be a top draws none.
+            float surface = (1.0 - insideAbove(0.05, texel)) * (1.0 - insideAbove(0.14, texel));
+            color = mix(color, vec3(1.0), 0.6 * surface);
+            finalColor = vec4(min(color, vec3(1.0)), edge) * fragColor * colDiffuse;
         }
         """;
 
     private RenderTexture2D _target;
     private Shader _shader;
     private int _thresholdLocation = -1;
+    private int _unitTexelsLocation = -1;
     private bool _shaderTried;
 
     public bool HasShader => _shader.Id != 0;
@@ -71,11 +99,16 @@ internal sealed class RaylibLiquidPass : IDisposable
         RL.SetTextureWrap(_target.Texture, Raylib_cs.TextureWrap.Clamp);
     }
 
-    public void SetThreshold(float threshold)
+    /// <summary>The coverage that counts as liquid (0..1) and the target's texels per world unit, for the shading.</summary>
+    public void SetParameters(float threshold, float unitTexels)
     {
         if (_thresholdLocation >= 0)
         {
             RL.SetShaderValue(_shader, _thresholdLocation, threshold * WeightScale, ShaderUniformDataType.Float);
+        }
+        if (_unitTexelsLocation >= 0)
+        {
+            RL.SetShaderValue(_shader, _unitTexelsLocation, unitTexels, ShaderUniformDataType.Float);
         }
     }
 
@@ -94,6 +127,7 @@ internal sealed class RaylibLiquidPass : IDisposable
         }
         _shader = shader;
         _thresholdLocation = RL.GetShaderLocation(shader, "threshold");
+        _unitTexelsLocation = RL.GetShaderLocation(shader, "unitTexels");
     }
 
     public void Dispose()

@@ -107,6 +107,29 @@ public sealed class LiquidSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Moves the colour of every drop inside <paramref name="area"/> the share <paramref name="share"/> (0 to 1) of the
+    /// way toward <paramref name="color"/>, its alpha kept: liquid standing in a vessel stirring into one body. The
+    /// steps are taken in sRGB, which is cheap; they only shape the fade, the colour they settle on is the one given.
+    /// </summary>
+    public void BlendColors(Bounds2D area, Color color, float share)
+    {
+        var t = Math.Clamp(share, 0f, 1f);
+        if (t <= 0f)
+        {
+            return;
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            ref var drop = ref _drops[i];
+            if (area.Contains(drop.Position))
+            {
+                var c = drop.Color;
+                drop.Color = new Color(c.R + ((color.R - c.R) * t), c.G + ((color.G - c.G) * t), c.B + ((color.B - c.B) * t), c.A);
+            }
+        }
+    }
+
     /// <summary>Removes every drop.</summary>
     public void Clear() => _count = 0;
 

@@ -42,6 +42,12 @@ public sealed class Slicer2DController : Component
     /// <summary>Speed (world units per second) at which each piece of a straight cut moves away from the cut.</summary>
     public float PushAmount { get; set; } = 1f;
 
+    /// <summary>
+    /// Seconds of game time the push lasts before it is taken back off each piece; 0 keeps it for good. A short push
+    /// parts the halves so the cut reads, and taking it back keeps them from drifting far from where they would fall.
+    /// </summary>
+    public float PushSeconds { get; set; }
+
     /// <summary>The trail drawn in trail mode; the slicer keeps its object at the pointer while a stroke is under way.</summary>
     public Component? TrailRenderer { get; set; }
 
@@ -209,7 +215,7 @@ public sealed class Slicer2DController : Component
                 {
                     _aimPoint = Aim(pointer.World);
                     Span<Vector2> segment = stackalloc Vector2[] { _pressPoint, _aimPoint };
-                    SlicingSystem.Current.Slice(segment, straight: true, GameObject, PushPieces ? PushAmount : 0f);
+                    SlicingSystem.Current.Slice(segment, straight: true, GameObject, PushPieces ? PushAmount : 0f, PushSeconds);
                 }
                 _trail.Clear();
                 break;

@@ -21,6 +21,8 @@ public sealed class SlicingSystem : EngineSystem
     private readonly List<Joint2D> _joints = new();
     private readonly List<Vector2> _localStroke = new();
     private readonly List<(Rigidbody2D Body, Vector2 Velocity)> _motions = new();
+    // Pushes to take back off their pieces once their time is up.
+    private readonly List<PendingPush> _pushes = new();
     private readonly PolygonCutter _cutter = new();
     // Reports waiting to be handed out. A handler may slice again: that call appends its own reports after the
     // waiting ones, hands them out and takes them off again, so one buffer serves nested strokes.
@@ -65,10 +67,11 @@ public sealed class SlicingSystem : EngineSystem
     /// Cuts every cuttable object along a stroke of world points and severs the joints it crosses. A straight stroke
     /// (<paramref name="straight"/>) cuts an object only if it starts and ends outside it; a traced one cuts every
     /// complete pass. With <paramref name="push"/> &gt; 0 the pieces move apart from the stroke at that speed
-    /// (world units per second). The stroke's reports are handed out before this returns, after all its cuts
+    /// (world units per second), for <paramref name="pushSeconds"/> of game time (0: for good; see
+    /// <see cref="Slicer2DController.PushSeconds"/>). The stroke's reports are handed out before this returns, after all its cuts
     /// (see <see cref="SliceEvents"/>). Returns the number of objects cut.
     /// </summary>
-    public int Slice(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push = 0f)
+    public int Slice(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push = 0f, float pushSeconds = 0f)
     {
         if (worldStroke.Length < 2)
         {
@@ -79,7 +82,7 @@ public sealed class SlicingSystem : EngineSystem
         try
         {
             CutJoints(worldStroke, slicer);
-            return CutTargets(worldStroke, straight, slicer, push);
+            return CutTargets(worldStroke, straight, slicer, push, pushSeconds);
         }
         finally
         {
@@ -150,7 +153,7 @@ public sealed class SlicingSystem : EngineSystem
         return convex.Count > 0;
     }
 
-    private int CutTargets(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push)
+    private int CutTargets(ReadOnlySpan<Vector2> worldStroke, bool straight, GameObject? slicer, float push, float pushSeconds)
     {
         var frame = EngineRuntime.Current.Clock.FrameCount;
         if (frame != _cutFrame)
@@ -177,7 +180,7 @@ public sealed class SlicingSystem : EngineSystem
             {
                 continue;
             }
-            var pieces = MakePieces(target, result, worldStroke, push);
+            var pieces = MakePieces(target, result, worldStroke, push, pushSeconds);
             _cutsThisFrame++;
             cut++;
             _sliceReports.Add((target, new SliceResult(target.GameObject, pieces, slicer, result.DroppedArea + pieces.DebrisArea)));
@@ -254,7 +257,7 @@ public sealed class SlicingSystem : EngineSystem
         return allowed;
     }
 
-    private PieceList MakePieces(Slicer2D target, PolygonCutResult result, ReadOnlySpan<Vector2> worldStroke, float push)
+    private PieceList MakePieces(Slicer2D target, PolygonCutResult result, ReadOnlySpan<Vector2> worldStroke, float push, float pushSeconds)
     {
         var original = target.GameObject;
         var body = target.Rigidbody;
@@ -266,6 +269,8 @@ public sealed class SlicingSystem : EngineSystem
         var wasActive = original.ActiveSelf;
         var strokeStart = worldStroke[0];
         var strokeDirection = Vector2.Normalize(worldStroke[^1] - worldStroke[0]);
+        // A piece cut again while an earlier push is still on it hands that push on to its own pieces, which move with it.
+        var inherited = TakePendingPush(body);
 
         // The original leaves the simulation before its copies join it, so they never overlap it for a step.
         original.SetActive(false);
@@ -294,6 +299,15 @@ public sealed class SlicingSystem : EngineSystem
                     var normal = new Vector2(-strokeDirection.Y, strokeDirection.X);
                     var side = Vector2.Dot(new Vector2(centroid.X, centroid.Y) - strokeStart, normal) >= 0 ? 1f : -1f;
                     pieceVelocity += normal * (side * push);
+                    if (pushSeconds > 0f)
+                    {
+                        var direction = normal * side;
+                        _pushes.Add(new PendingPush(pieceBody, direction, push, pushSeconds, Vector2.Dot(pieceVelocity, direction) - push));
+                    }
+                }
+                if (inherited is { } earlier)
+                {
+                    _pushes.Add(earlier with { Body = pieceBody });
                 }
                 _motions.Add((pieceBody, pieceVelocity));
             }
@@ -410,6 +424,60 @@ public sealed class SlicingSystem : EngineSystem
         }
         return false;
     }
+
+    /// <summary>Takes each push whose time is up back off its piece, as far as the piece still carries it.</summary>
+    public override void FixedStep(float stepSeconds)
+    {
+        var gravity = Physics2D.Gravity;
+        for (var i = _pushes.Count - 1; i >= 0; i--)
+        {
+            var push = _pushes[i];
+            if (push.Body.IsDestroyed)
+            {
+                RemovePushAt(i);
+                continue;
+            }
+            // What the piece would move at along the push had it not been pushed: gravity goes on acting meanwhile.
+            push.Unpushed += Vector2.Dot(gravity * push.Body.GravityScale, push.Direction) * stepSeconds;
+            push.SecondsLeft -= stepSeconds;
+            if (push.SecondsLeft > 0f)
+            {
+                _pushes[i] = push;
+                continue;
+            }
+            RemovePushAt(i);
+            // A piece that has hit something since carries less of its push, or none: it loses what it still has,
+            // and is never sent back towards the cut.
+            var carried = Math.Clamp(Vector2.Dot(push.Body.Velocity, push.Direction) - push.Unpushed, 0f, push.Speed);
+            if (carried > 0f)
+            {
+                push.Body.Velocity -= push.Direction * carried;
+            }
+        }
+    }
+
+    private PendingPush? TakePendingPush(Rigidbody2D? body)
+    {
+        for (var i = 0; body is not null && i < _pushes.Count; i++)
+        {
+            if (ReferenceEquals(_pushes[i].Body, body))
+            {
+                var pending = _pushes[i];
+                RemovePushAt(i);
+                return pending;
+            }
+        }
+        return null;
+    }
+
+    private void RemovePushAt(int index)
+    {
+        _pushes[index] = _pushes[^1];
+        _pushes.RemoveAt(_pushes.Count - 1);
+    }
+
+    /// <summary>A push on one piece: its direction (unit), speed, time left and the piece's speed along it without the push.</summary>
+    private record struct PendingPush(Rigidbody2D Body, Vector2 Direction, float Speed, float SecondsLeft, float Unpushed);
 
     public override void ComponentDestroyed(Component component)
     {

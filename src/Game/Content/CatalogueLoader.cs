@@ -148,6 +148,7 @@ public static class CatalogueLoader
             fruits.Add(new FruitKind
             {
                 Id = id,
+                Name = entry.String("Name", id),
                 CustomId = entry.Int("CustomId", fruits.Count + 1),
                 OutlineSpec = outlineSpec,
                 Outline = outline,

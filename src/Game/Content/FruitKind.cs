@@ -5,6 +5,9 @@ public sealed class FruitKind
 {
     public required string Id { get; init; }
 
+    /// <summary>What its juice is called, as a key of the localization files ("orange"); a blend is named from these.</summary>
+    public required string Name { get; init; }
+
     /// <summary>Number the level editor uses for this kind.</summary>
     public int CustomId { get; init; }
 

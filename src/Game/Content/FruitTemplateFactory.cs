@@ -45,6 +45,7 @@ public static class FruitTemplateFactory
 
         var data = fruit.AddComponent<SlicableData>();
         data.ParticleColors = kind.ParticleColors.ToGradient();
+        data.JuiceName = kind.Name;
         data.SplashParticleColors = kind.SplashParticleColors.ToGradient();
         data.DisableBlenderParticleColor = kind.DisableBlenderParticleColor;
         data.LiquidParticlesMultiplier = kind.LiquidParticlesMultiplier;

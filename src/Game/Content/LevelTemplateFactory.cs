@@ -16,6 +16,15 @@ public sealed class LevelTemplateFactory
 {
     public const string LevelTag = "Level";
     public const string PlayerSlicerTag = "PlayerSlicer";
+
+    /// <summary>Speed (world units per second) at which the pieces of the player's cut move apart, either side of the cut.</summary>
+    public const float PiecePushSpeed = 2.5f;
+
+    /// <summary>
+    /// Seconds the pieces part before the push is taken back: a gap of half a unit opens along the cut, and the
+    /// pieces then fall almost where they would have, not off the jar's sides.
+    /// </summary>
+    public const float PiecePushSeconds = 0.1f;
     public const string ObstacleTag = "Obstacle";
     public const string BouncyObstacleTag = "ObstacleBouncy";
 
@@ -32,7 +41,10 @@ public sealed class LevelTemplateFactory
 
         var slicer = root.CreateChild("Slicer");
         slicer.Tag = PlayerSlicerTag;
-        slicer.AddComponent<Slicer2DController>();
+        // The halves of a cut part visibly along the cut, so the cut reads at once.
+        var slicerController = slicer.AddComponent<Slicer2DController>();
+        slicerController.PushAmount = PiecePushSpeed;
+        slicerController.PushSeconds = PiecePushSeconds;
 
         var obstacles = root.CreateChild("Obstacles");
         for (var i = 0; i < level.Obstacles.Count; i++)

@@ -27,7 +27,7 @@ public static class BonusPanels
     public static readonly Color RaysColor = new(1f, 0.86f, 0.35f, 0.75f);
 
     /// <summary>The height of the level-completed panel with the bonus meter: the plain panel's rows, the meter, then the buttons.</summary>
-    public const float WindowHeight = 1640f;
+    public const float WindowHeight = 1690f;
 
     public static GameObject LevelCompletedWithMeter(Transform parent, CanvasPanelsUIHandler handler)
     {

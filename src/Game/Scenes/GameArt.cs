@@ -72,6 +72,9 @@ public static class GameArt
 
     public static Sprite SadFace => Get("sad", 128, 128, SadFaceShape);
 
+    /// <summary>A drop of juice, tip up, with a darker rim and a glint; tinted, it shows a juice's colour.</summary>
+    public static Sprite JuiceDrop => Get("juice-drop", 96, 128, JuiceDropShape);
+
     /// <summary>A white picture whose coverage at (x, y) in 0…1 (y up) is <paramref name="alpha"/>; cached by name.</summary>
     internal static Sprite Get(string name, int width, int height, Func<float, float, float> alpha)
         => Paint(name, width, height, (x, y) => Color.White.WithAlpha(alpha(x, y)));
@@ -147,6 +150,31 @@ public static class GameArt
             return Color.Lerp(new Color(0.93f, 0.95f, 0.98f), new Color(0.7f, 0.74f, 0.8f), x);
         }
         return handle ? new Color(0.45f, 0.26f, 0.12f) : Color.Clear;
+    }
+
+    private static Color JuiceDropShape(float x, float y)
+    {
+        // A round belly and a cone up to the tip, drawn by the distance to the nearer of the two.
+        // In units of the picture's width, so the belly stays round in the taller picture.
+        var belly = new Vector2(0.5f, 0.5f);
+        const float radius = 0.42f;
+        const float tip = 1.3f;
+        var p = new Vector2(x, y * 128f / 96f);
+        var inside = radius - Vector2.Distance(p, belly);
+        if (p.Y > belly.Y)
+        {
+            var halfWidth = radius * (tip - p.Y) / (tip - belly.Y);
+            inside = MathF.Max(inside, (halfWidth - MathF.Abs(p.X - belly.X)) * 0.85f);
+        }
+        var coverage = Coverage(inside, 0.015f);
+        if (coverage <= 0f)
+        {
+            return Color.Clear;
+        }
+        var rim = Coverage(inside - 0.05f, 0.015f);
+        var glint = Coverage(0.08f - Vector2.Distance(p, new Vector2(0.35f, 0.6f)), 0.02f);
+        var v = 0.55f + (0.33f * rim) + (0.12f * glint);
+        return new Color(v, v, v, coverage);
     }
 
     private static Color SadFaceShape(float x, float y)

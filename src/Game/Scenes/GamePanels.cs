@@ -180,18 +180,20 @@ public static class GamePanels
     }
 
     /// <summary>The plain level-completed panel's height: its rows from the ribbon down to the coins strip, then the buttons.</summary>
-    public const float CompletedWindowHeight = 1240f;
+    public const float CompletedWindowHeight = 1290f;
 
     // The level-completed panels are laid out from the window's top edge down, in canvas units, so the panel with the
-    // bonus meter only adds the meter's room under the same rows: the stars under the ribbon, the result card, the
-    // result bar with its line, and the strip for the coins (or the double-stars offer) with the shop button at its end.
-    private const float CompletedStarsDepth = 385f;
-    private const float CompletedCardDepth = 610f;
-    private const float CompletedBarDepth = 765f;
-    private const float CompletedStripDepth = 925f;
+    // bonus meter only adds the meter's room under the same rows: the stars under the ribbon, the blend's name, the
+    // result card, the result bar with its line, and the strip for the coins (or the double-stars offer) with the shop
+    // button at its end.
+    private const float CompletedStarsDepth = 370f;
+    private const float CompletedBlendDepth = 507f;
+    private const float CompletedCardDepth = 669f;
+    private const float CompletedBarDepth = 824f;
+    private const float CompletedStripDepth = 984f;
 
     /// <summary>The depth under the window's top edge where the rows of a level-completed panel end, in canvas units.</summary>
-    public const float CompletedRowsDepth = 980f;
+    public const float CompletedRowsDepth = 1039f;
 
     /// <summary>Where the coins strip of a level-completed panel of <paramref name="windowHeight"/> sits, from the window's centre.</summary>
     public static float CompletedStripY(float windowHeight) => (windowHeight / 2f) - CompletedStripDepth;
@@ -239,6 +241,7 @@ public static class GamePanels
         cutsWord.Color = GameplayScene.TextColor.WithAlpha(0.7f);
         cutsWord.ResizeTextMaxSize = 48;
         ResultBlock(panel, window.Transform, top - CompletedBarDepth);
+        BlendRow(panel, window.Transform, top - CompletedBlendDepth);
         var summary = handler.GameObject.AddComponent<LevelCompletedUI>();
         summary.LevelText = level;
         summary.CutCountText = cuts;
@@ -259,6 +262,25 @@ public static class GamePanels
     }
 
     public static readonly Color BarBack = new(0.36f, 0.26f, 0.2f, 0.25f);
+
+    /// <summary>The blend's name beside a drop of its colour, in the gap over the result card centred at <paramref name="y"/>.</summary>
+    private static void BlendRow(GameObject panel, Transform window, float y)
+    {
+        var row = UiFactory.CreateRect(window, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
+        var drop = UiFactory.CreateImage(row.Transform, "BlendDrop", Color.White, new Vector2(42f, 56f), new Vector2(-200f, 2f), GameArt.JuiceDrop);
+        drop.RaycastTarget = false;
+        var name = UiFactory.CreateText(row.Transform, "BlendName", string.Empty, 48, GameplayScene.TextColor, new Vector2(BlendLabel.NameWidth, 64f), new Vector2(30f, 0f));
+        name.Font = GameFonts.Display;
+        name.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        name.ResizeTextForBestFit = true;
+        name.ResizeTextMinSize = 26;
+        name.ResizeTextMaxSize = 48;
+        name.RaycastTarget = false;
+        var label = panel.AddComponent<BlendLabel>();
+        label.NameText = name;
+        label.Swatch = drop;
+        label.Group = row.GameObject;
+    }
 
     /// <summary>The dark disc in the heart of a lit star, shown with the colour-safe marks so lit and unlit differ in shape.</summary>
     internal static void ColourSafeHeart(Transform litStar, float size)

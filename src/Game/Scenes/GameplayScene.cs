@@ -72,6 +72,8 @@ public static class GameplayScene
         levelManager.BackgroundRenderer = background;
         levelManager.BackgroundGradientRenderer = gradient;
         levelManager.BackgroundFloorRenderer = floor;
+        // The scene's tuning: the halves of a player's cut part along the cut, so every cut reads at a glance.
+        levelManager.EnableSlicingForce(true);
         // The bonus levels sit with the level manager; the publisher's set-up switches them on.
         var bonus = levelManager.GameObject.AddComponent<BonusLevelHandler>();
         bonus.BonusLevels = content.BonusLevels.ToList();

@@ -142,6 +142,25 @@ public class LiquidTests
     }
 
     [Fact]
+    public void Blending_colours_moves_only_the_drops_inside_the_area_by_the_share_and_keeps_their_alpha()
+    {
+        using var host = new TestHost();
+        var liquid = LiquidSystem.Current;
+        liquid.Add(new Vector2(0, 0), Vector2.Zero, 0.1f, new Color(1f, 0f, 0f, 0.5f), 10f);
+        liquid.Add(new Vector2(3, 0), Vector2.Zero, 0.1f, Color.Red, 10f);
+        var area = new Bounds2D(new Vector2(-1, -1), new Vector2(1, 1));
+
+        liquid.BlendColors(area, Color.Blue, 0.25f);
+        Assert.Equal(new Color(0.75f, 0f, 0.25f, 0.5f), liquid.Drops[0].Color);
+        Assert.Equal(Color.Red, liquid.Drops[1].Color);
+        // Shares outside 0..1 are held to it: never past the colour, never away from it.
+        liquid.BlendColors(area, Color.Blue, 7f);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), liquid.Drops[0].Color);
+        liquid.BlendColors(area, Color.Green, -1f);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), liquid.Drops[0].Color);
+    }
+
+    [Fact]
     public void A_vessel_keeps_its_drops_while_drops_outside_it_dry_up_and_an_allowance_caps_an_emitter()
     {
         using var host = new TestHost();

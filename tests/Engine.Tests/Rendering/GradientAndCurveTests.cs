@@ -53,6 +53,31 @@ public class GradientAndCurveTests
     }
 
     [Theory]
+    // sRGB channel, its linear light (the IEC 61966-2-1 curve, both sides of its knee)
+    [InlineData(0f, 0f)]
+    [InlineData(0.04f, 0.0030960f)]
+    [InlineData(0.5f, 0.2140411f)]
+    [InlineData(0.8f, 0.6038273f)]
+    [InlineData(1f, 1f)]
+    public void LinearColorDecodesAndEncodesTheSrgbCurve(float srgb, float linear)
+    {
+        Assert.Equal(linear, LinearColor.ToLinear(srgb), 5);
+        Assert.Equal(srgb, LinearColor.ToSrgb(linear), 4);
+    }
+
+    [Fact]
+    public void TheMeanOfAGradientInLinearLightIsBrighterThanTheMeanOfItsSrgbValues()
+    {
+        var halves = new Gradient(new[] { new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Green, 0.5f) }, null, GradientMode.Fixed);
+        var mean = LinearColor.MeanOf(halves).ToColor();
+        // Half red and half green light, which sRGB writes as 0.735 on each channel, not 0.5.
+        Assert.Equal(0.735f, mean.R, 2);
+        Assert.Equal(0.735f, mean.G, 2);
+        Assert.Equal(0f, mean.B, 3);
+        Assert.Equal(1f, mean.A, 3);
+    }
+
+    [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]

@@ -246,21 +246,51 @@ public sealed class SlicingKitTests
         }
     }
 
-    [Fact]
-    public void The_push_moves_straight_cut_pieces_apart_across_the_cut()
+    [Theory]
+    // Seconds the push lasts (0: for good), then the pieces' sideways speed once a fifth of a second has passed.
+    [InlineData(0f, 2f)]
+    [InlineData(0.1f, 0f)]
+    public void The_push_moves_straight_cut_pieces_apart_across_the_cut_for_as_long_as_it_lasts(float pushSeconds, float speedAfter)
     {
         using var scene = new SlicingScene();
         scene.Slicer.PushPieces = true;
         scene.Slicer.PushAmount = 2f;
+        scene.Slicer.PushSeconds = pushSeconds;
         var fruit = scene.Fruit("Fruit", Vector2.Zero);
         SliceResult? result = null;
         fruit.AddSliceHandler(r => result = r);
 
         scene.Stroke(new Vector2(0, -3), new Vector2(0, 3));
 
-        var speeds = result!.Pieces.Select(p => p.GetComponent<Rigidbody2D>()!.Velocity).OrderBy(v => v.X).ToArray();
-        Assert.Equal(new Vector2(-2, 0), speeds[0]);
-        Assert.Equal(new Vector2(2, 0), speeds[1]);
+        var bodies = result!.Pieces.Select(p => p.GetComponent<Rigidbody2D>()!).OrderBy(b => b.Velocity.X).ToArray();
+        Assert.Equal(new Vector2(-2, 0), bodies[0].Velocity);
+        Assert.Equal(new Vector2(2, 0), bodies[1].Velocity);
+        scene.Host.Step(12);
+        Assert.Equal(-speedAfter, bodies[0].Velocity.X, 3);
+        Assert.Equal(speedAfter, bodies[1].Velocity.X, 3);
+        Assert.True(bodies[1].WorldCenterOfMass.X - bodies[0].WorldCenterOfMass.X > 1.0f + (2 * 2f * 0.08f), "the halves have parted");
+    }
+
+    [Fact]
+    public void A_piece_cut_again_while_it_is_pushed_hands_the_push_on_and_every_piece_comes_to_rest()
+    {
+        using var scene = new SlicingScene();
+        scene.Slicer.PushPieces = true;
+        scene.Slicer.PushAmount = 2f;
+        scene.Slicer.PushSeconds = 0.1f;
+        scene.Fruit("Fruit", Vector2.Zero);
+
+        scene.Stroke(new Vector2(0, -3), new Vector2(0, 3));
+        // Across the right half while it still moves away from the first cut.
+        scene.Stroke(new Vector2(0f, 0), new Vector2(3, 0.01f));
+        Assert.Equal(3, scene.LiveSlicables().Count);
+
+        scene.Host.Step(12);
+        foreach (var piece in scene.LiveSlicables())
+        {
+            var velocity = piece.Rigidbody!.Velocity;
+            Assert.True(velocity.Length() < 0.05f, $"{piece.GameObject.Name} still moves at {velocity}");
+        }
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using SliceBlend.Game.Tests.Gameplay;
 
 namespace SliceBlend.Game.Tests.Feel;
 
-/// <summary>How a cut looks and feels: the aiming line and the moment's stop.</summary>
+/// <summary>How a cut looks and feels: the aiming line, the halves parting, the moment's stop.</summary>
 public class CutFeelTests
 {
     [Fact]
@@ -33,6 +33,27 @@ public class CutFeelTests
         Assert.Equal(line.GetPosition(1), edge.GetPosition(1));
         game.Input.Release();
         game.Step();
+    }
+
+    [Fact]
+    public void The_halves_of_a_cut_part_along_the_cut_and_then_fall_as_they_would()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel(0);
+        var centre = game.Slicables().Single().Transform.Position;
+
+        Strokes.Cut(game, new Vector2(-4.5f, centre.Y), new Vector2(4.5f, centre.Y));
+
+        var halves = game.Slicables().Select(s => s.GetComponent<Rigidbody2D>()!).OrderBy(b => b.WorldCenterOfMass.Y).ToList();
+        Assert.Equal(2, halves.Count);
+        float Gap() => halves[1].WorldCenterOfMass.Y - halves[0].WorldCenterOfMass.Y;
+        var gapAtCut = Gap();
+        game.StepSeconds(0.4f);
+
+        Assert.True(Gap() - gapAtCut > 0.4f, $"the halves parted by {Gap() - gapAtCut} units");
+        // The push is over: the halves no longer move apart, so they fall where the cut sent them, not off the jar.
+        var parting = halves[1].Velocity.Y - halves[0].Velocity.Y;
+        Assert.True(MathF.Abs(parting) < 0.5f, $"the halves still part at {parting} units/s");
     }
 
     [Theory]

@@ -150,12 +150,17 @@ public sealed class LocalizationTests
         }
     }
 
+    private static readonly HashSet<string> JuiceNames = SliceBlend.Game.Content.CatalogueLoader
+        .Load(Path.Combine(AppContext.BaseDirectory, "assets")).Fruits.Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+
     [Fact]
     public void Every_language_file_translates_every_key_of_the_english_file()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "assets", "Localization");
         var english = LocalizationFile.Parse(File.ReadAllText(Path.Combine(folder, "en.txt")), "en.txt");
         Assert.True(english.Count >= 60);
+        // Every fruit's juice name is a text, so a blend is named in the player's language.
+        Assert.Subset(english.Keys.ToHashSet(StringComparer.Ordinal), JuiceNames);
         foreach (var code in LanguageTable.Codes)
         {
             var table = LocalizationFile.Parse(File.ReadAllText(Path.Combine(folder, code + ".txt")), code + ".txt");
@@ -163,7 +168,9 @@ public sealed class LocalizationTests
             Assert.All(table, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), $"{code}: '{entry.Key}' is empty"));
             if (code != "en")
             {
-                var untranslated = table.Count(entry => entry.Value == english[entry.Key]);
+                // Fruit names are often the same word in both languages ("kiwi", "banana"), rightly, and most languages
+                // join two of them as English does.
+                var untranslated = table.Count(entry => entry.Value == english[entry.Key] && !JuiceNames.Contains(entry.Key) && entry.Key != "{0}-{1}");
                 Assert.True(untranslated <= 1, $"{code}: {untranslated} values are the English text");
             }
         }

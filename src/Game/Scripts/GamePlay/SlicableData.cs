@@ -17,6 +17,10 @@ public sealed class SlicableData : Component
     public const float OutOfBoundsSquaredDistance = 1500f;
 
     public Gradient? ParticleColors;
+
+    /// <summary>The fruit kind's juice name (a localization key), for naming the level's blend; none for props.</summary>
+    public string? JuiceName;
+
     public Gradient? SplashParticleColors;
     public bool DisableBlenderParticleColor;
     public float LiquidParticlesMultiplier = 1f;

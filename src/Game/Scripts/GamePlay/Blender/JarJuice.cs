@@ -3,6 +3,7 @@ using Brenvik.Framework;
 using Brenvik.Framework.Events;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Liquid;
+using SliceBlend.Engine.Physics;
 
 /// <summary>
 /// The juice in the blender's jar follows the level's progress: the jar fills with <see cref="FullJarDrops"/> drops at
@@ -10,7 +11,9 @@ using SliceBlend.Engine.Liquid;
 /// the shredder's sprays (whose length follows its own timer) never overfill the jar; what a spray left unsprayed is
 /// topped up from the sprinklers a few drops a frame, so every credited piece raises the juice by its share, and
 /// drops lost from the jar during play are replaced.
-/// The jar's <see cref="LiquidVessel"/> keeps the drops from drying up until they are poured.
+/// The jar's <see cref="LiquidVessel"/> keeps the drops from drying up until they are poured. Juice standing in it
+/// stirs into the colour of the level's blend (<see cref="ShedderDestroyer.Mix"/>), so each new splash shows its
+/// fruit's colour for a moment and then runs into one body of the mixed juice.
 /// </summary>
 public sealed class JarJuice : Component
 {
@@ -25,7 +28,11 @@ public sealed class JarJuice : Component
     /// <summary>Most drops each sprinkler tops up per frame, so a large gain pours in as a short gush, not all at once.</summary>
     public int TopUpPerFrame = 3;
 
+    /// <summary>How fast juice in the jar takes the blend's colour, per second of game time: a splash keeps its own for about a second.</summary>
+    public float StirRate = 1.5f;
+
     [NonSerialized] private IEventManager? _bus;
+    [NonSerialized] private LiquidVessel? _jar;
     [NonSerialized] private float _progress;
     [NonSerialized] private int _earned;
     [NonSerialized] private float _shade;
@@ -38,6 +45,7 @@ public sealed class JarJuice : Component
 
     protected override void Start()
     {
+        _jar = GetComponent<LiquidVessel>();
         if (Shredder is not null)
         {
             foreach (var sprinkler in Shredder.LiquidSprinklers)
@@ -103,8 +111,21 @@ public sealed class JarJuice : Component
         }
     }
 
+    /// <summary>Stirs the drops inside <paramref name="area"/> toward the colour of <paramref name="mix"/> for one frame of <paramref name="dt"/> seconds.</summary>
+    public static void Stir(Bounds2D area, JuiceMix mix, float rate, float dt)
+    {
+        if (mix.Color is { } blend && dt > 0f)
+        {
+            LiquidSystem.Current.BlendColors(area, blend, 1f - MathF.Exp(-rate * dt));
+        }
+    }
+
     protected override void Update()
     {
+        if (_jar is not null && Shredder is not null)
+        {
+            Stir(_jar.WorldBounds, Shredder.Mix, StirRate, Time.DeltaTime);
+        }
         if (Shredder?.LastColor is not { } colors || Shredder.LiquidSprinklers.Count == 0)
         {
             return;

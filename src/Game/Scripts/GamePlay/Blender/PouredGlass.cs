@@ -1,6 +1,7 @@
 using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Liquid;
+using SliceBlend.Engine.Physics;
 
 /// <summary>
 /// The glass under the blender: once the lid is off and the juice runs, drops in its ice cubes, and from then on keeps
@@ -31,10 +32,14 @@ public sealed class PouredGlass : Component
     /// </summary>
     public float DropFootprint = 2.9f;
 
+    /// <summary>How fast juice in the glass takes the blend's colour, per second of game time.</summary>
+    public float StirRate = 3f;
+
     /// <summary>How fast the floating surface follows the juice, world units per second of game time.</summary>
     public float SurfaceSpeed = 2.5f;
 
     [NonSerialized] private JuicePouringHandler? _pouring;
+    [NonSerialized] private ShedderDestroyer? _shredder;
     [NonSerialized] private IceCubeHandler? _ice;
     [NonSerialized] private float _sinceOpened = -1f;
 
@@ -46,6 +51,7 @@ public sealed class PouredGlass : Component
     protected override void Start()
     {
         _pouring = FindObjectOfType<JuicePouringHandler>();
+        _shredder = FindObjectOfType<ShedderDestroyer>();
         _ice = GetComponent<IceCubeHandler>();
         JuiceTopY = Transform.Position.Y + InnerFloor;
         LiquidSystem.Current.PassThroughLayers |= 1 << IceLayer;
@@ -53,6 +59,13 @@ public sealed class PouredGlass : Component
 
     protected override void Update()
     {
+        // The last splashes of a level run straight down the drain; in the glass they stir into the blend as well.
+        if (_shredder is not null)
+        {
+            var origin = Transform.Position;
+            var inner = new Bounds2D(new Vector2(origin.X - InnerHalfWidth, origin.Y + InnerFloor), new Vector2(origin.X + InnerHalfWidth, origin.Y + InnerHeight));
+            JarJuice.Stir(inner, _shredder.Mix, StirRate, Time.DeltaTime);
+        }
         if (_ice is null)
         {
             return;

@@ -37,6 +37,7 @@ public sealed class ShedderDestroyer : Component
 
     [NonSerialized] private readonly List<Quaternion> _sprinklersRotation = new();
     [NonSerialized] private readonly ParticleEmitParams _particleEmitParams = new();
+    [NonSerialized] private readonly JuiceMix _mix = new();
     [NonSerialized] private int _fruitsInScene = 1;
     [NonSerialized] private float _lastProgress;
     [NonSerialized] private Vector2 _lastDirection;
@@ -53,6 +54,9 @@ public sealed class ShedderDestroyer : Component
     public float LiquidTimer => _liquidTimer;
 
     public Gradient? LastColor => _lastCol;
+
+    /// <summary>What this level's juice is made of so far: every piece credited here adds its area of its kind.</summary>
+    public JuiceMix Mix => _mix;
 
     public void SetFruitsInScene(int count) => _fruitsInScene = count;
 
@@ -108,6 +112,10 @@ public sealed class ShedderDestroyer : Component
         }
         // A piece is credited once: the blade must not cut it into pieces that would be credited again.
         data.MarkShredded();
+        if (data.ParticleColors is { } juice)
+        {
+            _mix.Add(data.JuiceName, juice, area);
+        }
         var scaled = (float)(area * AreaFactor);
         StartCoroutine(DestroyPiece(other, new Vector3(point, 0f), direction, data, scaled, data.LiquidParticlesMultiplier));
         _evMan?.Send(new ProgressUpdatedEvent(area * (double)AreaFactor));
