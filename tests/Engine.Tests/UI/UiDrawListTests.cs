@@ -145,7 +145,7 @@ public class UiDrawListTests : IDisposable
     [Theory]
     [InlineData(1.5f, false, 30f)] // 40 units × 0.5 px × 1.5
     [InlineData(0.5f, false, 10f)]
-    [InlineData(1.5f, true, 36f)]  // best fit in the grown box: still 72 units, now at 1.5 × 0.5 px
+    [InlineData(1.5f, true, 54f)]  // best fit in the grown box: still 72 units, now at 1.5 × 0.5 px
     public void Text_grows_and_shrinks_with_the_scale_of_its_ancestors_as_its_box_does(float scale, bool bestFit, float pixels)
     {
         var layer = UiFactory.CreateStretched(_canvas.Transform, "Layer");
