@@ -263,10 +263,10 @@ public static class GamePanels
 
     public static readonly Color BarBack = new(0.36f, 0.26f, 0.2f, 0.25f);
 
-    /// <summary>The blend's name beside a drop of its colour, in the gap over the result card centred at <paramref name="y"/>.</summary>
-    internal static void BlendRow(GameObject panel, Transform window, float y)
+    /// <summary>The blend's name beside a drop of its colour, on a row centred at <paramref name="y"/> in <paramref name="parent"/>.</summary>
+    internal static void BlendRow(GameObject panel, Transform parent, float y)
     {
-        var row = UiFactory.CreateRect(window, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
+        var row = UiFactory.CreateRect(parent, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
         var drop = UiFactory.CreateImage(row.Transform, "BlendDrop", Color.White, new Vector2(46f, 62f), new Vector2(-200f, 3f), GameArt.JuiceDrop);
         drop.RaycastTarget = false;
         var name = UiFactory.CreateText(row.Transform, "BlendName", string.Empty, 52, GameplayScene.TextColor, new Vector2(BlendLabel.NameWidth, 64f), new Vector2(30f, 0f));
