@@ -28,7 +28,7 @@ internal static unsafe partial class GlfwMouseButtonHook
 
     /// <summary>
     /// Installs the hook on the open window, sending every edge of buttons 0 (left), 1 (right) and 2 (middle) to
-    /// <paramref name="edges"/>. Returns false, with the reason, when the window or the function cannot be found.
+    /// <paramref name="edges"/>, each with raylib's mouse position at that event (pixels, origin top-left). Returns false, with the reason, when the window or the function cannot be found.
     /// </summary>
     public static bool TryInstall(SampledButtons edges, out string reason)
     {
@@ -100,12 +100,13 @@ internal static unsafe partial class GlfwMouseButtonHook
         return true;
     }
 
-    /// <summary>What the hook does with one GLFW event (action 1 press, 0 release), after raylib has seen it.</summary>
+    // One GLFW event (action 1 press, 0 release), after raylib has seen it. Raylib's cursor position is the one of the
+    // events before this one in the batch: where the button went down or up, not where the pointer is by the frame.
     private static void Record(SampledButtons edges, int button, int action)
     {
         if (button >= 0 && button < edges.Count && action is 0 or 1)
         {
-            edges.Sample(button, action == 1);
+            edges.Sample(button, action == 1, RL.GetMousePosition());
         }
     }
 
