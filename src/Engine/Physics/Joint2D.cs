@@ -19,6 +19,7 @@ public abstract class Joint2D : Component
     private bool _autoConfigureConnectedAnchor = true;
     private bool _enableCollision;
     private float _breakForce = float.PositiveInfinity;
+    private bool _severable = true;
 
     [NonSerialized] internal PhysicsWorld? World;
     [NonSerialized] internal AetherJoint? Aether;
@@ -98,6 +99,16 @@ public abstract class Joint2D : Component
                 Aether.Breakpoint = value;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a slicer's stroke across the joint's line severs it. A rope is there to be cut; the hinge a trapdoor
+    /// swings on is a fitting, and a stroke that grazes it must not tear the door off.
+    /// </summary>
+    public bool Severable
+    {
+        get => _severable;
+        set => _severable = value;
     }
 
     /// <summary>True while the joint holds its bodies in the simulation.</summary>

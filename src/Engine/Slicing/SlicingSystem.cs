@@ -381,7 +381,7 @@ public sealed class SlicingSystem : EngineSystem
         }
         foreach (var joint in _joints)
         {
-            if (!joint.Exists || !JointLine(joint, out var a, out var b) || !Crosses(worldStroke, a, b))
+            if (!joint.Exists || !joint.Severable || !JointLine(joint, out var a, out var b) || !Crosses(worldStroke, a, b))
             {
                 continue;
             }

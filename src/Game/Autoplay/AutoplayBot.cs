@@ -64,6 +64,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How long the bot, like a player reading the hint, waits before tapping to pour.</summary>
     public const float PourReactionSeconds = 0.4f;
 
+    /// <summary>How often a careless player, deciding on a stroke, goes for the rope of a loaded trapdoor.</summary>
+    public const float CarelessRopeChance = 0.35f;
+
     /// <summary>Where the bot taps to pour: the empty middle of the play field above the jar, in world units.</summary>
     public static readonly Vector2 PourTapPoint = new(0f, 1.5f);
 
@@ -555,6 +558,10 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         SetField(camera);
+        if (OpenLoadedTrapdoor(camera, controller))
+        {
+            return;
+        }
         ChooseTargets(sinceStroke);
         if (_targets.Count > 0)
         {
@@ -821,6 +828,26 @@ public sealed class AutoplayBot : IInputSource
         Trace?.Invoke(FormattableString.Invariant($"frame {_runtime.Clock.FrameCount}: careless stroke ({start.X:F2}, {start.Y:F2}) -> ({end.X:F2}, {end.Y:F2})"));
         _script.AddStroke(ToScreen(camera, start), ToScreen(camera, end), StrokeFrames);
         _strokePending = true;
+    }
+
+    // A shut trapdoor with something lying on it: the good bot opens it before anything else; a careless player
+    // notices the rope only now and then. The careless draw is made only when such a door is there, so levels
+    // without one play exactly as before.
+    private bool OpenLoadedTrapdoor(Camera camera, GamePlayHandler controller)
+    {
+        if (RopeStrokes.ToOpenLoadedDoor(_pieces, RestingSpeed, _planner.FieldMin, _planner.FieldMax) is not { } stroke)
+        {
+            return false;
+        }
+        if (Carelessly is { } random && random.NextFloat() >= CarelessRopeChance)
+        {
+            return false;
+        }
+        _cutsBeforeStroke = controller.CutCount;
+        Trace?.Invoke(FormattableString.Invariant($"frame {_runtime.Clock.FrameCount}: rope stroke ({stroke.Start.X:F2}, {stroke.Start.Y:F2}) -> ({stroke.End.X:F2}, {stroke.End.Y:F2})"));
+        _script.AddStroke(ToScreen(camera, stroke.Start), ToScreen(camera, stroke.End), StrokeFrames);
+        _strokePending = true;
+        return true;
     }
 
     private void PlanSwipe(Camera camera)

@@ -279,6 +279,7 @@ public static class CatalogueLoader
                 SlicePosition = slicePosition,
                 Fruits = placements,
                 Obstacles = entry.Objects("Obstacles", required: false).Select(ReadObstacle).ToList(),
+                Trapdoors = entry.Objects("Trapdoors", required: false).Select(ReadTrapdoor).ToList(),
                 FallingObjects = falling,
                 MaxMovesOverride = maxMoves,
                 BossLevel = entry.Bool("BossLevel", false),
@@ -375,6 +376,30 @@ public static class CatalogueLoader
             SwingDuration = o.Float("SwingDuration", 1.2f, 0.05f, 60f),
             Pivot = Finite(o, "Pivot", o.Vector2("Pivot", Vector2.Zero), 20f),
         };
+    }
+
+    private static TrapdoorDefinition ReadTrapdoor(ContentReader t)
+    {
+        var size = t.Vector2("Size", new Vector2(3f, 0.3f), PlayFieldSize, FieldSized);
+        if (size.X < 0.5f || size.Y <= 0f || size.Y > size.X / 2f)
+        {
+            throw t.Error("Size", $"({size.X}, {size.Y}) is no panel: it must be at least 0.5 wide and at most half as thick as it is wide");
+        }
+        var door = new TrapdoorDefinition
+        {
+            Position = t.Vector2("Position", null, PlayFieldHalfSize, InField),
+            Size = size,
+            Hinge = t.Enum("Hinge", TrapdoorHinge.Left),
+            Hook = t.Has("Hook") ? t.Vector2("Hook", null, SpawnAreaHalfSize, "too far from the play field") : null,
+            OpenAngle = t.Float("OpenAngle", 80f, 10f, 170f),
+            BreakLoad = t.Float("BreakLoad", 0f, 0f, 1000f),
+        };
+        // A rope shorter than this cannot be cut without the stroke crossing the panel or what lies on it.
+        if (Vector2.Distance(door.HookPoint, door.FreeEnd) < 0.5f)
+        {
+            throw t.Error("Hook", $"({door.HookPoint.X}, {door.HookPoint.Y}) is less than 0.5 from the panel's free end ({door.FreeEnd.X}, {door.FreeEnd.Y}); the rope needs room to be cut");
+        }
+        return door;
     }
 
     private static FallingObjectsDefinition ReadFalling(ContentReader o, IReadOnlyList<FruitKind> fruits)

@@ -17,6 +17,9 @@ public sealed record LevelDefinition
 
     public FallingObjectsDefinition? FallingObjects { get; init; }
 
+    /// <summary>Panels held up by a rope that drop what lies on them when it is cut.</summary>
+    public IReadOnlyList<TrapdoorDefinition> Trapdoors { get; init; } = Array.Empty<TrapdoorDefinition>();
+
     /// <summary>0: the group's cut table decides; -1: unlimited cuts; otherwise this level's budget.</summary>
     public int MaxMovesOverride { get; init; }
 

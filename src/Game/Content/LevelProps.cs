@@ -50,6 +50,52 @@ public static class LevelProps
         bolt.SortingOrder = -3;
     }
 
+    /// <summary>
+    /// A trapdoor's fittings: the bolt at the panel's hinge end, the ring on the hook and the rope between the hook and
+    /// the free end (drawn in world space, moved by the <see cref="Trapdoor"/> each frame). Returns the rope's line.
+    /// </summary>
+    public static LineRenderer BuildTrapdoorFittings(GameObject root, GameObject panel, Vector2 hingeEnd, Vector2 hook, Vector2 freeEnd)
+    {
+        var bolt = panel.CreateChild("Bolt", new Vector3(hingeEnd, -0.02f)).AddComponent<PolygonRenderer>();
+        bolt.Mesh = PolygonMesh.Circle(0.2f, 16);
+        bolt.SharedMaterial = new Material("TrapdoorBolt") { Color = new Color(0.86f, 0.8f, 0.62f) };
+        bolt.SortingLayerName = PropsLayer;
+        bolt.SortingOrder = -3;
+        var boltCore = bolt.GameObject.CreateChild("Core", new Vector3(0f, 0f, -0.01f)).AddComponent<PolygonRenderer>();
+        boltCore.Mesh = PolygonMesh.Circle(0.08f, 12);
+        boltCore.SharedMaterial = new Material("TrapdoorBoltCore") { Color = new Color(0.42f, 0.36f, 0.3f) };
+        boltCore.SortingLayerName = PropsLayer;
+        boltCore.SortingOrder = -2;
+
+        var ring = root.CreateChild("Hook", new Vector3(hook, -0.02f)).AddComponent<PolygonRenderer>();
+        ring.Mesh = new PolygonMesh(Circle(0.2f, 18), new[] { (IReadOnlyList<Vector2>)Circle(0.1f, 14) });
+        ring.SharedMaterial = new Material("TrapdoorHook") { Color = new Color(0.38f, 0.36f, 0.4f) };
+        ring.SortingLayerName = PropsLayer;
+        ring.SortingOrder = -5;
+
+        var rope = root.CreateChild("Rope").AddComponent<LineRenderer>();
+        rope.UseWorldSpace = true;
+        rope.SetPositions(new[] { new Vector3(hook, 0f), new Vector3(freeEnd, 0f) });
+        rope.StartWidth = 0.09f;
+        rope.EndWidth = 0.09f;
+        rope.StartColor = new Color(0.62f, 0.46f, 0.27f);
+        rope.EndColor = new Color(0.74f, 0.57f, 0.34f);
+        rope.SortingLayerName = PropsLayer;
+        rope.SortingOrder = -6;
+        return rope;
+    }
+
+    private static Vector2[] Circle(float radius, int segments)
+    {
+        var points = new Vector2[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return points;
+    }
+
     /// <summary>A striped band whose texture scrolls, behind the fruit and obstacles.</summary>
     public static GameObject BuildScrollingProp(GameObject root, ScrollingPropDefinition prop, int index)
     {

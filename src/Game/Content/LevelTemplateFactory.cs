@@ -51,6 +51,10 @@ public sealed class LevelTemplateFactory
         {
             BuildObstacle(obstacles, level.Obstacles[i], i);
         }
+        for (var i = 0; i < level.Trapdoors.Count; i++)
+        {
+            BuildTrapdoor(obstacles, level.Trapdoors[i], i);
+        }
         if (level.FallingObjects is { } falling)
         {
             var spawner = root.CreateChild("FallingObjectsSpawner", new Vector3(falling.AreaCentre, 0f));
@@ -162,6 +166,59 @@ public sealed class LevelTemplateFactory
             BuildBounceAnimation(obstacle, definition);
         }
     }
+
+    /// <summary>
+    /// A trapdoor: a panel body on an uncuttable bolt at its hinge end, stopped from rising above level and from
+    /// swinging down past its open angle, held level by a rope to the hook that a stroke can cut. The panel is dynamic,
+    /// so the rope bears what lies on it and, with a break load, snaps under enough weight.
+    /// </summary>
+    private void BuildTrapdoor(GameObject parent, TrapdoorDefinition door, int index)
+    {
+        var root = parent.CreateChild($"Trapdoor_{index}");
+        var panel = root.CreateChild("Panel", new Vector3(door.Position, 0f));
+        panel.Tag = ObstacleTag;
+        var body = panel.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.SharedMaterial = _content.ObstaclePhysics;
+        body.SleepingAllowed = false;
+        var box = panel.AddComponent<BoxCollider2D>();
+        box.Size = door.Size;
+        body.Mass = PanelMass;
+        var renderer = panel.AddComponent<PolygonRenderer>();
+        renderer.Mesh = RoundedBar(door.Size, Vector2.Zero);
+        renderer.SharedMaterial = _content.ZoneMaterial(_content.Catalogue.Zoning.ObstacleMaterial(ObstacleTypeEnum.MovingObstacle, 0));
+        renderer.SortingLayerName = "Default";
+        renderer.SortingOrder = -5;
+        panel.AddComponent<ObstacleZoningData>().ObstacleType = ObstacleTypeEnum.MovingObstacle;
+
+        var side = door.Hinge == TrapdoorHinge.Left ? 1f : -1f;
+        var hingeEnd = new Vector2(-side * door.Size.X / 2f, 0f);
+        var hinge = panel.AddComponent<HingeJoint2D>();
+        hinge.Anchor = hingeEnd;
+        hinge.Severable = false;
+        hinge.UseLimits = true;
+        // The joint's angle is the world's turn less the panel's: a panel hinged on the left opens clockwise, which
+        // reads as a positive angle.
+        hinge.LowerAngle = side > 0 ? 0f : -door.OpenAngle;
+        hinge.UpperAngle = side > 0 ? door.OpenAngle : 0f;
+
+        var latch = panel.AddComponent<DistanceJoint2D>();
+        latch.Anchor = new Vector2(side * ((door.Size.X / 2f) - 0.12f), 0f);
+        latch.ConnectedAnchor = door.HookPoint;
+        latch.MaxDistanceOnly = true;
+        if (door.BreakLoad > 0f)
+        {
+            latch.BreakForce = door.BreakLoad * Physics2D.Gravity.Length();
+        }
+        var trapdoor = root.AddComponent<Trapdoor>();
+        trapdoor.Latch = latch;
+        trapdoor.Hinge = hinge;
+        trapdoor.Hook = door.HookPoint;
+        trapdoor.Rope = LevelProps.BuildTrapdoorFittings(root, panel, hingeEnd, door.HookPoint, door.FreeEnd);
+    }
+
+    /// <summary>Mass units of a trapdoor's panel: light beside the fruit it holds, so their weight is what loads the rope.</summary>
+    public const float PanelMass = 2f;
 
     /// <summary>
     /// The bar's "Bounce": a light spring strip along its top squashes up and flashes when something hits the bar. The

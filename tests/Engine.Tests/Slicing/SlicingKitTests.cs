@@ -311,8 +311,10 @@ public sealed class SlicingKitTests
         }
     }
 
-    [Fact]
-    public void A_stroke_across_a_rope_cuts_the_joint_and_reports_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stroke_across_a_rope_cuts_the_joint_and_reports_it_unless_the_joint_is_not_severable(bool severable)
     {
         using var scene = new SlicingScene();
         var hook = new GameObject("Hook");
@@ -321,6 +323,7 @@ public sealed class SlicingKitTests
         var fruit = scene.Fruit("Fruit", Vector2.Zero);
         var rope = hook.AddComponent<DistanceJoint2D>();
         rope.ConnectedBody = fruit.Rigidbody;
+        rope.Severable = severable;
         scene.Host.Step();
         Assert.True(rope.Exists);
         var cuts = new List<(Joint2D Joint, GameObject? Slicer)>();
@@ -330,11 +333,17 @@ public sealed class SlicingKitTests
 
         scene.Stroke(new Vector2(-2, 2.5f), new Vector2(2, 2.5f));
 
+        Assert.Equal(0, slices);
+        if (!severable)
+        {
+            Assert.Empty(cuts);
+            Assert.True(rope.Exists);
+            return;
+        }
         var (cutJoint, cutBy) = Assert.Single(cuts);
         Assert.Same(rope, cutJoint);
         Assert.Same(scene.Slicer.GameObject, cutBy);
         Assert.False(rope.Exists);
-        Assert.Equal(0, slices);
     }
 
     [Fact]

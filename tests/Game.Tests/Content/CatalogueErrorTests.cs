@@ -35,6 +35,12 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Position", "[40, 0]", "level 'L06-pear-ramp'", "Obstacles[0].Position" },
         { CatalogueLoader.LevelsFile, "Levels[5].Obstacles[0].Size", "[1e30, 0.4]", "level 'L06-pear-ramp'", "Obstacles[0].Size" },
         { CatalogueLoader.LevelsFile, "Levels[11].Obstacles[0].Radius", "1e30", "level 'L12-banana-tilt'", "Obstacles[0].Radius" },
+        // A trapdoor needs a panel (not a block), a side to turn on, a stop it can reach and a rope long enough to cut.
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Size", "[3, 2]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Size" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hinge", "\"Top\"", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hinge" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].OpenAngle", "200", "level 'L61-trapdoor-shelf'", "Trapdoors[0].OpenAngle" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Hook", "[1.2, 0.4]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Hook" },
+        { CatalogueLoader.LevelsFile, "Levels[60].Trapdoors[0].Position", "[0, 40]", "level 'L61-trapdoor-shelf'", "Trapdoors[0].Position" },
         { CatalogueLoader.FruitsFile, "Fruits[0].Outline.RadiusX", "1e30", "fruit 'orange'", "Outline.RadiusX" },
         { CatalogueLoader.FruitsFile, "Fruits[2].Density", "1e30", "fruit 'watermelon'", "Density" },
     };

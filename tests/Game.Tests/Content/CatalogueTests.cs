@@ -11,6 +11,31 @@ public class CatalogueTests
 
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The first stored level number that plays level <paramref name="id"/> of the main group: its place in
+    /// the main list, or past the list's end the first number the random list's modulo maps to it.</summary>
+    public static int LevelNumberOf(string id)
+    {
+        var group = Shipped.Value.Groups.Single(g => g.GroupName == MainGroup);
+        var main = group.LevelList.ToList().IndexOf(id);
+        if (main >= 0)
+        {
+            return main;
+        }
+        var random = group.RandomLevelList.ToList().IndexOf(id);
+        Assert.True(random >= 0, $"{id} is in neither list");
+        var number = group.LevelList.Count;
+        while (number % group.RandomLevelList.Count != random)
+        {
+            number++;
+        }
+        return number;
+    }
+
+    /// <summary>How many levels the main group's own list holds.</summary>
+    public static int MainLevelCount => Shipped.Value.Groups.Single(g => g.GroupName == MainGroup).LevelList.Count;
+
+    private const string MainGroup = "0.7_NEW_FRUITS_ORDER_TWEAKED";
+
     [Fact]
     public void The_shipped_catalogue_has_the_fruit_and_levels_the_game_promises()
     {

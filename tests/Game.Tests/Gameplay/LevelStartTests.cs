@@ -45,8 +45,9 @@ public class LevelStartTests
         Assert.Equal(3, game.Hud.MaxCutsOnLevel);
         Assert.Equal("BOSS LEVEL", game.Hud.CurrentLevelText!.Value);
 
-        game.StartLevel(levelNumber: 64);
-        Assert.Contains("Load level: 4 (64) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
+        var citrus = Content.CatalogueTests.LevelNumberOf("R05-boss-citrus");
+        game.StartLevel(levelNumber: citrus);
+        Assert.Contains($"Load level: {citrus % Content.CatalogueTests.MainLevelCount} ({citrus}) from group 0.7_NEW_FRUITS_ORDER_TWEAKED", game.Log.Messages(LogLevel.Info));
         Assert.Equal("R05-boss-citrus", GameplayHost.FindLevelManager()!.CurrentLevel!.Name);
     }
 

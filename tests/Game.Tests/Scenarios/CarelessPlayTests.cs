@@ -8,7 +8,7 @@ public class CarelessPlayTests
 {
     // The banana over the fast slider (a random-list level): cut it the wrong way or at the wrong moment and the slider
     // bats the pieces off the board.
-    private const int BananaSliderLevel = 62;
+    private static readonly int BananaSliderLevel = Content.CatalogueTests.LevelNumberOf("R03-banana-slider");
 
     [Fact]
     public void The_good_bot_takes_three_stars_on_the_banana_slider_where_at_least_a_third_of_the_careless_attempts_lose()
