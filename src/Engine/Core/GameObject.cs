@@ -226,7 +226,35 @@ public sealed class GameObject : EngineObject
         CollectInChildren(into, includeInactive);
     }
 
-    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    /// <summary>
+    /// The first component of type T here or below, depth first through the active hierarchy, that is not a disabled
+    /// component: a disabled one does not count, but an enabled one after it does.
+    /// </summary>
+    internal T? FindEnabledInChildren<T>() where T : class
+    {
+        if (!ActiveInHierarchy)
+        {
+            return null;
+        }
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && component.Enabled)
+            {
+                return match;
+            }
+        }
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.FindEnabledInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
         {

@@ -310,23 +310,19 @@ public sealed class SceneCollection
         }
     }
 
+    // The two lookups below run every frame in places (the board's emptiness check, the bot reading the screen), so
+    // they walk the roots by index and search the hierarchies in place rather than building lists.
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var root in AllRoots())
+        for (var scene = -1; scene < _loaded.Count; scene++)
         {
-            if (includeInactive)
+            var roots = RootsOf(scene);
+            for (var i = 0; i < roots.Count; i++)
             {
-                var any = root.GetComponentInChildren<T>(includeInactive: true);
-                if (any is not null)
-                {
-                    return any;
-                }
-                continue;
-            }
-            // A disabled component does not count, but an enabled one after it in the same hierarchy does.
-            foreach (var found in root.GetComponentsInChildren<T>())
-            {
-                if (found is not Component c || c.Enabled)
+                var found = includeInactive
+                    ? roots[i].GetComponentInChildren<T>(includeInactive: true)
+                    : roots[i].FindEnabledInChildren<T>();
+                if (found is not null)
                 {
                     return found;
                 }
@@ -337,12 +333,16 @@ public sealed class SceneCollection
 
     internal void FindObjectsOfType<T>(List<T> result, bool includeInactive) where T : class
     {
-        foreach (var root in AllRoots())
+        for (var scene = -1; scene < _loaded.Count; scene++)
         {
-            foreach (var found in root.GetComponentsInChildren<T>(includeInactive))
+            var roots = RootsOf(scene);
+            for (var i = 0; i < roots.Count; i++)
             {
-                result.Add(found);
+                roots[i].CollectInChildren(result, includeInactive);
             }
         }
     }
+
+    /// <summary>The roots in the order <see cref="AllRoots"/> gives them: -1 is the persistent scene.</summary>
+    private List<GameObject> RootsOf(int loadedIndex) => loadedIndex < 0 ? Persistent.Roots : _loaded[loadedIndex].Roots;
 }

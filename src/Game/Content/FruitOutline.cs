@@ -52,10 +52,12 @@ public sealed class FruitOutline
     /// <summary>Distance to the nearest edge (outer or hole), positive inside the flesh and negative outside.</summary>
     public float SignedDistance(Vector2 point)
     {
+        // Called once per pixel while a picture is painted: index the paths, since enumerating them through the
+        // interface would allocate each time.
         var distance = float.MaxValue;
-        foreach (var path in Paths)
+        for (var i = 0; i < Paths.Count; i++)
         {
-            distance = MathF.Min(distance, PolygonMath.DistanceToEdges(path, point));
+            distance = MathF.Min(distance, PolygonMath.DistanceToEdges(Paths[i], point));
         }
         return Contains(point) ? distance : -distance;
     }

@@ -144,6 +144,13 @@ public class SceneLoadingTests
         disabled.Enabled = false;
         Assert.Same(GameObject.Find("Stars")!.GetComponent<Probe>(), EngineObject.FindObjectOfType<Probe>());
         Assert.Same(disabled, EngineObject.FindObjectOfType<Probe>(includeInactive: true));
+
+        // Both lookups run every frame in places, so they search in place.
+        EngineObject.FindObjectOfType<Probe>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.FindObjectOfType<Probe>();
+        EngineObject.FindObjectOfType<Probe>(includeInactive: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
