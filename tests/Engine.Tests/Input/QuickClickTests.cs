@@ -77,8 +77,8 @@ public class QuickClickTests
         frame = new InputSnapshot();
         input.Poll(frame);
         Assert.NotEqual(IntPtr.Zero, GlfwMouseButtonHook.Window);
-        Assert.True(GlfwMouseButtonHook.TryFindInRaylib("_glfwInputMouseClick", out var clickAt, out var reason), reason);
-        Assert.True(GlfwMouseButtonHook.TryFindInRaylib("_glfwInputCursorPos", out var cursorAt, out reason), reason);
+        Assert.True(RaylibInternals.TryFind("_glfwInputMouseClick", out var clickAt, out var reason), reason);
+        Assert.True(RaylibInternals.TryFind("_glfwInputCursorPos", out var cursorAt, out reason), reason);
         click = Marshal.GetDelegateForFunctionPointer<InputMouseClick>(clickAt);
         cursor = Marshal.GetDelegateForFunctionPointer<InputCursorPos>(cursorAt);
         return window;
