@@ -87,13 +87,16 @@ public sealed class GameContent : EngineSystem
         return template;
     }
 
-    /// <summary>The kind's picture, painted on first use, as a textured material shared by the fruit and all its pieces.</summary>
+    /// <summary>
+    /// The kind's picture as a textured material shared by the fruit and all its pieces; the pixels are painted when
+    /// they are first drawn, so a run without a window never paints them.
+    /// </summary>
     public Material FruitMaterial(FruitKind kind)
     {
         if (!_fruitMaterials.TryGetValue(kind.Id, out var material))
         {
-            var picture = FruitPictureGenerator.Generate(kind);
-            var texture = Texture.FromPixels(picture.Width, picture.Height, picture.Pixels, "Fruit_" + kind.Id);
+            var (width, height) = FruitPictureGenerator.Size(kind);
+            var texture = Texture.Painted(width, height, () => FruitPictureGenerator.Generate(kind).Pixels, "Fruit_" + kind.Id);
             material = Material.Textured(texture, Color.White, "Fruit_" + kind.Id);
             _fruitMaterials.Add(kind.Id, material);
         }
