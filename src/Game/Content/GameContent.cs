@@ -129,8 +129,8 @@ public sealed class GameContent : EngineSystem
     }
 
     /// <summary>
-    /// A zone's backdrop: its scene painted in the zone's colours (once per run, when the zone is first shown), or the
-    /// plain gradient when the zone names no picture. The backdrop's mesh maps one picture to
+    /// A zone's backdrop: its scene painted in the zone's colours (once per run, when the zone is first drawn, so a run
+    /// without a window never paints it), or the plain gradient when the zone names no picture. The backdrop's mesh maps one picture to
     /// <see cref="BackdropPainter.TileSize"/> world units and repeats it across.
     /// </summary>
     public Material ZoneBackdropMaterial(ZoneMaterial zone)
@@ -141,8 +141,8 @@ public sealed class GameContent : EngineSystem
         }
         if (!_zoneBackdrops.TryGetValue(zone, out var material))
         {
-            var canvas = BackdropPainter.Paint(picture, zone);
-            var texture = Texture.FromPixels(canvas.Width, canvas.Height, canvas.ToRgba(), "Backdrop_" + zone.Name);
+            var (width, height) = BackdropPainter.Size;
+            var texture = Texture.Painted(width, height, () => BackdropPainter.Paint(picture, zone).ToRgba(), "Backdrop_" + zone.Name);
             texture.Wrap = TextureWrap.Repeat;
             material = Material.Textured(texture, Color.White, "Backdrop_" + zone.Name);
             _zoneBackdrops.Add(zone, material);

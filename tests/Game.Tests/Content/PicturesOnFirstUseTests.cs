@@ -5,11 +5,11 @@ using SliceBlend.Game.Tests.Gameplay;
 
 namespace SliceBlend.Game.Tests.Content;
 
-/// <summary>Start-up paints only what is drawn: a run without a window draws nothing, so it paints no fruit or knife.</summary>
+/// <summary>Start-up paints only what is drawn: a run without a window draws nothing, so it paints no fruit, knife or backdrop.</summary>
 public class PicturesOnFirstUseTests
 {
     [Fact]
-    public void A_level_played_headless_paints_neither_its_fruit_nor_the_knives_and_a_read_paints_the_same_picture()
+    public void A_level_played_headless_paints_no_fruit_knife_or_backdrop_and_a_read_paints_the_same_picture()
     {
         using var game = new GameplayHost(cohort: "1.6_COINS");
         game.StartLevel();
@@ -21,9 +21,15 @@ public class PicturesOnFirstUseTests
             .Distinct()
             .ToList();
         var knifeTextures = KnifeContent.Of(game.Runtime).ShopData.Knives.Select(k => k.Image!.Texture).ToList();
+        var backdrops = EngineObject.FindObjectsOfType<Renderer>()
+            .Select(r => r.SharedMaterial?.MainTexture)
+            .OfType<Texture>()
+            .Where(t => t.Name.StartsWith("Backdrop_", StringComparison.Ordinal))
+            .ToList();
         Assert.NotEmpty(fruitTextures);
+        Assert.NotEmpty(backdrops);
         Assert.Equal(KnifeContent.Of(game.Runtime).Definitions.Count, knifeTextures.Count);
-        Assert.All(fruitTextures.Concat(knifeTextures), t => Assert.False(t.IsPainted, t.Name + " was painted in a run that draws nothing"));
+        Assert.All(fruitTextures.Concat(knifeTextures).Concat(backdrops), t => Assert.False(t.IsPainted, t.Name + " was painted in a run that draws nothing"));
 
         var fruit = fruitTextures[0];
         var kind = GameContent.Of(game.Runtime).Catalogue.Fruits.Single(k => fruit.Name == "Fruit_" + k.Id);
