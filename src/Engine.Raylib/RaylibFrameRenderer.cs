@@ -480,12 +480,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             if (flight > drop.Radius * 0.05f)
             {
                 // Drawn out behind the drop over the way it came and a little thinner, so a fast drop reads as a run of
-                // liquid and a stream of them as one jet; juice settling in a pool moves too slowly to be drawn out.
+                // liquid and a stream of them as one jet; juice settling in a pool moves too slowly to be drawn out. The
+                // blob's middle moves back by half the extra length only: its falloff would leave the drop itself undrawn.
                 var stretch = MathF.Min(maxStretch, 1f + (flight / drop.Radius));
                 var direction = Vector3.Normalize(Vector3.TransformNormal(new Vector3(drop.Velocity / speed, 0f), _worldToCamera));
                 along = direction * (half * stretch);
                 across = new Vector3(-direction.Y, direction.X, 0f) * (half / MathF.Pow(stretch, 0.3f));
-                center -= direction * (half * (stretch - 1f));
+                center -= direction * (half * (stretch - 1f) * 0.5f);
             }
             var reach = MathF.Max(MathF.Abs(along.X) + MathF.Abs(across.X), MathF.Abs(along.Y) + MathF.Abs(across.Y));
             boundsMin = Vector2.Min(boundsMin, new Vector2(center.X - reach, center.Y - reach));

@@ -11,8 +11,13 @@ namespace SliceBlend.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibLiquidPass : IDisposable
 {
-    /// <summary>Blob weights are scaled down so an 8-bit target only saturates where many drops overlap.</summary>
-    public const float WeightScale = 0.1f;
+    /// <summary>
+    /// Blob weights are scaled down so an 8-bit target only saturates where many drops overlap: a settled pool sums to
+    /// about 1.5 blobs and juice squeezed under a falling stream about four, so 0.16 leaves room for both (saturated,
+    /// the colour divided back out pales). Much less, and each blob's colour is rounded so coarsely that the body
+    /// speckles.
+    /// </summary>
+    public const float WeightScale = 0.16f;
 
     private const string ThresholdShader = """
         #version 330
@@ -38,8 +43,9 @@ internal sealed class RaylibLiquidPass : IDisposable
         }
         float deepAbove(float units, float texel)
         {
-            // A wide ramp, so the depth grows smoothly between the samples rather than in bands.
-            return smoothstep(threshold * 0.3, threshold * 2.5, weightAbove(units, texel));
+            // A wide ramp, so the depth grows smoothly between the samples rather than in bands, that is full well
+            // before the weight inside a pool: the drops' jostling there must not speckle the body.
+            return smoothstep(threshold * 0.3, threshold * 1.4, weightAbove(units, texel));
         }
         void main()
         {
@@ -59,7 +65,7 @@ internal sealed class RaylibLiquidPass : IDisposable
             // juice in a glass does. A lone drop or a thin splash has nothing above it and stays light.
             float depth = (deepAbove(0.1, texel) + deepAbove(0.25, texel) + deepAbove(0.4, texel)
                 + deepAbove(0.55, texel) + deepAbove(0.7, texel) + deepAbove(0.9, texel)) / 6.0;
-            color = pow(color, vec3(mix(0.9, 1.4, depth)));
+            color = pow(color, vec3(mix(0.9, 1.3, depth)));
             // Just under the top, a bright line: the light caught on the juice's surface (and a glint on each drop).
             // A gap too small to be a top draws none.
             float surface = (1.0 - insideAbove(0.05, texel)) * (1.0 - insideAbove(0.14, texel));

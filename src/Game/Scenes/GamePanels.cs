@@ -243,14 +243,14 @@ public static class GamePanels
     private static void BlendRow(GameObject panel, Transform window, float y)
     {
         var row = UiFactory.CreateRect(window, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
-        var drop = UiFactory.CreateImage(row.Transform, "BlendDrop", Color.White, new Vector2(42f, 56f), new Vector2(-200f, 2f), GameArt.JuiceDrop);
+        var drop = UiFactory.CreateImage(row.Transform, "BlendDrop", Color.White, new Vector2(46f, 62f), new Vector2(-200f, 3f), GameArt.JuiceDrop);
         drop.RaycastTarget = false;
-        var name = UiFactory.CreateText(row.Transform, "BlendName", string.Empty, 48, GameplayScene.TextColor, new Vector2(BlendLabel.NameWidth, 64f), new Vector2(30f, 0f));
+        var name = UiFactory.CreateText(row.Transform, "BlendName", string.Empty, 52, GameplayScene.TextColor, new Vector2(BlendLabel.NameWidth, 64f), new Vector2(30f, 0f));
         name.Font = GameFonts.Display;
         name.HorizontalOverflow = HorizontalWrapMode.Overflow;
         name.ResizeTextForBestFit = true;
         name.ResizeTextMinSize = 26;
-        name.ResizeTextMaxSize = 48;
+        name.ResizeTextMaxSize = 52;
         name.RaycastTarget = false;
         var label = panel.AddComponent<BlendLabel>();
         label.NameText = name;

@@ -122,42 +122,7 @@ public class ShowcaseScreenshotTests
     }
 
     private static Screenshot Capture(int width, int height, out Func<Vector2, Vector2> toPixel)
-    {
-        var directory = Path.Combine(Path.GetTempPath(), "sliceblend-showcase-" + Guid.NewGuid().ToString("N"));
-        var path = Path.Combine(directory, "showcase.png");
-        try
-        {
-            Vector2[] probe;
-            using (var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Frames = 120, ScreenshotPath = path, FixedFrameSeconds = 1f / 60f }))
-            {
-                window.Open();
-                using var renderer = new RaylibFrameRenderer();
-                using var ui = new RaylibUiLayer(renderer);
-                renderer.AddScreenLayer(ui);
-                using var runtime = new EngineRuntime(new EngineOptions { DataDirectory = directory, ScreenWidth = width, ScreenHeight = height }, RaylibHost.CreateInputSource());
-                runtime.Scenes.LoadNow(new SceneDefinition(RenderShowcaseScene.Name, -1, _ => RenderShowcaseScene.Build()));
-                window.Run(new GameLoop(runtime), renderer);
-                var camera = Camera.Main!;
-                // Keep the camera's mapping for after the window is gone.
-                probe = new[] { To2(camera.WorldToScreenPoint(Vector3.Zero)), To2(camera.WorldToScreenPoint(Vector3.One)) };
-            }
-            var origin = probe[0];
-            var unit = probe[1] - probe[0];
-            toPixel = world => new Vector2(origin.X + world.X * unit.X, height - (origin.Y + world.Y * unit.Y));
-            var shot = Screenshot.Load(path);
-            Assert.Equal((width, height), (shot.Width, shot.Height));
-            return shot;
-        }
-        finally
-        {
-            if (Directory.Exists(directory))
-            {
-                Directory.Delete(directory, recursive: true);
-            }
-        }
-    }
-
-    private static Vector2 To2(Vector3 v) => new(v.X, v.Y);
+        => WindowCapture.Run(width, height, 120, RenderShowcaseScene.Name, RenderShowcaseScene.Build, out toPixel);
 
     private static void AssertNear(Color expected, Color actual, float tolerance, string what)
     {
