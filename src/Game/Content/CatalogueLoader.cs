@@ -509,7 +509,31 @@ public static class CatalogueLoader
 
     private static List<ZoneMaterial> Materials(ContentReader entry, string field)
     {
-        var list = entry.Objects(field).Select(m => new ZoneMaterial(m.String("Name"), m.Color("Color"), m.Color("SecondaryColor", m.Color("Color")))).ToList();
+        // Backgrounds are painted as scenes and bars as surfaces; the glows and screws stay plain.
+        var pictures = field switch
+        {
+            "Backgrounds" => BackdropPainter.Pictures,
+            "Obstacles" or "MovingObstacles" or "BouncyObstacles" => SurfacePainter.Patterns,
+            _ => Array.Empty<string>(),
+        };
+        var list = entry.Objects(field).Select(m => new ZoneMaterial(m.String("Name"), m.Color("Color"), m.Color("SecondaryColor", m.Color("Color")))
+        {
+            Picture = ReadPicture(m, pictures),
+        }).ToList();
         return list.Count == 0 ? throw entry.Error(field, "must hold at least one material") : list;
+    }
+
+    private static string? ReadPicture(ContentReader material, string[] known)
+    {
+        if (!material.Has("Picture"))
+        {
+            return null;
+        }
+        var name = material.String("Picture");
+        if (known.Length == 0)
+        {
+            throw material.Error("Picture", "this list is drawn in plain colours and takes no picture");
+        }
+        return known.Contains(name) ? name : throw material.Error("Picture", $"unknown picture '{name}' (known: {string.Join(", ", known)})");
     }
 }

@@ -15,6 +15,7 @@ public sealed class GameContent : EngineSystem
     private readonly Dictionary<string, Material> _fruitMaterials = new(StringComparer.Ordinal);
     private readonly Dictionary<ZoneMaterial, Material> _zoneMaterials = new();
     private readonly Dictionary<ZoneMaterial, Material> _zoneGradients = new();
+    private readonly Dictionary<ZoneMaterial, Material> _zoneBackdrops = new();
     private readonly Dictionary<string, PhysicsMaterial2D> _fruitPhysics = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _fruitSprites = new(StringComparer.Ordinal);
     private List<LevelGroup>? _levelGroups;
@@ -99,12 +100,49 @@ public sealed class GameContent : EngineSystem
         return material;
     }
 
+    /// <summary>
+    /// An obstacle's material in a zone: its surface painted in the zone's colours (made once per run), or the plain
+    /// colour when the zone names no surface. Bars map the surface at <see cref="SurfacePainter.TileUnits"/> world
+    /// units per repeat (see <see cref="LevelTemplateFactory.SurfaceUv"/>).
+    /// </summary>
     public Material ZoneMaterial(ZoneMaterial zone)
     {
         if (!_zoneMaterials.TryGetValue(zone, out var material))
         {
-            material = new Material(zone.Name) { Color = zone.Color };
+            if (zone.Picture is { } pattern)
+            {
+                var canvas = SurfacePainter.Paint(pattern, zone);
+                var texture = Texture.FromPixels(canvas.Width, canvas.Height, canvas.ToRgba(), "Surface_" + zone.Name);
+                texture.Wrap = TextureWrap.Repeat;
+                material = Material.Textured(texture, Color.White, zone.Name);
+            }
+            else
+            {
+                material = new Material(zone.Name) { Color = zone.Color };
+            }
             _zoneMaterials.Add(zone, material);
+        }
+        return material;
+    }
+
+    /// <summary>
+    /// A zone's backdrop: its scene painted in the zone's colours (once per run, when the zone is first shown), or the
+    /// plain gradient when the zone names no picture. The backdrop's mesh maps one picture to
+    /// <see cref="BackdropPainter.TileSize"/> world units and repeats it across.
+    /// </summary>
+    public Material ZoneBackdropMaterial(ZoneMaterial zone)
+    {
+        if (zone.Picture is not { } picture)
+        {
+            return ZoneGradientMaterial(zone);
+        }
+        if (!_zoneBackdrops.TryGetValue(zone, out var material))
+        {
+            var canvas = BackdropPainter.Paint(picture, zone);
+            var texture = Texture.FromPixels(canvas.Width, canvas.Height, canvas.ToRgba(), "Backdrop_" + zone.Name);
+            texture.Wrap = TextureWrap.Repeat;
+            material = Material.Textured(texture, Color.White, "Backdrop_" + zone.Name);
+            _zoneBackdrops.Add(zone, material);
         }
         return material;
     }

@@ -259,8 +259,11 @@ public sealed class LevelTemplateFactory
             var angle = i * MathF.Tau / points.Length;
             points[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
         }
-        return new PolygonMesh(points);
+        return new PolygonMesh(points, null, SurfaceUv);
     }
+
+    /// <summary>How bars and discs map their zone's surface: one repeat every <see cref="SurfacePainter.TileUnits"/> world units.</summary>
+    public static readonly UvBounds SurfaceUv = new(Vector2.Zero, new Vector2(SurfacePainter.TileUnits));
 
     /// <summary>A bar with rounded ends, so it reads as a plank rather than a box.</summary>
     private static PolygonMesh RoundedBar(Vector2 size, Vector2 centre)
@@ -277,6 +280,6 @@ public sealed class LevelTemplateFactory
                 points.Add(centre + corners[c] + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
             }
         }
-        return new PolygonMesh(points);
+        return new PolygonMesh(points, null, SurfaceUv);
     }
 }

@@ -224,7 +224,11 @@ public static class GameplayScene
         var background = new GameObject("Background");
         background.Transform.Position = new Vector3(0f, 0f, 20f);
         var backgroundRenderer = background.AddComponent<PolygonRenderer>();
-        backgroundRenderer.Mesh = PolygonMesh.Rectangle(new Vector2(60f, 24f));
+        // Wide enough for any window; the zone's painted scene repeats across it, one picture per tile.
+        backgroundRenderer.Mesh = new PolygonMesh(
+            new[] { new Vector2(-30f, -12f), new Vector2(30f, -12f), new Vector2(30f, 12f), new Vector2(-30f, 12f) },
+            null,
+            new UvBounds(BackdropPainter.TileMin, BackdropPainter.TileMin + BackdropPainter.TileSize));
         backgroundRenderer.SortingLayerName = "Background";
         backgroundRenderer.SortingOrder = 0;
 

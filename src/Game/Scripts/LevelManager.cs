@@ -244,7 +244,7 @@ public sealed class LevelManager : Component
         var content = GameContent.Current;
         if (BackgroundRenderer?.GetComponent<Renderer>() is { } background)
         {
-            background.SharedMaterial = content.ZoneGradientMaterial(ZoningData.Background(zone));
+            background.SharedMaterial = content.ZoneBackdropMaterial(ZoningData.Background(zone));
         }
         if (BackgroundGradientRenderer?.GetComponent<Renderer>() is { } gradient)
         {

@@ -28,6 +28,10 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "LevelGroups[1].LevelList", "[]", "level group 'CLASSIC'", "LevelList" },
         { CatalogueLoader.ZonesFile, "Screws", "[ { \"Name\": \"Only\", \"Color\": \"#FFFFFF\" } ]", "zoning", "Screws" },
         { CatalogueLoader.ZonesFile, "Backgrounds", "[]", "zoning", "Backgrounds" },
+        // A zone paints only the scenes and surfaces it knows, and only where a picture belongs.
+        { CatalogueLoader.ZonesFile, "Backgrounds[0].Picture", "\"Moonbase\"", "zoning", "Backgrounds[0].Picture" },
+        { CatalogueLoader.ZonesFile, "Obstacles[1].Picture", "\"Orchard\"", "zoning", "Obstacles[1].Picture" },
+        { CatalogueLoader.ZonesFile, "Screws[0]", "{ \"Name\": \"Brass Screw\", \"Color\": \"#C9A23A\", \"Picture\": \"Grain\" }", "zoning", "Screws[0].Picture" },
         // Numbers no level can mean: not finite, or larger than the play field.
         { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[NaN, 0]", "level 'L01-orange'", "Fruits[0].Position" },
         { CatalogueLoader.LevelsFile, "Levels[0].Fruits[0].Position", "[1e39, 0]", "level 'L01-orange'", "Fruits[0].Position" },
