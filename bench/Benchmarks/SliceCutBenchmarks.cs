@@ -94,7 +94,7 @@ public class SliceCutBenchmarks
         {
             var mesh = ShapeMesh.Build(piece, mapping, PolygonCollider2D.MaxConvexVertices);
             var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
-            foreach (var part in ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices))
+            foreach (var part in PolygonCollider2D.ConvexPiecesOf(piece, mesh))
             {
                 _fixtures.Add(body, part, 1f);
             }

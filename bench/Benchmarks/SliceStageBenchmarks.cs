@@ -8,7 +8,11 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace SliceBlend.Benchmarks;
 
-/// <summary>Where a whole cut of the benchmark fruit spends its time: the cut itself, the drawing triangulation, the convex parts.</summary>
+/// <summary>
+/// Where a whole cut of the benchmark fruit (see <see cref="SliceCutBenchmarks"/>) spends its time: the cut itself, the
+/// drawing triangulation, the collider's convex parts (its outline simplified first where dense), the bodies, and the
+/// bodies with the world step that pairs their fixtures.
+/// </summary>
 [MemoryDiagnoser]
 public class SliceStageBenchmarks
 {
@@ -23,15 +27,18 @@ public class SliceStageBenchmarks
     private readonly List<Body> _bodies = new();
     private readonly ConvexFixtureFactory _fixtures = new();
 
+    [Params(64, 256, 1024)]
+    public int Points { get; set; } = 64;
+
     [GlobalSetup]
     public void Setup()
     {
-        _fruit = SliceCutBenchmarks.Fruit();
+        _fruit = SliceCutBenchmarks.Fruit(Points);
         _stroke = SliceCutBenchmarks.Stroke();
         _mapping = TextureMapping.FromBounds(_fruit.Bounds);
         _pieces = _cutter.Cut(_fruit, _stroke, requireEndsOutside: true).Pieces;
-        _meshes = _pieces.Select(p => ShapeMesh.Build(p, _mapping)).ToArray();
-        _parts = _meshes.Select(m => ConvexDecomposition.Decompose(m, PolygonCollider2D.MaxConvexVertices)).ToArray();
+        _meshes = _pieces.Select(p => ShapeMesh.Build(p, _mapping, PolygonCollider2D.MaxConvexVertices)).ToArray();
+        _parts = _pieces.Select((p, i) => PolygonCollider2D.ConvexPiecesOf(p, _meshes[i])).ToArray();
         SolverSettings.Apply();
         _world = new World(new AVector2(0f, -9.81f));
     }
@@ -45,24 +52,29 @@ public class SliceStageBenchmarks
         var triangles = 0;
         foreach (var piece in _pieces)
         {
-            triangles += ShapeMesh.Build(piece, _mapping).TriangleCount;
+            triangles += ShapeMesh.Build(piece, _mapping, PolygonCollider2D.MaxConvexVertices).TriangleCount;
         }
         return triangles;
     }
 
-    [Benchmark(Description = "convex parts from the triangulation")]
+    [Benchmark(Description = "collider's convex parts (outline simplified where dense, else from the triangulation)")]
     public int Convex()
     {
         var parts = 0;
-        foreach (var mesh in _meshes)
+        for (var i = 0; i < _pieces.Count; i++)
         {
-            parts += ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices).Count;
+            parts += PolygonCollider2D.ConvexPiecesOf(_pieces[i], _meshes[i]).Count;
         }
         return parts;
     }
 
     [Benchmark(Description = "bodies from the convex parts (created and removed)")]
-    public int Bodies()
+    public int Bodies() => MakeBodies(step: false);
+
+    [Benchmark(Description = "bodies from the convex parts and one world step")]
+    public int BodiesAndStep() => MakeBodies(step: true);
+
+    private int MakeBodies(bool step)
     {
         var fixtures = 0;
         foreach (var parts in _parts)
@@ -75,6 +87,10 @@ public class SliceStageBenchmarks
             }
             body.ResetMassData();
             _bodies.Add(body);
+        }
+        if (step)
+        {
+            _world.Step(1f / 60f);
         }
         foreach (var body in _bodies)
         {

@@ -260,47 +260,106 @@ internal sealed class LiquidColliderSnapshot
         var y = (int)MathF.Floor(cell.Y);
         if (x < 0 || y < 0 || x >= _columns || y >= _rows)
         {
-            // The grid covers every shape's reach inside the play area; beyond it, only a shape the play area cut
-            // off can touch the drop, so try them all (rare: such drops are removed at the end of the step).
-            if (_area.Contains(p))
-            {
-                return false;
-            }
-            var touched = false;
-            for (var s = 0; s < Count; s++)
-            {
-                touched |= ResolveShape(s, ref p, r);
-            }
-            return touched;
+            return ResolveOffGrid(ref p, r);
         }
         var index = (y * _columns) + x;
         var any = false;
         for (var e = _cellStart[index]; e < _cellStart[index + 1]; e++)
         {
-            any |= ResolveShape(_cellEntries[e], ref p, r);
+            var s = _cellEntries[e];
+            if (Overlaps(s, p, r))
+            {
+                any |= ResolveShape(s, ref p, r);
+            }
         }
         return any;
     }
 
-    private bool ResolveShape(int s, ref Vector2 p, float r)
+    /// <summary>
+    /// <see cref="Resolve"/> for every drop, <paramref name="radii"/> beside <paramref name="positions"/>: the grid
+    /// and the shapes' boxes are read once for the whole run, and most drops are turned away by a box test without a
+    /// call.
+    /// </summary>
+    public void ResolveAll(Span<Vector2> positions, ReadOnlySpan<float> radii)
     {
-        var touched = false;
-        if (p.X + r < Min[s].X || p.X - r > Max[s].X || p.Y + r < Min[s].Y || p.Y - r > Max[s].Y)
+        if (_columns == 0)
+        {
+            return;
+        }
+        var cellStart = _cellStart;
+        var entries = _cellEntries;
+        var min = Min;
+        var max = Max;
+        var origin = _gridOrigin;
+        var inverseCell = _inverseCell;
+        var columns = _columns;
+        var rows = _rows;
+        for (var d = 0; d < positions.Length; d++)
+        {
+            ref var p = ref positions[d];
+            var r = radii[d];
+            var cell = (p - origin) * inverseCell;
+            var x = (int)MathF.Floor(cell.X);
+            var y = (int)MathF.Floor(cell.Y);
+            if (x < 0 || y < 0 || x >= columns || y >= rows)
+            {
+                ResolveOffGrid(ref p, r);
+                continue;
+            }
+            var index = (y * columns) + x;
+            var end = cellStart[index + 1];
+            for (var e = cellStart[index]; e < end; e++)
+            {
+                var s = entries[e];
+                ref readonly var lo = ref min[s];
+                ref readonly var hi = ref max[s];
+                if (p.X + r < lo.X || p.X - r > hi.X || p.Y + r < lo.Y || p.Y - r > hi.Y)
+                {
+                    continue;
+                }
+                ResolveShape(s, ref p, r);
+            }
+        }
+    }
+
+    // The grid covers every shape's reach inside the play area; beyond it, only a shape the play area cut off can
+    // touch the drop, so try them all (rare: such drops are removed at the end of the step).
+    private bool ResolveOffGrid(ref Vector2 p, float r)
+    {
+        if (_area.Contains(p))
         {
             return false;
         }
+        var touched = false;
+        for (var s = 0; s < Count; s++)
+        {
+            if (Overlaps(s, p, r))
+            {
+                touched |= ResolveShape(s, ref p, r);
+            }
+        }
+        return touched;
+    }
+
+    private bool Overlaps(int s, Vector2 p, float r) => !(p.X + r < Min[s].X || p.X - r > Max[s].X || p.Y + r < Min[s].Y || p.Y - r > Max[s].Y);
+
+    // The drop against one shape whose box it overlaps.
+    private bool ResolveShape(int s, ref Vector2 p, float r)
+    {
+        var touched = false;
         var first = FirstVertex[s];
         switch (Kinds[s])
         {
             case Kind.Polygon:
                 {
                     // Least-penetration axis among the faces; a drop beyond any face plane is outside the convex piece.
-                    var n = VertexCount[s];
+                    var normals = Normals.AsSpan(first, VertexCount[s]);
+                    var vertices = Vertices.AsSpan(first, normals.Length);
                     var best = float.MinValue;
                     var bestFace = -1;
-                    for (var i = 0; i < n; i++)
+                    for (var i = 0; i < normals.Length; i++)
                     {
-                        var separation = Vector2.Dot(Normals[first + i], p - Vertices[first + i]) - r;
+                        var separation = Vector2.Dot(normals[i], p - vertices[i]) - r;
                         if (separation > 0f)
                         {
                             bestFace = -1;
@@ -314,7 +373,7 @@ internal sealed class LiquidColliderSnapshot
                     }
                     if (bestFace >= 0)
                     {
-                        p -= Normals[first + bestFace] * best;
+                        p -= normals[bestFace] * best;
                         touched = true;
                     }
                     break;

@@ -204,7 +204,7 @@ public sealed class LiquidSystem : EngineSystem
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
             _grid.Build(new ReadOnlySpan<LiquidDrop>(drops, 0, _count), maxRadius * 2f);
-            SeparateAndResolve(drops);
+            SeparateAndResolve(drops, 1);
         }
 
         var vessels = CaptureVessels();
@@ -275,10 +275,12 @@ public sealed class LiquidSystem : EngineSystem
     }
 
     // Gauss-Seidel over the pairs in the grid's order: positions are gathered into one flat array in that order, so
-    // the drops a drop meets sit beside it in memory, and written back once. Each drop meets the rest of its row up to
-    // the next column and the run of the row above around its column (see LiquidSpatialGrid), so each pair is pushed
-    // apart once per pass.
-    private void SeparateAndResolve(LiquidDrop[] drops)
+    // the drops a drop meets sit beside it in memory, worked in place by every pass and written back once. Each drop
+    // meets the rest of its row up to the next column and the run of the row above around its column (see
+    // LiquidSpatialGrid), so each pair is pushed apart once per pass. One grid serves all the passes of a step: a pass
+    // moves a drop by a fraction of its radius, so a pair it brings together from two cells apart barely touches,
+    // and the next step's grid finds it.
+    private void SeparateAndResolve(LiquidDrop[] drops, int passes)
     {
         var grid = _grid;
         var order = grid.Order;
@@ -297,6 +299,21 @@ public sealed class LiquidSystem : EngineSystem
             positions[e] = drop.Position;
             radii[e] = drop.Radius;
         }
+        for (var pass = 0; pass < passes; pass++)
+        {
+            SeparatePairs(positions, radii, columns);
+            // Out of the solid shapes in the same order: neighbouring drops meet the same few shapes one after another.
+            _shapes.ResolveAll(positions.AsSpan(0, count), radii.AsSpan(0, count));
+        }
+        for (var e = 0; e < count; e++)
+        {
+            drops[order[e]].Position = positions[e];
+        }
+    }
+
+    private void SeparatePairs(Vector2[] positions, float[] radii, ReadOnlySpan<int> columns)
+    {
+        var grid = _grid;
         var halfStiffness = 0.5f * Stiffness;
         var rows = grid.Rows;
         for (var row = 0; row < rows; row++)
@@ -324,13 +341,6 @@ public sealed class LiquidSystem : EngineSystem
                 }
                 positions[e] = p;
             }
-        }
-        // Out of the solid shapes in the same order: neighbouring drops meet the same few shapes one after another.
-        var shapes = _shapes;
-        for (var e = 0; e < count; e++)
-        {
-            shapes.Resolve(ref positions[e], radii[e]);
-            drops[order[e]].Position = positions[e];
         }
     }
 

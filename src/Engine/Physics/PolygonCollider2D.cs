@@ -130,6 +130,41 @@ public sealed class PolygonCollider2D : Collider2D
     public const int MaxConvexVertices = 12;
 
     /// <summary>
+    /// Farthest (local units) the simulated shape may stand off the paths. A dense outline is simulated with the
+    /// points dropped that lie this close to a chord replacing them (see <see cref="OutlineSimplifier"/>): about a
+    /// pixel at the default window for a fruit of scale 1, a third of a juice drop's radius, and the outline then costs
+    /// a few dozen convex pieces instead of hundreds. The paths themselves, so the drawing and the area, keep every point.
+    /// </summary>
+    public const double OutlineTolerance = 0.02;
+
+    /// <summary>
+    /// Outlines of up to this many points are simulated as they are: they make few convex pieces anyway, and the
+    /// catalogue's fruit (drawn with 36 to 96 points) and the pieces cut from them keep the very collider the levels
+    /// were tuned with.
+    /// </summary>
+    public const int DenseOutlinePoints = 128;
+
+    /// <summary>
+    /// The convex pieces the simulation takes for <paramref name="shape"/>. An outline of more than
+    /// <see cref="DenseOutlinePoints"/> points is simplified within <see cref="OutlineTolerance"/> first, where that
+    /// drops at least a quarter of them; otherwise the shape is decomposed itself, from <paramref name="drawn"/> (its
+    /// drawing triangulation) when given, sparing a second triangulation. The one decomposition for whole colliders
+    /// and cut pieces alike.
+    /// </summary>
+    internal static List<Vector2[]> ConvexPiecesOf(PolygonShape shape, ShapeMesh? drawn)
+    {
+        var outline = shape.VertexCount > DenseOutlinePoints ? OutlineSimplifier.Shared.Simplify(shape, OutlineTolerance) : shape;
+        // A few points fewer save less than the second triangulation costs.
+        if (4 * outline.VertexCount > 3 * shape.VertexCount)
+        {
+            outline = shape;
+        }
+        return ReferenceEquals(outline, shape) && drawn is not null
+            ? ConvexDecomposition.Decompose(drawn, MaxConvexVertices)
+            : ConvexDecomposition.Decompose(outline, MaxConvexVertices);
+    }
+
+    /// <summary>
     /// The paths read as outer contours with their holes (by nesting, whatever their winding), in local coordinates;
     /// paths of fewer than 3 points are left out. Read once until the paths change.
     /// </summary>
@@ -179,8 +214,8 @@ public sealed class PolygonCollider2D : Collider2D
         _convexPieces = source._convexPieces;
     }
 
-    /// <summary>The convex pieces of the shape in local coordinates (offset not applied).</summary>
-    internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexDecomposition.Decompose(Shape, MaxConvexVertices);
+    /// <summary>The convex pieces of the simulated outline in local coordinates (offset not applied).</summary>
+    internal List<Vector2[]> ConvexPieces => _convexPieces ??= ConvexPiecesOf(Shape, null);
 
     internal override void BuildShapes(ColliderShapeBuilder builder)
     {

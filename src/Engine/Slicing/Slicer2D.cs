@@ -74,7 +74,7 @@ public sealed class Slicer2D : Component
     {
         ArgumentNullException.ThrowIfNull(shape);
         var mesh = ShapeMesh.Build(shape, TextureMapping, PolygonCollider2D.MaxConvexVertices);
-        ApplyShape(shape, mesh, ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices));
+        ApplyShape(shape, mesh, PolygonCollider2D.ConvexPiecesOf(shape, mesh));
     }
 
     /// <summary>Re-reads the collider after its paths were edited directly.</summary>

@@ -149,7 +149,7 @@ public sealed class SlicingSystem : EngineSystem
             return false;
         }
         mesh = ShapeMesh.Build(shape, target.TextureMapping, PolygonCollider2D.MaxConvexVertices);
-        convex = ConvexDecomposition.Decompose(mesh, PolygonCollider2D.MaxConvexVertices);
+        convex = PolygonCollider2D.ConvexPiecesOf(shape, mesh);
         return convex.Count > 0;
     }
 
