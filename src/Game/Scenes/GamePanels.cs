@@ -240,7 +240,7 @@ public static class GamePanels
     public static readonly Color BarBack = new(0.36f, 0.26f, 0.2f, 0.25f);
 
     /// <summary>The blend's name beside a drop of its colour, in the gap over the result card centred at <paramref name="y"/>.</summary>
-    private static void BlendRow(GameObject panel, Transform window, float y)
+    internal static void BlendRow(GameObject panel, Transform window, float y)
     {
         var row = UiFactory.CreateRect(window, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
         var drop = UiFactory.CreateImage(row.Transform, "BlendDrop", Color.White, new Vector2(46f, 62f), new Vector2(-200f, 3f), GameArt.JuiceDrop);
@@ -252,6 +252,8 @@ public static class GamePanels
         name.ResizeTextMinSize = 26;
         name.ResizeTextMaxSize = 52;
         name.RaycastTarget = false;
+        // The fruit names are the language's own: its script's font.
+        name.GameObject.AddComponent<LocalizeText>().NoText = true;
         var label = panel.AddComponent<BlendLabel>();
         label.NameText = name;
         label.Swatch = drop;
