@@ -331,8 +331,11 @@ public sealed class SceneCollection
         return null;
     }
 
+    /// <summary>Fills <paramref name="result"/>, cleared first: a list kept between calls must not gather the
+    /// objects of earlier calls (or of scenes long unloaded).</summary>
     internal void FindObjectsOfType<T>(List<T> result, bool includeInactive) where T : class
     {
+        result.Clear();
         for (var scene = -1; scene < _loaded.Count; scene++)
         {
             var roots = RootsOf(scene);

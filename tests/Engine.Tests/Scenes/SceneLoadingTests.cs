@@ -151,6 +151,12 @@ public class SceneLoadingTests
         EngineObject.FindObjectOfType<Probe>();
         EngineObject.FindObjectOfType<Probe>(includeInactive: true);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A list kept between calls (the slicer keeps one for joints) holds each object once, however often it is filled.
+        var kept = new List<Probe>();
+        EngineRuntime.Current.Scenes.FindObjectsOfType(kept, includeInactive: true);
+        EngineRuntime.Current.Scenes.FindObjectsOfType(kept, includeInactive: true);
+        Assert.Equal(3, kept.Count);
     }
 
     [Fact]
