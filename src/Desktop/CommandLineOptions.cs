@@ -13,7 +13,7 @@ public sealed class CommandLineOptions
           --ads simulated|none   simulated ad screens (default) or no ads at all
           --lang CODE            language code such as en, fr, ja (default: the system's)
           --dev                  developer build: debug scene, developer keys, frame-time overlay
-          --scene NAME           open a named scene first (with --dev), e.g. level-editor, render-showcase
+          --scene NAME           open a named scene first (with --dev), e.g. level-editor, cutting-3d, render-showcase
           --level-file FILE      play a level saved by the level editor (the catalogue's format)
           --headless             run without a window
           --frames N             stop after N frames

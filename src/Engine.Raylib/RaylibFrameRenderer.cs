@@ -358,28 +358,70 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         {
             return;
         }
-        var material = renderer.SharedMaterial;
         SetBlend(BlendMode.Alpha);
-        var tint = (material?.Color ?? EColor.White) * renderer.Color;
-        var toCamera = renderer.Transform.LocalToWorldMatrix * _worldToCamera;
-        var texture = _textures.Get(material?.MainTexture);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.CheckRenderBatchLimit(mesh.Triangles.Length);
-        BeginTriangles(texture.Id);
+        var localToWorld = renderer.Transform.LocalToWorldMatrix;
+        var toCamera = localToWorld * _worldToCamera;
         var vertices = mesh.Vertices;
         var colors = mesh.Colors;
         var uvs = mesh.Uvs;
-        foreach (var index in mesh.Triangles)
+        var normals = mesh.Normals is { } n && n.Length == vertices.Length ? n : null;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            var c = colors is not null && index < colors.Length ? colors[index] * tint : tint;
-            var uv = uvs is not null && index < uvs.Length ? uvs[index] : Vector2.Zero;
-            Emit(Vector3.Transform(vertices[index], toCamera), uv, ToRaylib(c));
+            var triangles = mesh.GetSubMesh(s);
+            if (triangles.IsEmpty)
+            {
+                continue;
+            }
+            var material = renderer.MaterialFor(s);
+            var tint = (material?.Color ?? EColor.White) * renderer.Color;
+            var texture = _textures.Get(material?.MainTexture);
+            Rlgl.CheckRenderBatchLimit(triangles.Length);
+            BeginTriangles(texture.Id);
+            foreach (var index in triangles)
+            {
+                var c = colors is not null && index < colors.Length ? colors[index] * tint : tint;
+                if (normals is not null)
+                {
+                    c = Lit(c, Vector3.TransformNormal(normals[index], localToWorld));
+                }
+                var uv = uvs is not null && index < uvs.Length ? uvs[index] : Vector2.Zero;
+                Emit(Vector3.Transform(vertices[index], toCamera), uv, ToRaylib(c));
+            }
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>
+    /// The one light of the 3D scenes: a soft key light from the upper left in front, wrapped round so the far side
+    /// keeps its colour, plus a small highlight; meshes without normals are drawn unlit.
+    /// </summary>
+    private static EColor Lit(EColor color, Vector3 worldNormal)
+    {
+        var length = worldNormal.Length();
+        if (length < 1e-8f)
+        {
+            return color;
+        }
+        var normal = worldNormal / length;
+        var facing = Vector3.Dot(normal, KeyLight);
+        var diffuse = MathF.Max(0f, (facing + 0.35f) / 1.35f);
+        var shade = 0.42f + (0.62f * diffuse);
+        var highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, HalfVector)), 24f) * 0.28f;
+        return new EColor(
+            MathF.Min(1f, (color.R * shade) + highlight),
+            MathF.Min(1f, (color.G * shade) + highlight),
+            MathF.Min(1f, (color.B * shade) + highlight),
+            color.A);
+    }
+
+    private static readonly Vector3 KeyLight = Vector3.Normalize(new Vector3(-0.45f, 0.75f, -0.5f));
+
+    // Halfway between the light and the eye (looking along +z, so the eye lies towards −z).
+    private static readonly Vector3 HalfVector = Vector3.Normalize(KeyLight + new Vector3(0f, 0f, -1f));
 
     private void DrawWorldText(TextMesh text)
     {

@@ -89,9 +89,32 @@ public sealed class RaylibHost : IDisposable
             {
                 break;
             }
+            PaintAhead();
             WaitForNextFrame(stopwatch, now, input);
         }
         return frames;
+    }
+
+    private Task? _painting;
+
+    // Pictures made in code are painted on first use; the ones made but not drawn yet (a juice splatter before the
+    // first cut, the shop's knives) are painted on a worker meanwhile, so their first frame does not wait for them.
+    private void PaintAhead()
+    {
+        if (SliceBlend.Engine.Rendering.Texture.AnyWaiting && _painting is not { IsCompleted: false })
+        {
+            _painting = Task.Run(static () =>
+            {
+                try
+                {
+                    SliceBlend.Engine.Rendering.Texture.PaintWaiting();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Painting a picture ahead of its first use failed: " + e.Message);
+                }
+            });
+        }
     }
 
     /// <summary>Seconds between event polls while waiting for the next frame: short enough to see both halves of a quick click.</summary>

@@ -5,6 +5,9 @@ namespace SliceBlend.Engine.Rendering;
 /// the window backend uploads the pixels (or loads the file) on first use, keyed by <see cref="Id"/>, uploads again when
 /// <see cref="Version"/> changes and frees the upload once the texture is released.
 /// Pixel rows run bottom-up: row 0 is the bottom of the picture, as texture coordinates have v up.
+/// A picture made in code may be painted on first use (<see cref="Painted"/>): a run without a window never reads the
+/// pixels and so never pays for them, and a window run paints what it has not drawn yet on spare cores
+/// (<see cref="PaintWaiting"/>) before it is needed.
 /// </summary>
 public sealed class Texture
 {
@@ -12,7 +15,11 @@ public sealed class Texture
     private static readonly List<int> ReleasedIds = new();
     private static readonly object ReleaseLock = new();
 
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<WeakReference<Texture>> Waiting = new();
+
+    private readonly object _paintGate = new();
     private byte[]? _pixels;
+    private Func<byte[]>? _painter;
 
     private Texture(string name, int width, int height, byte[]? pixels, string? filePath)
     {
@@ -37,9 +44,20 @@ public sealed class Texture
     public string? FilePath { get; }
 
     /// <summary>RGBA bytes, four per pixel, bottom row first; null for a texture read from a file.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels
+    {
+        get
+        {
+            Paint();
+            return _pixels;
+        }
+    }
 
-    public bool HasPixels => _pixels is not null;
+    /// <summary>True for a texture made in code, painted already or still to be painted on first use.</summary>
+    public bool HasPixels => _pixels is not null || Volatile.Read(ref _painter) is not null;
+
+    /// <summary>False while a texture made by <see cref="Painted"/> has not been painted yet.</summary>
+    public bool IsPainted => Volatile.Read(ref _painter) is null;
 
     /// <summary>Raised whenever the pixels change, so the backend knows to upload them again.</summary>
     public int Version { get; private set; }
@@ -80,6 +98,65 @@ public sealed class Texture
         rgba.CopyTo(texture._pixels);
         return texture;
     }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes on their first use (RGBA, four bytes per pixel, bottom row
+    /// first; the array returned becomes the texture's own). The painter may run on any thread, once.
+    /// </summary>
+    public static Texture Painted(int width, int height, Func<byte[]> paint, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must be 1 to 8192 pixels on each side, not {width}×{height}.");
+        }
+        var texture = new Texture(name, width, height, pixels: null, filePath: null) { _painter = paint };
+        Waiting.Enqueue(new WeakReference<Texture>(texture));
+        return texture;
+    }
+
+    /// <summary>Paints the pixels now if they are still to be painted; safe from any thread, a second caller waits for the first.</summary>
+    public void Paint()
+    {
+        if (Volatile.Read(ref _painter) is null)
+        {
+            return;
+        }
+        lock (_paintGate)
+        {
+            if (_painter is not { } paint)
+            {
+                return;
+            }
+            var pixels = paint();
+            if (pixels.Length != Width * Height * 4)
+            {
+                throw new InvalidOperationException($"Texture '{Name}' of {Width}×{Height} needs {Width * Height * 4} bytes of RGBA; its painter made {pixels.Length}.");
+            }
+            _pixels = pixels;
+            Volatile.Write(ref _painter, null);
+        }
+    }
+
+    /// <summary>
+    /// Paints every texture made by <see cref="Painted"/> that is still waiting and still in use, in the order they
+    /// were made; meant for a worker thread while the frames go on. Returns how many it painted.
+    /// </summary>
+    public static int PaintWaiting()
+    {
+        var painted = 0;
+        while (Waiting.TryDequeue(out var weak))
+        {
+            if (weak.TryGetTarget(out var texture) && !texture.IsPainted && !texture.IsReleased)
+            {
+                texture.Paint();
+                painted++;
+            }
+        }
+        return painted;
+    }
+
+    /// <summary>True while some texture made by <see cref="Painted"/> may still wait for <see cref="PaintWaiting"/>.</summary>
+    public static bool AnyWaiting => !Waiting.IsEmpty;
 
     /// <summary>A texture read from a PNG file; its size comes from the file's header, its pixels are read by the backend.</summary>
     public static Texture FromPngFile(string path)
@@ -145,7 +222,11 @@ public sealed class Texture
             return;
         }
         IsReleased = true;
-        _pixels = null;
+        lock (_paintGate)
+        {
+            _painter = null;
+            _pixels = null;
+        }
         lock (ReleaseLock)
         {
             ReleasedIds.Add(Id);
@@ -174,6 +255,7 @@ public sealed class Texture
 
     private void RequirePixels()
     {
+        Paint();
         if (_pixels is null)
         {
             throw new InvalidOperationException(IsReleased

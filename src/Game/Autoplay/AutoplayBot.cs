@@ -251,7 +251,7 @@ public sealed class AutoplayBot : IInputSource
 
     private void TrackLevel()
     {
-        var manager = EngineObject.FindObjectOfType<LevelManager>();
+        var manager = Single<LevelManager>();
         if (manager is null || ReferenceEquals(manager, _levelManager) || manager.LevelRoot is null)
         {
             return;
@@ -265,7 +265,7 @@ public sealed class AutoplayBot : IInputSource
             // Left without an end screen (a restart): the attempt is not counted.
             _outcomes.Remove(_current);
         }
-        var hud = EngineObject.FindObjectOfType<UIProgressHandler>();
+        var hud = Single<UIProgressHandler>();
         var controller = GamePlayHandler.Instance;
         _current = new LevelOutcome
         {
@@ -310,7 +310,7 @@ public sealed class AutoplayBot : IInputSource
         }
         outcome.Finished = true;
         outcome.Cuts = cuts;
-        outcome.Progress = EngineObject.FindObjectOfType<UIProgressHandler>()?.GetProgress() ?? 0f;
+        outcome.Progress = Single<UIProgressHandler>()?.GetProgress() ?? 0f;
         outcome.Seconds = (float)(Now - _levelStart);
         if (GamePlayHandler.Instance is { } controller)
         {
@@ -334,22 +334,42 @@ public sealed class AutoplayBot : IInputSource
         return true;
     }
 
+    // The scene's one instance of each of these is looked at every frame: found once (inactive ones too) and kept
+    // while it lives, instead of a search of the whole scene each time. A search that finds none is repeated.
+    private readonly Dictionary<Type, Component> _singletons = new();
+
+    /// <summary>What <see cref="EngineObject.FindObjectOfType{T}(bool)"/> finds for a type the scene holds at most once.</summary>
+    private T? Single<T>(bool includeInactive = false) where T : Component
+    {
+        if (!_singletons.TryGetValue(typeof(T), out var found) || found.IsDestroyed)
+        {
+            _singletons.Remove(typeof(T));
+            found = EngineObject.FindObjectOfType<T>(includeInactive: true);
+            if (found is null)
+            {
+                return null;
+            }
+            _singletons[typeof(T)] = found;
+        }
+        return includeInactive || found.GameObject.ActiveInHierarchy ? (T)found : null;
+    }
+
     private GameObject? VisiblePanel()
     {
         // The reward screens lie over the panels (and hide them while they show).
-        if (EngineObject.FindObjectOfType<ChestViewManager>() is { ChestView: { ActiveInHierarchy: true } chest })
+        if (Single<ChestViewManager>() is { ChestView: { ActiveInHierarchy: true } chest })
         {
             return chest;
         }
-        if (EngineObject.FindObjectOfType<KnifeUnlock>() is { UnlockScreen: { ActiveInHierarchy: true } unlock })
+        if (Single<KnifeUnlock>() is { UnlockScreen: { ActiveInHierarchy: true } unlock })
         {
             return unlock;
         }
-        if (EngineObject.FindObjectOfType<KnifeShopHandler>() is { KnifeShopCanvas: { ActiveInHierarchy: true } shop })
+        if (Single<KnifeShopHandler>() is { KnifeShopCanvas: { ActiveInHierarchy: true } shop })
         {
             return shop;
         }
-        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true);
+        var panels = Single<CanvasPanelsUIHandler>(includeInactive: true);
         if (panels is null)
         {
             return null;
@@ -370,7 +390,7 @@ public sealed class AutoplayBot : IInputSource
         {
             _panel = panel;
             _panelSince = Now;
-            var handler = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>();
+            var handler = Single<CanvasPanelsUIHandler>();
             if (handler is not null && ReferenceEquals(panel, handler.RevivePanel) && _current is not null)
             {
                 _current.ReviveOffered = true;
@@ -380,7 +400,7 @@ public sealed class AutoplayBot : IInputSource
         {
             return;
         }
-        var panels = EngineObject.FindObjectOfType<CanvasPanelsUIHandler>(includeInactive: true)!;
+        var panels = Single<CanvasPanelsUIHandler>(includeInactive: true)!;
         if (ReferenceEquals(panel, panels.GameOverPanel) && GiveUpAfterLosses is int limit && LossesInARow() >= limit)
         {
             // The run goes on rather than retrying forever.

@@ -22,10 +22,13 @@ public static class BackdropPainter
 
     public const int PixelsPerUnit = 24;
 
+    /// <summary>The picture's size in pixels, known without painting it.</summary>
+    public static readonly (int Width, int Height) Size = ((int)(TileSize.X * PixelsPerUnit), (int)(TileSize.Y * PixelsPerUnit));
+
     /// <summary>Paints <paramref name="picture"/> (one of <see cref="Pictures"/>) in the zone's colours.</summary>
     public static PaintCanvas Paint(string picture, ZoneMaterial zone)
     {
-        var canvas = new PaintCanvas((int)(TileSize.X * PixelsPerUnit), (int)(TileSize.Y * PixelsPerUnit), TileMin, TileSize);
+        var canvas = new PaintCanvas(Size.Width, Size.Height, TileMin, TileSize);
         switch (picture)
         {
             case "Orchard":

@@ -16,13 +16,19 @@ public static class FruitPictureGenerator
     /// <summary>Margin round the outline so edge pixels blend into transparency.</summary>
     public const float Margin = 0.1f;
 
+    /// <summary>The size in pixels of the kind's picture, known without painting it.</summary>
+    public static (int Width, int Height) Size(FruitKind kind, float pixelsPerUnit = DefaultPixelsPerUnit)
+    {
+        var localSize = kind.Outline.Size + new Vector2(2 * Margin);
+        return (Math.Max(8, (int)MathF.Ceiling(localSize.X * pixelsPerUnit)), Math.Max(8, (int)MathF.Ceiling(localSize.Y * pixelsPerUnit)));
+    }
+
     public static FruitPicture Generate(FruitKind kind, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
         var outline = kind.Outline;
         var localMin = outline.BoundsMin - new Vector2(Margin);
         var localSize = outline.Size + new Vector2(2 * Margin);
-        var width = Math.Max(8, (int)MathF.Ceiling(localSize.X * pixelsPerUnit));
-        var height = Math.Max(8, (int)MathF.Ceiling(localSize.Y * pixelsPerUnit));
+        var (width, height) = Size(kind, pixelsPerUnit);
         var pixels = new byte[width * height * 4];
         var painter = new Painter(kind, 0.5f / pixelsPerUnit * 1.5f);
         for (var row = 0; row < height; row++)

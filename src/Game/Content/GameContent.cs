@@ -87,13 +87,16 @@ public sealed class GameContent : EngineSystem
         return template;
     }
 
-    /// <summary>The kind's picture, painted on first use, as a textured material shared by the fruit and all its pieces.</summary>
+    /// <summary>
+    /// The kind's picture as a textured material shared by the fruit and all its pieces; the pixels are painted when
+    /// they are first drawn, so a run without a window never paints them.
+    /// </summary>
     public Material FruitMaterial(FruitKind kind)
     {
         if (!_fruitMaterials.TryGetValue(kind.Id, out var material))
         {
-            var picture = FruitPictureGenerator.Generate(kind);
-            var texture = Texture.FromPixels(picture.Width, picture.Height, picture.Pixels, "Fruit_" + kind.Id);
+            var (width, height) = FruitPictureGenerator.Size(kind);
+            var texture = Texture.Painted(width, height, () => FruitPictureGenerator.Generate(kind).Pixels, "Fruit_" + kind.Id);
             material = Material.Textured(texture, Color.White, "Fruit_" + kind.Id);
             _fruitMaterials.Add(kind.Id, material);
         }
@@ -126,8 +129,8 @@ public sealed class GameContent : EngineSystem
     }
 
     /// <summary>
-    /// A zone's backdrop: its scene painted in the zone's colours (once per run, when the zone is first shown), or the
-    /// plain gradient when the zone names no picture. The backdrop's mesh maps one picture to
+    /// A zone's backdrop: its scene painted in the zone's colours (once per run, when the zone is first drawn, so a run
+    /// without a window never paints it), or the plain gradient when the zone names no picture. The backdrop's mesh maps one picture to
     /// <see cref="BackdropPainter.TileSize"/> world units and repeats it across.
     /// </summary>
     public Material ZoneBackdropMaterial(ZoneMaterial zone)
@@ -138,8 +141,8 @@ public sealed class GameContent : EngineSystem
         }
         if (!_zoneBackdrops.TryGetValue(zone, out var material))
         {
-            var canvas = BackdropPainter.Paint(picture, zone);
-            var texture = Texture.FromPixels(canvas.Width, canvas.Height, canvas.ToRgba(), "Backdrop_" + zone.Name);
+            var (width, height) = BackdropPainter.Size;
+            var texture = Texture.Painted(width, height, () => BackdropPainter.Paint(picture, zone).ToRgba(), "Backdrop_" + zone.Name);
             texture.Wrap = TextureWrap.Repeat;
             material = Material.Textured(texture, Color.White, "Backdrop_" + zone.Name);
             _zoneBackdrops.Add(zone, material);

@@ -32,32 +32,26 @@ public sealed class KnifeContent : EngineSystem
     public KnifeShopData ShopData => _shop ??= new KnifeShopData { Knives = new KnifeDataList(BuildAll()) };
 
     /// <summary>
-    /// Every knife at once, since the shop's grid shows them all: the pictures and their extruded models are pure
-    /// work on pixels, so they are made side by side on the thread pool, and only the scene objects are made here.
+    /// Every knife, since the shop's grid shows them all. Their pictures and extruded models are made on first use
+    /// (the picture when it is first drawn, the model when a turntable first draws it), so a level that shows one knife
+    /// paints one; the window paints the others ahead on a spare core.
     /// </summary>
-    private KnifeData[] BuildAll()
+    private KnifeData[] BuildAll() => Definitions.Select(Build).ToArray();
+
+    private static KnifeData Build(KnifeDefinition definition)
     {
-        var pictures = new KnifePicture[Definitions.Count];
-        var meshes = new Mesh[Definitions.Count];
-        Parallel.For(0, Definitions.Count, i =>
+        var texture = Texture.Painted(KnifePictureGenerator.Width, KnifePictureGenerator.Height,
+            () => KnifePictureGenerator.Generate(definition).Pixels.ToArray(), definition.Id);
+        var sprite = new Sprite(texture, new SpriteRect(0f, 0f, KnifePictureGenerator.Width, KnifePictureGenerator.Height), new Vector2(0.5f, KnifePictureGenerator.GripShare),
+            KnifePictureGenerator.Height / KnifePictureGenerator.KnifeLength, definition.Id);
+        var solidMesh = Mesh.Deferred(definition.Id, mesh =>
         {
-            pictures[i] = KnifePictureGenerator.Generate(Definitions[i]);
-            meshes[i] = KnifeModelBuilder.Build(pictures[i], Definitions[i].Id);
+            var built = KnifeModelBuilder.Build(KnifePictureGenerator.Generate(definition), definition.Id);
+            mesh.Vertices = built.Vertices;
+            mesh.Uvs = built.Uvs;
+            mesh.Colors = built.Colors;
+            mesh.Triangles = built.Triangles;
         });
-        var knives = new KnifeData[Definitions.Count];
-        for (var i = 0; i < knives.Length; i++)
-        {
-            knives[i] = Build(Definitions[i], pictures[i], meshes[i]);
-        }
-        return knives;
-    }
-
-    private static KnifeData Build(KnifeDefinition definition, KnifePicture picture, Mesh solidMesh)
-    {
-        var texture = Texture.FromPixels(picture.Width, picture.Height, picture.Pixels, definition.Id);
-        var sprite = new Sprite(texture, new SpriteRect(0f, 0f, picture.Width, picture.Height), new Vector2(0.5f, KnifePictureGenerator.GripShare),
-            picture.Height / KnifePictureGenerator.KnifeLength, definition.Id);
-
         var root = GameObject.CreateTemplate(definition.Id);
         root.Tag = CuttingUI.WeaponTag;
         var look = root.AddComponent<KnifeLook>();

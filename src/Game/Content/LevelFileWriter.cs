@@ -8,7 +8,8 @@ namespace SliceBlend.Game.Content;
 /// <summary>
 /// Writes one level as a file in the catalogue's own format ("Levels" with one entry), which
 /// <see cref="CatalogueLoader.ReadLevelFile"/> reads back: only numbers, names of fruit kinds and obstacle types,
-/// nothing that could point outside the level.
+/// nothing that could point outside the level. Every element a level holds is written: bars, sliders, spinners, gates,
+/// trapdoors, the fruit rain and the props.
 /// </summary>
 public static class LevelFileWriter
 {
@@ -41,6 +42,21 @@ public static class LevelFileWriter
         if (level.Obstacles.Count > 0)
         {
             entry["Obstacles"] = new JArray(level.Obstacles.Select(Obstacle));
+        }
+        if (level.Trapdoors.Count > 0)
+        {
+            entry["Trapdoors"] = new JArray(level.Trapdoors.Select(Trapdoor));
+        }
+        if (level.FallingObjects is { } rain)
+        {
+            entry["FallingObjects"] = new JObject
+            {
+                ["Kinds"] = new JArray(rain.Kinds),
+                ["Count"] = rain.Count,
+                ["Delay"] = Round(rain.Delay),
+                ["AreaCentre"] = Vec(rain.AreaCentre),
+                ["AreaSize"] = Vec(rain.AreaSize),
+            };
         }
         if (level.Props.Count > 0)
         {
@@ -87,6 +103,23 @@ public static class LevelFileWriter
             obstacle["SwingAngle"] = Round(swing);
         }
         return obstacle;
+    }
+
+    private static JObject Trapdoor(TrapdoorDefinition t)
+    {
+        var door = new JObject
+        {
+            ["Position"] = Vec(t.Position),
+            ["Size"] = Vec(t.Size),
+            ["Hinge"] = t.Hinge.ToString(),
+            ["OpenAngle"] = Round(t.OpenAngle),
+            ["BreakLoad"] = Round(t.BreakLoad),
+        };
+        if (t.Hook is { } hook)
+        {
+            door["Hook"] = Vec(hook);
+        }
+        return door;
     }
 
     /// <summary>Four decimals: a ten-thousandth of a world unit is below a pixel at any window size, and the file stays readable.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using SliceBlend.Engine;
 using SliceBlend.Engine.Physics;
 using SliceBlend.Engine.Rendering;
+using SliceBlend.Game.Scenes;
 
 namespace SliceBlend.Game.Content;
 
@@ -115,7 +116,11 @@ public static class LevelProps
         return band;
     }
 
-    /// <summary>The decoration a win reveals: bunting strung across the top, or balloons either side of the jar.</summary>
+    /// <summary>
+    /// The decoration a win reveals: bunting strung under the blender's base, or balloons either side of the glass. It
+    /// shows at the end of the pour, when the view has followed the juice down and closed in on the glass, so that is
+    /// where it hangs: the party is at the glass.
+    /// </summary>
     public static GameObject BuildDecoration(GameObject root, string kind)
     {
         var holder = root.CreateChild("DecorationsHandler");
@@ -126,14 +131,25 @@ public static class LevelProps
             for (var i = 0; i < colours.Length; i++)
             {
                 var side = i % 2 == 0 ? -1f : 1f;
-                var x = side * (4.1f + (0.5f * (i / 2)));
-                var y = 4.2f + (1.1f * (i / 2));
+                var x = side * (PouringSetup.GlassHalfWidth + 1.05f + (0.75f * (i / 2)));
+                var y = PouringSetup.GlassRimY - 0.5f - (1.0f * (i / 2));
                 var balloon = decorations.CreateChild($"Balloon_{i}", new Vector3(x, y, -0.5f));
                 var body = balloon.AddComponent<PolygonRenderer>();
                 body.Mesh = Ellipse(0.55f, 0.7f);
                 body.SharedMaterial = new Material("Balloon") { Color = colours[i] };
                 body.SortingLayerName = PropsLayer;
                 body.SortingOrder = 30;
+                // A shine on its shoulder and the knot under it, so it reads as a balloon and not a disc.
+                var shine = balloon.CreateChild("Shine", new Vector3(-0.2f, 0.25f, -0.01f)).AddComponent<PolygonRenderer>();
+                shine.Mesh = Ellipse(0.12f, 0.2f);
+                shine.SharedMaterial = new Material("BalloonShine") { Color = new Color(1f, 1f, 1f, 0.5f) };
+                shine.SortingLayerName = PropsLayer;
+                shine.SortingOrder = 31;
+                var knot = balloon.CreateChild("Knot", new Vector3(0f, -0.7f, -0.01f)).AddComponent<PolygonRenderer>();
+                knot.Mesh = new PolygonMesh(new[] { new Vector2(-0.1f, -0.1f), new Vector2(0.1f, -0.1f), new Vector2(0f, 0.04f) });
+                knot.SharedMaterial = body.SharedMaterial;
+                knot.SortingLayerName = PropsLayer;
+                knot.SortingOrder = 30;
                 var stringLine = balloon.AddComponent<LineRenderer>();
                 stringLine.UseWorldSpace = false;
                 stringLine.SetPositions(new[] { new Vector3(0f, -0.7f, 0f), new Vector3(0.15f, -1.6f, 0f), new Vector3(-0.1f, -2.6f, 0f) });
@@ -153,8 +169,8 @@ public static class LevelProps
             for (var i = 0; i < points.Length; i++)
             {
                 var t = i / (float)(points.Length - 1);
-                var x = -5.2f + (10.4f * t);
-                points[i] = new Vector3(x, 7.6f - (0.9f * (1f - ((2f * t) - 1f) * ((2f * t) - 1f))), -0.5f);
+                var x = -3.3f + (6.6f * t);
+                points[i] = new Vector3(x, BuntingTopY - (0.45f * (1f - ((2f * t) - 1f) * ((2f * t) - 1f))), -0.5f);
             }
             line.SetPositions(points);
             line.StartWidth = 0.06f;
@@ -169,7 +185,7 @@ public static class LevelProps
                 var at = (points[i] + points[i + 1]) / 2f;
                 var flag = decorations.CreateChild($"Flag_{i}", at);
                 var renderer = flag.AddComponent<PolygonRenderer>();
-                renderer.Mesh = new PolygonMesh(new[] { new Vector2(-0.45f, 0.05f), new Vector2(0f, -0.85f), new Vector2(0.45f, 0.05f) });
+                renderer.Mesh = new PolygonMesh(new[] { new Vector2(-0.3f, 0.04f), new Vector2(0f, -0.55f), new Vector2(0.3f, 0.04f) });
                 renderer.SharedMaterial = new Material("Flag") { Color = colours[i % colours.Length] };
                 renderer.SortingLayerName = PropsLayer;
                 renderer.SortingOrder = 31;
@@ -178,6 +194,9 @@ public static class LevelProps
         holder.AddComponent<DecorationsHandler>().Decorations = decorations;
         return holder;
     }
+
+    /// <summary>Where the bunting is tied: just under the blender's base, above the glass's rim.</summary>
+    public const float BuntingTopY = PouringSetup.GlassRimY + 0.75f;
 
     private static PolygonMesh Ellipse(float rx, float ry)
     {

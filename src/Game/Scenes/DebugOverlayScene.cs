@@ -59,12 +59,14 @@ public static class DebugOverlayScene
             ("LockKnivesButton", "Lock knives", DevUi.CoolColor, other.LockKnives),
             ("ResetSaveButton", "Erase data", DevUi.FailColor, other.ResetSaveData),
             ("CohortMenuButton", "Cohort menu", DevUi.AltColor, other.OnOpenABMenu),
+            ("Cutting3DButton", "3D cutting", DevUi.GoColor, other.Open3DCutting),
         };
         for (var i = 0; i < tools.Length; i++)
         {
             DevUi.Button(card, tools[i].Name, tools[i].Label, tools[i].Color, new Vector2(290f, 96f), new Vector2(-310f + ((i % 3) * 310f), 40f - ((i / 3) * 110f)), tools[i].Run, 40);
         }
-        other.ABTestCohort = DevUi.Label(card, "ABTestCohort", "", 34, Ink, new Vector2(290f, 96f), new Vector2(310f, -70f));
+        // Beside the tools' header: the sixth tool took its old place under the buttons.
+        other.ABTestCohort = DevUi.Label(card, "ABTestCohort", "", 34, Ink, new Vector2(520f, 70f), new Vector2(190f, 130f), TextAnchor.MiddleRight);
 
         Header(card, "Hide", -170f);
         var ui = card.GameObject.AddComponent<UIDebug>();

@@ -4,7 +4,7 @@ using SliceBlend.Engine.Rendering;
 
 namespace SliceBlend.Game.Scenes;
 
-/// <summary>The game's small pictures, painted in code once per run: stars, discs, rounded panels, a knife and faces.</summary>
+/// <summary>The game's small pictures, painted in code once per run on first use: stars, discs, rounded panels, a knife and faces.</summary>
 public static class GameArt
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
@@ -90,23 +90,28 @@ public static class GameArt
             {
                 return sprite;
             }
-            var pixels = new byte[width * height * 4];
-            for (var row = 0; row < height; row++)
-            {
-                for (var column = 0; column < width; column++)
-                {
-                    var c = paint((column + 0.5f) / width, (row + 0.5f) / height);
-                    var i = ((row * width) + column) * 4;
-                    pixels[i] = c.R8;
-                    pixels[i + 1] = c.G8;
-                    pixels[i + 2] = c.B8;
-                    pixels[i + 3] = c.A8;
-                }
-            }
-            sprite = Sprite.Create(Texture.FromPixels(width, height, pixels, "Art_" + name), width);
+            sprite = Sprite.Create(Texture.Painted(width, height, () => Pixels(width, height, paint), "Art_" + name), width);
             Cache.Add(name, sprite);
             return sprite;
         }
+    }
+
+    private static byte[] Pixels(int width, int height, Func<float, float, Color> paint)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                var c = paint((column + 0.5f) / width, (row + 0.5f) / height);
+                var i = ((row * width) + column) * 4;
+                pixels[i] = c.R8;
+                pixels[i + 1] = c.G8;
+                pixels[i + 2] = c.B8;
+                pixels[i + 3] = c.A8;
+            }
+        }
+        return pixels;
     }
 
     internal static float Coverage(float signedDistance, float softness) => Math.Clamp((signedDistance / softness) + 0.5f, 0f, 1f);

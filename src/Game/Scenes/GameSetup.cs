@@ -56,6 +56,7 @@ public static class GameSetup
         if (runtime.Application.IsDebugBuild)
         {
             registry.Register(DebugCohort.DebugSceneName, -1, _ => DebugOverlayScene.Build());
+            registry.Register(Cutting3DLevel.Cutting3DSceneName, -1, _ => Cutting3DScene.Build());
         }
         registry.Register(LevelEditorUI.SceneName, -1, _ =>
         {

@@ -5,7 +5,7 @@ using SliceBlend.Engine.Rendering;
 namespace SliceBlend.Game.Scenes;
 
 /// <summary>
-/// The knife and its effects, painted in code once per run: a chef's knife (steel blade with a bright bevel, bolster,
+/// The knife and its effects, painted in code once per run on first use: a chef's knife (steel blade with a bright bevel, bolster,
 /// wooden handle with rivets), the aiming ring, the finger dot, juice splatters and the splash burst. Every picture is
 /// white or neutral where it gets tinted, so the fruit's colours show through.
 /// </summary>
@@ -68,8 +68,14 @@ public static class KnifeArt
         }
     }
 
-    /// <summary>Paints a picture from a colour function of (x, y) in 0..1, y up, averaging a few samples per pixel for smooth edges.</summary>
+    /// <summary>A picture painted on first use from a colour function of (x, y) in 0..1, y up, averaging a few samples per pixel for smooth edges.</summary>
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> paint, Vector2 pivot, float pixelsPerUnit)
+    {
+        var texture = Texture.Painted(width, height, () => Pixels(width, height, paint), name);
+        return new Sprite(texture, new SpriteRect(0f, 0f, width, height), pivot, pixelsPerUnit, name);
+    }
+
+    private static byte[] Pixels(int width, int height, Func<float, float, Color> paint)
     {
         var pixels = new byte[width * height * 4];
         for (var row = 0; row < height; row++)
@@ -98,8 +104,7 @@ public static class KnifeArt
                 pixels[i + 3] = ToByte(alpha);
             }
         }
-        var texture = Texture.FromPixels(width, height, pixels, name);
-        return new Sprite(texture, new SpriteRect(0f, 0f, width, height), pivot, pixelsPerUnit, name);
+        return pixels;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -65,6 +65,15 @@ public static class LevelEditorScene
                 help.Value = "Saved " + path;
             }
         }, 40);
+        // The elements a level may hold, each placed with its kind's settings; the level file keeps them.
+        var elements = DevUi.Card(panel.Transform, "ElementBar", new Vector2(1040f, 130f), new Vector2(0f, 585f), new Vector2(0.5f, 0f));
+        var kinds = Enum.GetValues<LevelElementKind>();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            var x = (i - ((kinds.Length - 1) / 2f)) * 146f;
+            DevUi.Button(elements.Transform, kind + "Button", ElementLabel(kind), DevUi.CoolColor, new Vector2(138f, 96f), new Vector2(x, 0f), () => editor.PlaceElement(kind), 28);
+        }
         help.GameObject.AddComponent<LayoutLabel>().Editor = editor;
         help.GameObject.GetComponent<LayoutLabel>()!.Label = layoutLabel;
         editor.LevelEditPanel = panel;
@@ -88,6 +97,13 @@ public static class LevelEditorScene
         }
         HapticButtonHandler.AddToAllButtons(parts.Audio);
     }
+
+    private static string ElementLabel(LevelElementKind kind) => kind switch
+    {
+        LevelElementKind.BouncyBar => "+ Spring",
+        LevelElementKind.FruitRain => "+ Rain",
+        _ => "+ " + kind,
+    };
 
     /// <summary>The layouts to choose from: every level of the game's group that places its fruit (spawner levels drop their own).</summary>
     private static List<LevelData> Layouts(GameContent content)

@@ -46,18 +46,7 @@ public sealed partial class GamePlayHandler
     /// <summary>Seconds of grace left while pieces are still being shredded.</summary>
     public float CompleteTimer => _completeTimer;
 
-    public float CalculateTotalCurrentArea()
-    {
-        double sum = 0;
-        foreach (var slicable in FindObjectsOfType<SlicableData>())
-        {
-            if (slicable.GetComponent<SliceBlend.Engine.Physics.PolygonCollider2D>() is { } collider)
-            {
-                sum += SlicableArea.Of(collider);
-            }
-        }
-        return (float)sum;
-    }
+    public float CalculateTotalCurrentArea() => (float)SlicablesOnBoard.Current.Area();
 
     /// <summary>
     /// The progress share. Fruit a spawner has still to drop count as area on the board: a level that drops its fruit
@@ -69,7 +58,7 @@ public sealed partial class GamePlayHandler
     private double PendingDropArea() => _levelManager?.Spawner?.PendingArea() ?? 0;
 
     /// <summary>Nothing left to cut: no slicable object in the scene and no timed drop still to come.</summary>
-    private bool BoardEmpty() => FindObjectOfType<SlicableData>() is null && (_levelManager?.Spawner?.PendingDrops ?? 0) == 0;
+    private bool BoardEmpty() => !SlicablesOnBoard.Current.Any() && (_levelManager?.Spawner?.PendingDrops ?? 0) == 0;
 
     private void OnUpdateProgress(ProgressUpdatedEvent ev)
     {

@@ -234,6 +234,15 @@ public class LevelElementTests
         Pieces.ShatterIntoBlender(game);
         game.StepUntil(() => decorations.Shown, 60 * 30);
         Assert.True(game.Controller.Completed);
+        // Shown where the view is then: closed in on the glass at the foot of the pour.
+        var (min, max) = SliceBlend.Engine.Rendering.Camera.Main!.OrthographicBounds;
+        var parts = decorations.Decorations!.GetComponentsInChildren<SliceBlend.Engine.Rendering.PolygonRenderer>();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, part =>
+        {
+            var at = part.Transform.Position;
+            Assert.True(at.X > min.X && at.X < max.X && at.Y > min.Y && at.Y < max.Y, $"{part.Name} at ({at.X:F1}, {at.Y:F1}) is outside the view ({min} to {max})");
+        });
     }
 
     [Fact]

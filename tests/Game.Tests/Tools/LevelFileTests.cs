@@ -51,6 +51,39 @@ public class LevelFileTests
         Assert.NotEqual(path, editor.SaveLevelFile());
     }
 
+    [Fact]
+    public void Every_element_placed_in_the_editor_shows_on_the_board_and_reads_back_from_the_saved_file_with_its_settings()
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        editor.AddFruit(1)!.Transform.GetChild(0).Position = new Vector3(0f, 4f, 0f);
+        foreach (var kind in Enum.GetValues<LevelElementKind>())
+        {
+            editor.PlaceElement(kind);
+        }
+        editor.PlaceElement(LevelElementKind.Trapdoor);
+        host.Step(5);
+
+        // On the board as the game builds them: a spring, a slider, a spinner, a gate, two trapdoors, a drop area.
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Trapdoor>().Count);
+        Assert.Contains(EngineObject.FindObjectsOfType<Rotator>(), r => r.UseTweening);
+        Assert.Contains(EngineObject.FindObjectsOfType<Rotator>(), r => !r.UseTweening && r.Speed == 60f);
+        Assert.Contains(EngineObject.FindObjectsOfType<ObjectMover>(), m => m.MovementEnabled);
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<BouncyBarObstacle>());
+        Assert.NotNull(EngineObject.FindObjectOfType<FallingObjectsSpawner>());
+
+        var level = ImportedLevel.Read(editor.SaveLevelFile()!, GameContent.Of(host.Runtime).Catalogue);
+        var layout = editor.LevelData[editor.CurrentLevel].Definition;
+        Assert.Equal(layout.Obstacles.Concat(editor.Elements.Obstacles), level.Obstacles);
+        Assert.Equal(layout.Trapdoors.Concat(editor.Elements.Trapdoors), level.Trapdoors);
+        Assert.Equal(new[] { TrapdoorHinge.Right, TrapdoorHinge.Left }, level.Trapdoors.Skip(layout.Trapdoors.Count).Select(t => t.Hinge));
+        var rain = editor.Elements.FallingObjects!;
+        Assert.Equal(rain.Kinds, level.FallingObjects!.Kinds);
+        Assert.Equal(rain with { Kinds = level.FallingObjects.Kinds }, level.FallingObjects);
+        Assert.Equal(GameContent.Of(host.Runtime).Catalogue.Fruits[1].Id, Assert.Single(rain.Kinds));
+    }
+
     [Theory]
     [InlineData("\"Kind\": \"orange\"", "\"Kind\": \"durian\"", "Kind", "unknown fruit kind 'durian'")]
     [InlineData("\"Scale\": 0.9", "\"Scale\": 9", "Scale", "")]

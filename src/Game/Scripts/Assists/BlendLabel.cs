@@ -1,5 +1,6 @@
 using System.Numerics;
 using SliceBlend.Engine;
+using SliceBlend.Engine.Rendering;
 using SliceBlend.Engine.UI;
 
 /// <summary>
@@ -21,7 +22,20 @@ public sealed class BlendLabel : Component
     /// <summary>Shown together with the name; hidden when there is none.</summary>
     public GameObject? Group;
 
+    [NonSerialized] private FontAsset? _laidOutFont;
+    [NonSerialized] private string? _laidOutName;
+
     protected override void OnEnable() => Refresh();
+
+    // The name's font may change after the panel shows (a language with its own script takes its font as the text
+    // starts), so the drop is placed again whenever the font or the name differs from the last placing.
+    protected override void LateUpdate()
+    {
+        if (NameText is not null && (!ReferenceEquals(NameText.Font, _laidOutFont) || !ReferenceEquals(NameText.Value, _laidOutName)))
+        {
+            PlaceDrop();
+        }
+    }
 
     public void Refresh()
     {
@@ -33,14 +47,21 @@ public sealed class BlendLabel : Component
             return;
         }
         NameText.Value = name;
-        if (Swatch is null)
-        {
-            return;
-        }
-        if (mix?.Color is { } color)
+        if (Swatch is not null && mix?.Color is { } color)
         {
             Swatch.Color = color;
         }
+        PlaceDrop();
+    }
+
+    private void PlaceDrop()
+    {
+        if (NameText is null || Swatch is null)
+        {
+            return;
+        }
+        _laidOutFont = NameText.Font;
+        _laidOutName = NameText.Value;
         var width = MathF.Min(NameText.PreferredWidth, NameWidth);
         var drop = Swatch.GetComponent<RectTransform>()!;
         var text = NameText.GetComponent<RectTransform>()!;

@@ -5,7 +5,7 @@ using SliceBlend.Engine;
 using SliceBlend.Engine.UI;
 
 /// <summary>
-/// The debug panel for everything else: the level editor, all knives unlocked or locked, the save data erased, the
+/// The debug panel for everything else: the level editor, the 3D cutting scene, all knives unlocked or locked, the save data erased, the
 /// publisher's cohort menu with the cohort shown, and closing the overlay (its button or Escape).
 /// </summary>
 public sealed class OtherDebug : Component
@@ -34,6 +34,8 @@ public sealed class OtherDebug : Component
     }
 
     public void OpenLevelEditor() => SceneManager.LoadScene(LevelEditorUI.SceneName);
+
+    public void Open3DCutting() => SceneManager.LoadScene(Cutting3DLevel.Cutting3DSceneName);
 
     public void CloseMenu() => SceneManager.UnloadScene(DebugCohort.DebugSceneName);
 

@@ -69,6 +69,8 @@ public sealed class SlicableData : Component
     /// </summary>
     public double WholeArea;
 
+    protected override void Awake() => SlicablesOnBoard.Current.Add(this);
+
     protected override void Start()
     {
         if (WholeArea <= 0 && GetComponent<PolygonCollider2D>() is not null)
@@ -123,6 +125,7 @@ public sealed class SlicableData : Component
 
     protected override void OnDestroy()
     {
+        SlicablesOnBoard.Current.Remove(this);
         _tween?.Kill(complete: false);
         _tween = null;
     }

@@ -156,6 +156,12 @@ public sealed class LevelEditorUI : Component
         _holdObj = null;
         Log.Info("stop edit mode");
         FindObjectOfType<ShedderDestroyer>()?.SetFruitsInScene(fruitOnBoard);
+        // A placed fruit rain starts with the play, as a level's does when it loads.
+        if (Elements.FallingObjects is { } rain && FindObjectOfType<FallingObjectsSpawner>() is { } spawner)
+        {
+            var templates = rain.Kinds.Select(SliceBlend.Game.Content.GameContent.Current.FruitTemplate).ToList();
+            spawner.Init(templates, rain.Count, rain.Delay, false);
+        }
         var layout = LayoutOrNull(_currentLevel);
         if (FindObjectOfType<UIProgressHandler>() is { } hud)
         {
@@ -173,6 +179,22 @@ public sealed class LevelEditorUI : Component
         LevelEditPanel?.SetActive(false);
         PlayStarted?.Invoke();
     }
+
+    /// <summary>
+    /// Bound to the element buttons: places a new element of <paramref name="kind"/> (with its kind's settings) on the
+    /// layout and shows it at once; a fruit rain drops the kind of the fruit placed last. Elements are part of what
+    /// plays and of the level file, not of the stored fruit composition.
+    /// </summary>
+    public void PlaceElement(LevelElementKind kind)
+    {
+        var lastKind = _addedFruits.LastOrDefault(f => !f.IsDestroyed) is { } last && FirstChild(last)?.GetComponent<SlicableData>() is { } data ? data.CustomId : 0;
+        Elements.Add(kind, lastKind >= 0 && lastKind < SlicableKinds.Count ? SlicableKinds[lastKind] : SlicableKinds.FirstOrDefault() ?? "orange");
+        Log.Info($"Placed {kind}");
+        ChangeLevelLayout();
+    }
+
+    /// <summary>The elements placed on the current layout.</summary>
+    public PlacedElements Elements { get; } = new();
 
     public const string TrialLabel = "EDITOR";
 
@@ -288,17 +310,23 @@ public sealed class LevelEditorUI : Component
     /// <summary>The argument is not used: the layout shown is always the current one.</summary>
     public void ChangeLevelLayout(int index = 0)
     {
-        var old = GameObject.FindWithTag(SliceBlend.Game.Content.LevelTemplateFactory.LevelTag);
-        if (LayoutOrNull(_currentLevel)?.LevelTemplate is { } template)
+        // Every layout shown so far goes, not only the first found: two changes in one frame each leave one behind.
+        var old = GameObject.FindGameObjectsWithTag(SliceBlend.Game.Content.LevelTemplateFactory.LevelTag);
+        var shown = LayoutOrNull(_currentLevel);
+        // With elements placed the layout is built afresh with them; otherwise its own template serves.
+        var template = shown is not null && Elements.Count > 0
+            ? SliceBlend.Game.Content.GameContent.Current.Levels.BuildLevel(Elements.On(shown.Definition))
+            : shown?.LevelTemplate;
+        if (template is not null)
         {
             var layout = Instantiate(template);
             layout.Name = template.Name;
             // The layout's zone gives the backdrop and obstacles their looks, as the level itself would have them.
             FindObjectOfType<LevelManager>()?.SetZoning(_currentLevel);
         }
-        if (old is not null)
+        foreach (var previous in old)
         {
-            Destroy(old);
+            Destroy(previous);
         }
         Invoke(DisableSlicing, 0.1f);
     }
@@ -459,7 +487,7 @@ public sealed class LevelEditorUI : Component
     /// </summary>
     public SliceBlend.Game.Content.LevelDefinition ExportLevel()
     {
-        var layout = LayoutOrNull(_currentLevel)?.Definition;
+        var layout = LayoutOrNull(_currentLevel)?.Definition is { } chosen ? Elements.On(chosen) : null;
         var fruits = new List<SliceBlend.Game.Content.FruitPlacement>();
         foreach (var root in _addedFruits)
         {
@@ -482,6 +510,8 @@ public sealed class LevelEditorUI : Component
             Id = "custom-" + (layout?.Id ?? "level"),
             Fruits = fruits,
             Obstacles = layout?.Obstacles ?? Array.Empty<SliceBlend.Game.Content.ObstacleDefinition>(),
+            Trapdoors = layout?.Trapdoors ?? Array.Empty<SliceBlend.Game.Content.TrapdoorDefinition>(),
+            FallingObjects = layout?.FallingObjects,
             Props = layout?.Props ?? Array.Empty<SliceBlend.Game.Content.ScrollingPropDefinition>(),
             MaxMovesOverride = layout?.MaxMovesOverride is { } cuts and not 0 ? cuts : DefaultCuts,
             Decoration = layout?.Decoration,
