@@ -217,7 +217,8 @@ public static class GamePanels
         cutsWord.Color = GameplayScene.TextColor.WithAlpha(0.7f);
         cutsWord.ResizeTextMaxSize = 48;
         ResultBlock(panel, window.Transform, cardY - 150f);
-        BlendRow(panel, window.Transform, cardY + 142f);
+        // Under the title, above the stars: the space there is the panel's widest, whatever its shape.
+        BlendRow(panel, results.Transform, 240f);
         var summary = handler.GameObject.AddComponent<LevelCompletedUI>();
         summary.LevelText = level;
         summary.CutCountText = cuts;
@@ -239,10 +240,10 @@ public static class GamePanels
 
     public static readonly Color BarBack = new(0.36f, 0.26f, 0.2f, 0.25f);
 
-    /// <summary>The blend's name beside a drop of its colour, in the gap over the result card centred at <paramref name="y"/>.</summary>
-    internal static void BlendRow(GameObject panel, Transform window, float y)
+    /// <summary>The blend's name beside a drop of its colour, on a row centred at <paramref name="y"/> in <paramref name="parent"/>.</summary>
+    internal static void BlendRow(GameObject panel, Transform parent, float y)
     {
-        var row = UiFactory.CreateRect(window, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
+        var row = UiFactory.CreateRect(parent, "Blend", new Vector2(640f, 64f), new Vector2(0f, y));
         var drop = UiFactory.CreateImage(row.Transform, "BlendDrop", Color.White, new Vector2(46f, 62f), new Vector2(-200f, 3f), GameArt.JuiceDrop);
         drop.RaycastTarget = false;
         var name = UiFactory.CreateText(row.Transform, "BlendName", string.Empty, 52, GameplayScene.TextColor, new Vector2(BlendLabel.NameWidth, 64f), new Vector2(30f, 0f));
