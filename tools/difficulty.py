@@ -45,6 +45,12 @@ def first_attempts(summary, count, start):
     return seen
 
 
+def main_list_length():
+    """The length of the first level group's main list in the shipped catalogue."""
+    with open(os.path.join(ROOT, "assets", "Catalogue", "Levels.json")) as f:
+        return len(json.load(f)["LevelGroups"][0]["LevelList"])
+
+
 def mean(values):
     return sum(values) / len(values) if values else 0.0
 
@@ -52,7 +58,7 @@ def mean(values):
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--seeds", type=int, default=10, help="seeds per bot (default 10)")
-    parser.add_argument("--levels", type=int, default=60, help="how many levels of the main list (default 60)")
+    parser.add_argument("--levels", type=int, default=main_list_length(), help="how many levels of the main list (default: all of it)")
     parser.add_argument("--start", type=int, default=1, help="first level, counted from 1")
     parser.add_argument("--good-seeds", type=int, default=None, help="seeds for the good bot (default: --seeds)")
     parser.add_argument("--jobs", type=int, default=os.cpu_count() or 4)

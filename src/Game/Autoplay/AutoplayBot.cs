@@ -436,6 +436,22 @@ public sealed class AutoplayBot : IInputSource
                         _current.Revived = true;
                     }
                 }
+                if (ReferenceEquals(panel, panels.RevivePanel) && path.EndsWith("NoThanksBtn", StringComparison.Ordinal)
+                    && _current is { Finished: false } declined && EngineObject.FindObjectOfType<UIProgressHandler>() is { } hud && hud.GetStars() == 0)
+                {
+                    // Turning the revive down without a star restarts the level: the attempt is lost, and is booked so
+                    // before the restart would drop it as unfinished.
+                    Close(declined, GamePlayHandler.Instance?.CutCount ?? 0);
+                    declined.Won = false;
+                    if (GiveUpAfterLosses is int losses && LossesInARow() >= losses)
+                    {
+                        // The restart would only bring the same level back: the run goes on with the next one.
+                        Trace?.Invoke($"moving on after {losses} losses in a row");
+                        MoveOnToNextLevel();
+                        _panelSince = Now + 1.0;
+                        return;
+                    }
+                }
                 Trace?.Invoke($"click {button.Name} on {panel.Name}");
                 _script.AddClick(rect.Center);
                 _panelSince = Now + 1.0;

@@ -283,6 +283,7 @@ public static class CatalogueLoader
                 FallingObjects = falling,
                 MaxMovesOverride = maxMoves,
                 BossLevel = entry.Bool("BossLevel", false),
+                StarMarks = ReadStarMarks(entry),
                 Par = entry.Int("Par", 0, 0, 999),
                 BonusColor = entry.Color("BonusColor", Color.White),
                 FadeLoosePieces = entry.Bool("FadeLoosePieces", false),
@@ -291,6 +292,17 @@ public static class CatalogueLoader
             });
         }
         return levels;
+    }
+
+    private static StarMarks? ReadStarMarks(ContentReader entry)
+    {
+        if (!entry.Has("StarMarks"))
+        {
+            return null;
+        }
+        var v = entry.Vector3("StarMarks", default);
+        var marks = new StarMarks(v.X, v.Y, v.Z);
+        return marks.Problem() is { } problem ? throw entry.Error("StarMarks", problem) : marks;
     }
 
     private static FruitPlacement ReadPlacement(ContentReader f, IReadOnlyList<FruitKind> fruits, Vector2 slicePosition)

@@ -25,6 +25,9 @@ public sealed record LevelDefinition
 
     public bool BossLevel { get; init; }
 
+    /// <summary>This level's own star marks; null keeps the HUD's (0.5, 0.75, 0.96).</summary>
+    public StarMarks? StarMarks { get; init; }
+
     /// <summary>The fewest cuts the good bot needed for three stars over several seeds (0: not measured); the budget is
     /// set from it, and a change to the level that moves it should move the budget too.</summary>
     public int Par { get; init; }

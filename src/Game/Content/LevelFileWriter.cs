@@ -30,6 +30,10 @@ public static class LevelFileWriter
         {
             entry["BossLevel"] = true;
         }
+        if (level.StarMarks is { } marks)
+        {
+            entry["StarMarks"] = new JArray(Round(marks.One), Round(marks.Two), Round(marks.Three));
+        }
         entry["Fruits"] = new JArray(level.Fruits.Select(f =>
         {
             var fruit = new JObject { ["Kind"] = f.Kind, ["Position"] = Vec(f.Position), ["Rotation"] = Round(f.Rotation), ["Scale"] = Round(f.Scale) };

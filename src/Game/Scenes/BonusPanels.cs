@@ -57,7 +57,7 @@ public static class BonusPanels
         GamePanels.Rim(percent, GamePanels.BonusColor);
 
         var bannerSize = new Vector2(700f, 120f);
-        var banner = UiFactory.CreateImage(meter.Transform, "BonusLevelUnlocked", GamePanels.BonusColor, bannerSize, new Vector2(0f, -150f), GameArt.Candy(bannerSize.X, bannerSize.Y, 60f));
+        var banner = UiFactory.CreateImage(meter.Transform, "BonusLevelUnlocked", GamePanels.BonusColor, bannerSize, new Vector2(0f, -70f), GameArt.Candy(bannerSize.X, bannerSize.Y, 60f));
         banner.RaycastTarget = false;
         banner.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -4f * Mathf.Deg2Rad);
         var bannerText = GamePanels.FittedLabel(banner.Transform, "Text", "Bonus Level Unlocked!", new Vector2(bannerSize.X - 60f, 90f), new Vector2(0f, 6f));

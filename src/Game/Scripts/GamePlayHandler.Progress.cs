@@ -142,8 +142,10 @@ public sealed partial class GamePlayHandler
                 OnLevelFailure(new LevelFailedEvent());
             }
         }
-        else if (!_completed && (_progMan?.CurrentProgress ?? 0f) >= ProgressToCompleteLevel)
+        else if (!_completed && !IsInfiniteBonus && (_progMan?.CurrentProgress ?? 0f) >= ProgressToCompleteLevel)
         {
+            // Not in the infinite run: it ends on its clock, so blending nearly everything (or buying more time with
+            // the share already past the target) must not end it.
             _progMan?.SetProgress(1f);
             SetLevelCompleted();
         }

@@ -167,7 +167,16 @@ public sealed class LevelManager : Component
         }
         SetConstantSlicing(useConstantSlicing);
         SetZoning(levelNumber);
-        FindObjectOfType<UIProgressHandler>()?.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
+        if (FindObjectOfType<UIProgressHandler>() is { } hud)
+        {
+            if (level.Definition.StarMarks is { } marks)
+            {
+                hud.Star1Threshold = marks.One;
+                hud.Star2Threshold = marks.Two;
+                hud.Star3Threshold = marks.Three;
+            }
+            hud.SetMaxCuts(GetMaxCuts(levelNumber), level.BossLevel);
+        }
     }
 
     /// <summary>The bonus level to play instead of the normal one, or null when none is due (or there is none to play).</summary>

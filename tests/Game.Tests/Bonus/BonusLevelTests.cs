@@ -85,6 +85,25 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_meter_counts_up_from_where_it_stood_and_its_unlocked_banner_leaves_the_buttons_clear()
+    {
+        var game = Start(before: g => g.Save.SetValue(BonusLevelHandler.BonusLevelProgressKey, 9));
+        var handler = Handler;
+        Win(game);
+        // The first frame of the panel already reads the old share, not the widget's stale "0%".
+        Assert.Equal("90%", handler.ProgressionPercentageText!.Value);
+        game.StepSeconds(BonusLevelHandler.FillDelay + BonusLevelHandler.FillDuration + 2.8f);
+        Assert.True(handler.BonusLevelUnlocked!.ActiveSelf);
+        var banner = handler.BonusLevelUnlocked.GetComponent<SliceBlend.Engine.UI.RectTransform>()!.GetScreenRect();
+        foreach (var button in new[] { handler.BonusLevelContinueButton!, handler.NoThanksButton! })
+        {
+            Assert.True(button.ActiveInHierarchy);
+            var rect = button.GetComponent<SliceBlend.Engine.UI.RectTransform>()!.GetScreenRect();
+            Assert.True(banner.Y >= rect.Y + rect.Height, $"the banner ({banner}) lies over {button.Name} ({rect})");
+        }
+    }
+
+    [Fact]
     public void A_bonus_level_is_played_instead_of_the_stored_level_named_and_paid_as_a_bonus_and_leaves_the_stored_level_alone()
     {
         var game = Start("1.6_COINS", g =>
@@ -214,5 +233,29 @@ public sealed class BonusLevelTests : IDisposable
         Assert.False(game.Save.GetValue(BonusLevelHandler.PlayBonusLevelKey, true));
         var finished = game.AnalyticsLines().Last(l => (string?)l["call"] == "OnGameFinished");
         Assert.Equal("BONUS_1", (string?)finished["args"]!["levelNumber"]);
+    }
+
+    [Fact]
+    public void An_infinite_run_with_nearly_everything_blended_goes_on_to_its_clock_and_bought_time_goes_on_too()
+    {
+        var game = Start("1.8_INFINITE_BONUS", g => g.Save.SetValue(BonusLevelHandler.PlayBonusLevelKey, true));
+        var controller = game.Controller;
+        game.StepSeconds(1f);
+        // Far more credited than lies on the board: the share is past the level's target, yet the run is on the clock.
+        game.Bus.Send(new ProgressUpdatedEvent(controller.CalculateTotalCurrentArea() * 60.0 + 100.0));
+        Assert.True(game.Progress.CurrentProgress >= controller.ProgressToCompleteLevel);
+        game.StepSeconds(1.2f);
+        Assert.False(controller.Completed);
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+
+        controller.SetLevelCompleted();
+        game.StepSeconds(1.5f);
+        Assert.True(game.Panels.InfinteBonusModePanel!.ActiveSelf);
+        game.Panels.InfinteBonusModePanel.SetActive(false);
+        game.Panels.MoreTime();
+        game.StepSeconds(1.2f);
+        Assert.False(controller.Completed);
+        Assert.False(game.Panels.InfinteBonusModePanel.ActiveSelf);
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
     }
 }

@@ -26,6 +26,11 @@ public class CatalogueErrorTests
         { CatalogueLoader.LevelsFile, "LevelGroups[0].RotateAfterLevel", "10", "level group '0.7_NEW_FRUITS_ORDER_TWEAKED'", "RotateAfterLevel" },
         { CatalogueLoader.LevelsFile, "LevelGroups[0].CutsInLevel[1].MaxCuts", "0", "level group '0.7_NEW_FRUITS_ORDER_TWEAKED'", "CutsInLevel[1].MaxCuts" },
         { CatalogueLoader.LevelsFile, "LevelGroups[1].LevelList", "[]", "level group 'CLASSIC'", "LevelList" },
+        // Star marks must climb within (0, 1]: a falling pair, a zero, a share above the whole, a missing mark.
+        { CatalogueLoader.LevelsFile, "Levels[10].StarMarks", "[0.9, 0.8, 0.96]", "level 'L11-lemons-slider'", "StarMarks" },
+        { CatalogueLoader.LevelsFile, "Levels[10].StarMarks", "[0, 0.8, 0.96]", "level 'L11-lemons-slider'", "StarMarks" },
+        { CatalogueLoader.LevelsFile, "Levels[10].StarMarks", "[0.5, 0.8, 1.2]", "level 'L11-lemons-slider'", "StarMarks" },
+        { CatalogueLoader.LevelsFile, "Levels[10].StarMarks", "[0.5, 0.8]", "level 'L11-lemons-slider'", "StarMarks" },
         { CatalogueLoader.ZonesFile, "Screws", "[ { \"Name\": \"Only\", \"Color\": \"#FFFFFF\" } ]", "zoning", "Screws" },
         { CatalogueLoader.ZonesFile, "Backgrounds", "[]", "zoning", "Backgrounds" },
         // A zone paints only the scenes and surfaces it knows, and only where a picture belongs.

@@ -51,6 +51,27 @@ public class LevelStartTests
         Assert.Equal("R05-boss-citrus", GameplayHost.FindLevelManager()!.CurrentLevel!.Name);
     }
 
+    [Fact]
+    public void A_level_that_sets_its_own_star_marks_gives_its_stars_by_them_and_one_that_does_not_by_the_huds()
+    {
+        using var game = new GameplayHost();
+        game.StartLevel(levelNumber: 10);
+        var marks = GameplayHost.FindLevelManager()!.CurrentLevel!.Definition.StarMarks!.Value;
+        Assert.True(marks.One > 0.5f);
+        game.Progress.SetProgress(marks.One - 0.01f);
+        game.Step();
+        Assert.Equal(0, game.Hud.GetStars());
+        game.Progress.SetProgress(marks.One);
+        game.Step();
+        Assert.Equal(1, game.Hud.GetStars());
+
+        game.StartLevel(levelNumber: 0);
+        Assert.Null(GameplayHost.FindLevelManager()!.CurrentLevel!.Definition.StarMarks);
+        game.Progress.SetProgress(0.5f);
+        game.Step();
+        Assert.Equal(1, game.Hud.GetStars());
+    }
+
     [Theory]
     [InlineData(-5, 0)]
     [InlineData(int.MinValue, 0)]

@@ -63,6 +63,27 @@ public class OutOfCutsTests
     }
 
     [Fact]
+    public void A_careless_player_turning_the_revive_down_under_one_star_has_lost_the_level_not_left_it()
+    {
+        using var game = new GameplayHost(ads: "simulated");
+        SpendTheOnlyCutOnASliver(game);
+        game.StepUntil(() => game.Panels.RevivePanel!.ActiveSelf, 400);
+
+        var bot = BotGame.Attach(game);
+        bot.Carelessly = new RandomSource(1);
+        bot.GiveUpAfterLosses = 1;
+        BotGame.PlayOut(game, bot, 1200);
+        var outcome = bot.Outcomes.First();
+        Assert.True(outcome.ReviveOffered);
+        Assert.False(outcome.Revived);
+        Assert.False(outcome.Won);
+        Assert.True(outcome.Progress < 0.5f, $"progress {outcome.Progress}");
+        // A run that gives a level up after that many losses goes on with the next one, not the same level again.
+        game.StepSeconds(1f);
+        Assert.Equal(RingShelfLevel + 1, BotGame.SavedInt(game, "LastLoadedLevel"));
+    }
+
+    [Fact]
     public void Without_rewarded_videos_running_out_under_one_star_ends_on_the_game_over_panel_and_retry_restarts()
     {
         using var game = new GameplayHost(ads: "none");

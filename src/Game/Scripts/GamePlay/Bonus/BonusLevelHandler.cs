@@ -356,6 +356,8 @@ public sealed class BonusLevelHandler : Component, IBonusLevelSequence
             SetPercentageText(Percent(to));
             yield break;
         }
+        // The count starts where the meter stood, so the panel never flashes the text it was built with.
+        SetPercentageText(Percent(from));
         var shown = from;
         for (var i = 0; i < to - from; i++)
         {
