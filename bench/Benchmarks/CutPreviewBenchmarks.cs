@@ -29,7 +29,12 @@ public class CutPreviewBenchmarks
     public void Setup()
     {
         var (level, count) = (0, -1);
-        for (var candidate = 0; candidate < 22; candidate++)
+        // The whole catalogue: the main list, then the random levels the numbers past it walk.
+        Boot(0);
+        var group = EngineObject.FindObjectOfType<LevelManager>()!.ActiveGroup!;
+        var levels = group.LevelList.Count + group.RandomLevelList.Count;
+        _host.Dispose();
+        for (var candidate = 0; candidate < levels; candidate++)
         {
             var found = Boot(candidate);
             if (found > count)

@@ -52,7 +52,7 @@ public class Text : Graphic
     protected internal override void PopulateDrawList(UiDrawList list, in UiDrawContext context)
     {
         var color = FinalColor(context);
-        if (string.IsNullOrEmpty(Value) || color.A <= 0f)
+        if (string.IsNullOrEmpty(Value) || color.A <= 0f || context.ScaleFactor <= 0f)
         {
             return;
         }

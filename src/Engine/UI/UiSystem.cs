@@ -205,7 +205,8 @@ public sealed class UiSystem : EngineSystem
                     _list.CurrentSource = graphic;
                     try
                     {
-                        graphic.PopulateDrawList(_list, new UiDrawContext(ToWindow(screenRect), _scale, alpha));
+                        // Text follows the scales of its object and ancestors (a grown screen, a pressed button) as its rectangle does.
+                        graphic.PopulateDrawList(_list, new UiDrawContext(ToWindow(screenRect), _scale * MathF.Abs(placement.Scale.Y), alpha));
                     }
                     catch (Exception e)
                     {

@@ -26,11 +26,15 @@ public static class BonusPanels
 
     public static readonly Color RaysColor = new(1f, 0.86f, 0.35f, 0.75f);
 
+    /// <summary>The height of the level-completed panel with the bonus meter: the plain panel's rows, the meter, then the buttons.</summary>
+    public const float WindowHeight = 1690f;
+
     public static GameObject LevelCompletedWithMeter(Transform parent, CanvasPanelsUIHandler handler)
     {
-        var panel = GamePanels.LevelCompleted(parent, "LevelCompletedBonusProgressionPanel", handler, new Vector2(900f, 1560f), 40f);
+        var panel = GamePanels.LevelCompleted(parent, "LevelCompletedBonusProgressionPanel", handler, new Vector2(900f, WindowHeight));
         var window = panel.Transform.Find("Window")!;
-        var meter = UiFactory.CreateRect(window, "BonusMeter", new Vector2(380f, 380f), new Vector2(0f, -380f));
+        // The meter fills the room between the shared rows and the buttons.
+        var meter = UiFactory.CreateRect(window, "BonusMeter", new Vector2(380f, 380f), new Vector2(0f, (WindowHeight / 2f) - GamePanels.CompletedRowsDepth - 210f));
 
         // Rays turn slowly behind the fruit once it is full.
         var rays = UiFactory.CreateImage(meter.Transform, "BonusRevealEffect", RaysColor, new Vector2(560f, 560f), default, Rays);
@@ -80,10 +84,10 @@ public static class BonusPanels
         rays.RaycastTarget = false;
         rays.Transform.TweenLocalRotationZ(-360f, 12f).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays.Transform);
         UiFactory.CreateImage(window.Transform, "StarIcon", GameHud.StarLit, new Vector2(200f, 200f), new Vector2(-110f, 50f), GameArt.Star).RaycastTarget = false;
-        var stars = UiFactory.CreateText(window.Transform, "StarsCollected", "0", 150, GameplayScene.TextColor, new Vector2(260f, 180f), new Vector2(110f, 70f));
+        var stars = UiFactory.CreateText(window.Transform, "StarsCollected", "0", 150, GameplayScene.TextColor, new Vector2(260f, 160f), new Vector2(110f, 80f));
         stars.Font = GameFonts.Display;
         stars.Alignment = TextAnchor.MiddleLeft;
-        var word = GamePanels.FittedLabel(window.Transform, "StarsWord", "Stars", new Vector2(260f, 70f), new Vector2(110f, -40f), TextAnchor.MiddleLeft);
+        var word = GamePanels.FittedLabel(window.Transform, "StarsWord", "Stars", new Vector2(260f, 70f), new Vector2(110f, -45f), TextAnchor.MiddleLeft);
         word.Color = GameplayScene.TextColor.WithAlpha(0.7f);
         word.ResizeTextMaxSize = 52;
         handler.InfiniteStarsCollected = stars;
@@ -126,7 +130,9 @@ public static class BonusPanels
     public static void ShareCompletedWidgets(CanvasPanelsUIHandler panels)
     {
         var window = panels.LevelCompletedCanvas?.Transform.Find("Window");
-        foreach (var (name, position) in new[] { ("CoinsEarned", new Vector2(0f, -150f)), ("DoubleStarsBtn", new Vector2(0f, -150f)), ("ShopBtn", new Vector2(-360f, 650f)) })
+        // The same strip as on the plain panel, under the result line, with the shop button at its right end.
+        var strip = GamePanels.CompletedStripY(WindowHeight);
+        foreach (var (name, position) in new[] { ("CoinsEarned", new Vector2(0f, strip)), ("DoubleStarsBtn", new Vector2(0f, strip)), ("ShopBtn", new Vector2(RewardWidgets.ShopButtonX, strip)) })
         {
             if (window?.Find(name) is { } widget)
             {

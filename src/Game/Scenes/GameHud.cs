@@ -26,6 +26,9 @@ public static class GameHud
     /// <summary>How far down from the top of the canvas the top band reaches at most, in canvas units (the top meter's bottom edge).</summary>
     public const float TopBandDepth = 375f;
 
+    /// <summary>The width the top row needs, in canvas units: the level label, the cuts pill and the two buttons side by side.</summary>
+    public const float HudDesignWidth = 1080f;
+
     public sealed record Parts(Canvas Canvas, GameObject GamePlayCanvas, UIProgressHandler Hud, Button RestartButton, Button SettingsButton, RectTransform TopPanel, RectTransform BottomBar);
 
     public static Parts Build()
@@ -34,6 +37,10 @@ public static class GameHud
         // Landscape and squat windows get extra width, never a cut-off top or bottom.
         canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         var gamePlay = UiFactory.CreateStretched(canvas.Transform, "GamePlay").GameObject;
+        // The player's UI size grows the whole HUD, as far as the top row still shares the width without overlapping.
+        var layer = gamePlay.AddComponent<UiScaleFit>();
+        layer.DesignSize = new Vector2(HudDesignWidth, 0f);
+        layer.KeepAboveBanner = false;
         var topPanel = UiFactory.CreateStretched(gamePlay.Transform, "TopPanel");
 
         var left = Corner(topPanel.Transform, "LeftSideTop", new Vector2(0f, 1f));
@@ -109,6 +116,9 @@ public static class GameHud
         var safeArea = canvas.GameObject.AddComponent<BannerSafeArea>();
         safeArea.BarWorldY = GameplayScene.FloorY - 0.08f;
         safeArea.BottomBar = bottom.GetComponent<RectTransform>();
+        safeArea.HudLayer = layer;
+        safeArea.TopBandDepth = TopBandDepth;
+        safeArea.TopPanel = topPanel;
 
         var hud = canvas.GameObject.AddComponent<UIProgressHandler>();
         row.Hud = hud;

@@ -98,6 +98,8 @@ public static class GamePanels
         row.CellSize = ButtonSize;
         row.Spacing = new Vector2(40f, 0f);
         row.ChildAlignment = TextAnchor.MiddleCenter;
+        // The player's UI size grows the whole panel, as far as its window stays inside the screen and above the banner.
+        panel.AddComponent<UiScaleFit>().Contents.Add(window);
         panel.SetActive(false);
         return panel;
     }
@@ -177,14 +179,36 @@ public static class GamePanels
         return text;
     }
 
-    private static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler)
-        => LevelCompleted(parent, name, handler, new Vector2(900f, 1180f), -95f);
+    /// <summary>The plain level-completed panel's height: its rows from the ribbon down to the coins strip, then the buttons.</summary>
+    public const float CompletedWindowHeight = 1290f;
 
-    /// <summary>A level-completed panel of <paramref name="windowSize"/>, its result card centred at <paramref name="cardY"/>.</summary>
-    internal static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler, Vector2 windowSize, float cardY)
+    // The level-completed panels are laid out from the window's top edge down, in canvas units, so the panel with the
+    // bonus meter only adds the meter's room under the same rows: the stars under the ribbon, the blend's name, the
+    // result card, the result bar with its line, and the strip for the coins (or the double-stars offer) with the shop
+    // button at its end.
+    private const float CompletedStarsDepth = 370f;
+    private const float CompletedBlendDepth = 507f;
+    private const float CompletedCardDepth = 669f;
+    private const float CompletedBarDepth = 824f;
+    private const float CompletedStripDepth = 984f;
+
+    /// <summary>The depth under the window's top edge where the rows of a level-completed panel end, in canvas units.</summary>
+    public const float CompletedRowsDepth = 1039f;
+
+    /// <summary>Where the coins strip of a level-completed panel of <paramref name="windowHeight"/> sits, from the window's centre.</summary>
+    public static float CompletedStripY(float windowHeight) => (windowHeight / 2f) - CompletedStripDepth;
+
+    private static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler)
+        => LevelCompleted(parent, name, handler, new Vector2(900f, CompletedWindowHeight));
+
+    /// <summary>A level-completed panel of <paramref name="windowSize"/>: its rows under the ribbon, its buttons along the bottom.</summary>
+    internal static GameObject LevelCompleted(Transform parent, string name, CanvasPanelsUIHandler handler, Vector2 windowSize)
     {
         var panel = Panel(parent, name, windowSize, "LEVEL COMPLETED", GoColor, out var window);
-        var results = UiFactory.CreateRect(window.Transform.Find("Top")!, "Results", new Vector2(860f, 300f), new Vector2(0f, -60f));
+        var top = windowSize.Y / 2f;
+        var cardY = top - CompletedCardDepth;
+        // "Results" lies in the "Top" rectangle, which is centred a fifth of the window above its middle.
+        var results = UiFactory.CreateRect(window.Transform.Find("Top")!, "Results", new Vector2(860f, 300f), new Vector2(0f, top - CompletedStarsDepth - (windowSize.Y * 0.2f)));
         var stars = UiFactory.CreateRect(results.Transform, "Stars", new Vector2(860f, 260f));
         for (var i = 0; i < 3; i++)
         {
@@ -213,12 +237,11 @@ public static class GamePanels
         var cuts = UiFactory.CreateText(card.Transform, "CutCount", "0", 60, GameplayScene.TextColor, new Vector2(110f, 80f), new Vector2(-225f, -45f));
         cuts.Font = GameFonts.Display;
         cuts.Alignment = TextAnchor.MiddleLeft;
-        var cutsWord = FittedLabel(card.Transform, "CutsWord", "Cuts", new Vector2(240f, 70f), new Vector2(-70f, -45f), TextAnchor.MiddleLeft);
+        var cutsWord = FittedLabel(card.Transform, "CutsWord", "Cuts", new Vector2(240f, 70f), new Vector2(-50f, -45f), TextAnchor.MiddleLeft);
         cutsWord.Color = GameplayScene.TextColor.WithAlpha(0.7f);
         cutsWord.ResizeTextMaxSize = 48;
-        ResultBlock(panel, window.Transform, cardY - 150f);
-        // Under the title, above the stars: the space there is the panel's widest, whatever its shape.
-        BlendRow(panel, results.Transform, 240f);
+        ResultBlock(panel, window.Transform, top - CompletedBarDepth);
+        BlendRow(panel, window.Transform, top - CompletedBlendDepth);
         var summary = handler.GameObject.AddComponent<LevelCompletedUI>();
         summary.LevelText = level;
         summary.CutCountText = cuts;
@@ -287,10 +310,12 @@ public static class GamePanels
         fill.RaycastTarget = false;
         view.ProgressFill = fill;
         view.Bar = bar.GetComponent<RectTransform>();
+        // The marks start at the usual thresholds; the panel moves them to the level's own when it shows a result.
+        var usual = new[] { 0.5f, 0.75f, 0.96f };
         for (var i = 0; i < 3; i++)
         {
             var size = 52f + (i * 8f);
-            var mark = UiFactory.CreateImage(bar.Transform, $"StarMark{i + 1}", GameHud.StarLit, new Vector2(size, size), new Vector2(0f, 6f), GameArt.Star);
+            var mark = UiFactory.CreateImage(bar.Transform, $"StarMark{i + 1}", GameHud.StarLit, new Vector2(size, size), new Vector2(barSize.X * (usual[i] - 0.5f), 6f), GameArt.Star);
             mark.RaycastTarget = false;
             var rim = mark.GameObject.AddComponent<Outline>();
             rim.EffectColor = new Color(0.35f, 0.22f, 0.05f, 0.9f);
@@ -362,18 +387,34 @@ public static class GamePanels
 
     private static GameObject Settings(Transform parent, CanvasPanelsUIHandler handler, GameObject assists)
     {
-        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, 1280f), "Settings", BonusColor, out var window, dim: true);
-        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, 150f), handler.OnEnableSounds);
+        const int rows = 4;
+        var panel = Panel(parent, "SettingsPanel", new Vector2(800f, RowsWindowHeight(rows)), "Settings", BonusColor, out var window, dim: true);
+        var height = window.SizeDelta.Y;
+        var sound = Toggle(window.Transform, "SoundToggle", "Sound", GameIcons.Sound, new Vector2(0f, RowY(height, 0)), handler.OnEnableSounds);
         handler.SoundsDisabledImage = Switched(sound.Transform, "Sound", GameIcons.Sound);
-        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, -10f), handler.OnEnableHaptics);
+        var haptics = Toggle(window.Transform, "HapticsToggle", "Haptics", GameIcons.Vibrate, new Vector2(0f, RowY(height, 1)), handler.OnEnableHaptics);
         handler.HapticsDisabledImage = Switched(haptics.Transform, "Haptics", GameIcons.Vibrate);
-        var aids = SettingsEntry(window.Transform, AssistsButtonName, "Assists", AltColor, -170f);
+        var aids = SettingsEntry(window.Transform, AssistsButtonName, "Assists", AltColor, RowY(height, 2));
         aids.OnClick.AddListener(() => assists.SetActive(true));
         // The privacy entry opens the publisher's consent screen; the scene binds it and shows it only where consent rules apply.
-        SettingsEntry(window.Transform, PrivacyButtonName, "Privacy", PrivacyColor, -330f);
+        SettingsEntry(window.Transform, PrivacyButtonName, "Privacy", PrivacyColor, RowY(height, 3));
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), handler.OpenHideSettingsPanel, GameIcons.Close);
         return panel;
     }
+
+    /// <summary>Room above the first row of a list window: the window's rim and its ribbon, then a gap, in canvas units.</summary>
+    private const float RowsTop = 24f + 176f + 50f;
+
+    /// <summary>Room under the last row: a gap, the close button's row and the window's lip, in canvas units.</summary>
+    private const float RowsBottom = 60f + 205f;
+
+    private const float RowGap = 25f;
+
+    /// <summary>The height of a list window (settings, assists) that holds <paramref name="rows"/> toggle rows under its ribbon and its close button below them.</summary>
+    private static float RowsWindowHeight(int rows) => RowsTop + (rows * ToggleSize.Y) + ((rows - 1) * RowGap) + RowsBottom;
+
+    /// <summary>The centre of row <paramref name="index"/> of a list window of <paramref name="windowHeight"/>, counted from the top, in the window's units.</summary>
+    private static float RowY(float windowHeight, int index) => (windowHeight / 2f) - RowsTop - (ToggleSize.Y / 2f) - (index * (ToggleSize.Y + RowGap));
 
     /// <summary>A toggle-sized candy button on the settings card that opens another screen.</summary>
     private static Button SettingsEntry(Transform window, string name, string label, Color color, float y)
@@ -390,10 +431,9 @@ public static class GamePanels
         return entry;
     }
 
-    /// <summary>The player's aids, one toggle each, opened from the settings and drawn over them.</summary>
+    /// <summary>The player's aids, one toggle each, and the UI size, opened from the settings and drawn over them.</summary>
     private static GameObject Assists(Transform parent)
     {
-        var panel = Panel(parent, AssistsPanelName, new Vector2(800f, 1360f), "Assists", AltColor, out var window, dim: true);
         var rows = new (AssistOption Option, string Label)[]
         {
             (AssistOption.CutPreview, "Cut preview"),
@@ -402,16 +442,12 @@ public static class GamePanels
             (AssistOption.ColourSafe, "Colour-safe"),
             (AssistOption.HighContrastLine, "Bold aim line"),
         };
+        var panel = Panel(parent, AssistsPanelName, new Vector2(800f, RowsWindowHeight(rows.Length + 1)), "Assists", AltColor, out var window, dim: true);
+        var height = window.SizeDelta.Y;
         for (var i = 0; i < rows.Length; i++)
         {
             var (option, label) = rows[i];
-            var position = new Vector2(0f, 330f - (i * 155f));
-            var button = UiFactory.CreateButton(window.Transform, option + "Toggle", AltColor, ToggleSize, position);
-            if (button.TargetGraphic is Image image)
-            {
-                image.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
-            }
-            Gloss(button.Transform, ToggleSize, 40f);
+            var button = AssistRow(window.Transform, option + "Toggle", RowY(height, i));
             AssistTexts(button.Transform, label, "ON", AltColor);
             var cover = UiFactory.CreateImage(button.Transform, "Disabled", DeclineColor, ToggleSize, default, GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f));
             cover.RaycastTarget = false;
@@ -421,11 +457,32 @@ public static class GamePanels
             toggle.OffCover = cover.GameObject;
             button.OnClick.AddListener(toggle.Flip);
         }
+        var size = AssistRow(window.Transform, UiScaleButtonName, RowY(height, rows.Length));
+        var (_, state) = AssistTexts(size.Transform, "UI size", "100%", AltColor);
+        // The size is a number, not a word: the label keeps only the language's font.
+        state.GetComponent<LocalizeText>()!.NoText = true;
+        var sizeToggle = size.GameObject.AddComponent<UiScaleToggle>();
+        sizeToggle.State = state;
+        size.OnClick.AddListener(sizeToggle.Step);
         WideButton(window.Transform.Find("Bottom")!, "CloseBtn", "Close", DeclineColor, new Vector2(0f, -20f), () => panel.SetActive(false), GameIcons.Close);
         return panel;
     }
 
-    private static void AssistTexts(Transform parent, string label, string state, Color under)
+    /// <summary>The assists' UI size button, under "Window" of the assists panel.</summary>
+    public const string UiScaleButtonName = "UiScaleToggle";
+
+    private static Button AssistRow(Transform window, string name, float y)
+    {
+        var button = UiFactory.CreateButton(window, name, AltColor, ToggleSize, new Vector2(0f, y));
+        if (button.TargetGraphic is Image image)
+        {
+            image.Sprite = GameArt.Candy(ToggleSize.X, ToggleSize.Y, 44f);
+        }
+        Gloss(button.Transform, ToggleSize, 40f);
+        return button;
+    }
+
+    private static (Text Label, Text State) AssistTexts(Transform parent, string label, string state, Color under)
     {
         var name = FittedLabel(parent, "Label", label, new Vector2(400f, 100f), new Vector2(-70f, 6f), TextAnchor.MiddleLeft);
         name.Font = GameFonts.Display;
@@ -433,6 +490,7 @@ public static class GamePanels
         var on = FittedLabel(parent, "State", state, new Vector2(140f, 100f), new Vector2(210f, 6f), TextAnchor.MiddleRight);
         on.Font = GameFonts.Display;
         Rim(on, under);
+        return (name, on);
     }
 
     /// <summary>

@@ -12,7 +12,10 @@ namespace SliceBlend.Game.Scenes;
 public static class RewardWidgets
 {
     /// <summary>Height of the level-completed window's reward strip: under the result card, over the bottom buttons.</summary>
-    public const float RewardStripY = -262f;
+    public static readonly float RewardStripY = GamePanels.CompletedStripY(GamePanels.CompletedWindowHeight);
+
+    /// <summary>The shop button's place along the completed panels' coins strip, right of the coins.</summary>
+    public const float ShopButtonX = 345f;
 
     public sealed record Parts(CurrencyHandler Currency, UICurrencyHandler CurrencyUi, GameObject ShopButton, LevelCompleteUI LevelComplete);
 
@@ -70,7 +73,7 @@ public static class RewardWidgets
         doubleStars.GameObject.SetActive(false);
         panels.LevelCompleteUi = levelComplete;
 
-        var panelShop = GameHud.RoundButton(window, "ShopBtn", "", new Vector2(345f, RewardStripY));
+        var panelShop = GameHud.RoundButton(window, "ShopBtn", "", new Vector2(ShopButtonX, RewardStripY));
         UiFactory.CreateImage(panelShop.Transform, "KnifeIcon", Color.White, new Vector2(40f, 90f), default, GameArt.Knife).RaycastTarget = false;
         panelShop.OnClick.AddListener(panels.OpenKnifeShop);
         var badge = UiFactory.CreateImage(panelShop.Transform, "Badge", new Color(0.95f, 0.25f, 0.2f), new Vector2(44f, 44f), new Vector2(44f, 44f), GameArt.Disc);

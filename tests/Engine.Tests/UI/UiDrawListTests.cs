@@ -142,6 +142,25 @@ public class UiDrawListTests : IDisposable
         Assert.Equal(new[] { "LEVEL 12", "COMPLETE" }, lines);
     }
 
+    [Theory]
+    [InlineData(1.5f, false, 30f)] // 40 units × 0.5 px × 1.5
+    [InlineData(0.5f, false, 10f)]
+    [InlineData(1.5f, true, 54f)]  // best fit in the grown box: still 72 units, now at 1.5 × 0.5 px
+    public void Text_grows_and_shrinks_with_the_scale_of_its_ancestors_as_its_box_does(float scale, bool bestFit, float pixels)
+    {
+        var layer = UiFactory.CreateStretched(_canvas.Transform, "Layer");
+        layer.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var text = UiFactory.CreateText(layer.Transform, "Coins", bestFit ? "1234567890" : "LEVEL 1", bestFit ? 80 : 40, Color.White, new Vector2(400f, 100f));
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.ResizeTextForBestFit = bestFit;
+        text.ResizeTextMinSize = 20;
+        text.ResizeTextMaxSize = 80;
+        var list = Draw();
+        Assert.Equal(pixels, text.LaidOutPixelSize, 3);
+        Assert.Equal(400f * 0.5f * scale, text.RectTransform.GetScreenRect().Width, 3);
+        Assert.All(list.Commands, c => Assert.Equal(pixels, c.FontSize, 3));
+    }
+
     [Fact]
     public void Best_fit_shrinks_the_size_until_the_text_fits()
     {

@@ -40,11 +40,11 @@ public class GameScreenshotTests
         Assert.True(window.R > 0.95f && window.G > 0.93f && window.B > 0.85f, $"panel window: {window.ToHex()}");
         foreach (var x in new[] { 145, 270, 395 })
         {
-            var gold = shot.Count(x - 40, 280, 80, 80, c => c.R > 0.9f && c.G > 0.7f && c.B < 0.3f);
+            var gold = shot.Count(x - 40, 175, 80, 80, c => c.R > 0.9f && c.G > 0.7f && c.B < 0.3f);
             Assert.True(gold > 1500, $"star at {x}: {gold} gold pixels");
         }
         // The panel with the bonus meter: Next sits under the meter.
-        var next = shot.At(320, 760);
+        var next = shot.At(320, 795);
         Assert.True(next.G > 0.65f && next.R < 0.45f, $"next button: {next.ToHex()}");
     }
 

@@ -17,11 +17,17 @@ public sealed class HudClearanceTests
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
     [InlineData(1080, 2340)]
-    public void No_fruit_starts_under_the_top_band_of_the_hud_and_every_fruit_is_on_screen(int width, int height)
+    // A larger UI size grows the HUD's band where the window has the width for it; the field moves down under it.
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(800, 600, 125)]
+    [InlineData(800, 600, 150)]
+    public void No_fruit_starts_under_the_top_band_of_the_hud_and_every_fruit_is_on_screen(int width, int height, int uiPercent = 100)
     {
         using var host = new GameplayHost(screenWidth: width, screenHeight: height);
         var faults = new List<string>();
         host.StartLevel();
+        AssistSettings.Current.SetUiScale(uiPercent);
         // The numbers past the list walk the random list once, by the selection's modulo.
         var group = GameplayHost.FindLevelManager()!.ActiveGroup!;
         var levels = group.LevelList.Count + group.RandomLevelList.Count;
@@ -57,7 +63,7 @@ public sealed class HudClearanceTests
                 }
             }
         }
-        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"at {width}x{height}, {uiPercent}%:\n" + string.Join("\n", faults));
     }
 
     [Theory]

@@ -115,8 +115,8 @@ public class PanelScreenshotTests
 
         Assert.False(savedSounds);
         // The sound toggle shows its grey "OFF" cover, the haptics toggle stays orange.
-        var sound = shot.At(128, 375);
-        var haptics = shot.At(128, 455);
+        var sound = shot.At(128, 322);
+        var haptics = shot.At(128, 405);
         Assert.True(sound.R < 0.7f && MathF.Abs(sound.R - sound.B) < 0.15f, $"sound toggle: {sound.ToHex()}");
         Assert.True(haptics.R > 0.9f && haptics.G > 0.5f && haptics.B < 0.35f, $"haptics toggle: {haptics.ToHex()}");
     }

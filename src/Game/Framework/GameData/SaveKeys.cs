@@ -89,6 +89,9 @@ public static class SaveKeys
     /// <summary>bool, default false: the aiming line drawn thick, black-edged white.</summary>
     public const string AssistHighContrastLine = "ASSIST_HIGH_CONTRAST_LINE";
 
+    /// <summary>int, default 100: the size of the HUD, panels, pop-ups and buttons, in percent (100, 125 or 150).</summary>
+    public const string AssistUiScale = "ASSIST_UI_SCALE";
+
     /// <summary>record, default none: a level's best stars, fewest cuts and best progress; the key ends in the level number.</summary>
     public const string LevelRecordPrefix = "ASSIST_LEVEL_RECORD_";
 

@@ -24,6 +24,15 @@ public sealed class AssistSettings
 
     public bool HighContrastLine { get; private set; }
 
+    /// <summary>The sizes the settings offer for the HUD, panels, pop-ups and buttons, in percent; the first is the game as designed.</summary>
+    public static readonly IReadOnlyList<int> UiScaleSteps = new[] { 100, 125, 150 };
+
+    /// <summary>The size the player chose for the HUD, panels, pop-ups and buttons, in percent (one of <see cref="UiScaleSteps"/>).</summary>
+    public int UiScalePercent { get; private set; } = 100;
+
+    /// <summary><see cref="UiScalePercent"/> as a factor: 1 is the game as designed.</summary>
+    public float UiScale => UiScalePercent / 100f;
+
     /// <summary>Raised after any setting changed, so screens built before the change can follow it.</summary>
     public event Action? Changed;
 
@@ -37,6 +46,15 @@ public sealed class AssistSettings
             settings.ReducedMotion = save.GetValue(SaveKeys.AssistReducedMotion, false);
             settings.ColourSafe = save.GetValue(SaveKeys.AssistColourSafe, false);
             settings.HighContrastLine = save.GetValue(SaveKeys.AssistHighContrastLine, false);
+            var percent = save.GetValue(SaveKeys.AssistUiScale, 100);
+            if (UiScaleSteps.Contains(percent))
+            {
+                settings.UiScalePercent = percent;
+            }
+            else
+            {
+                Log.Warning($"The saved UI size '{SaveKeys.AssistUiScale}' = {percent} is not one of 100, 125 or 150 percent; 100 is used.");
+            }
         }
         return settings;
     }
@@ -50,6 +68,33 @@ public sealed class AssistSettings
     public void SetColourSafe(bool on) => Store(SaveKeys.AssistColourSafe, ColourSafe = on);
 
     public void SetHighContrastLine(bool on) => Store(SaveKeys.AssistHighContrastLine, HighContrastLine = on);
+
+    /// <summary>Sets the UI size; a size the settings do not offer is refused, naming it, and nothing changes.</summary>
+    public void SetUiScale(int percent)
+    {
+        if (!UiScaleSteps.Contains(percent))
+        {
+            throw new ArgumentOutOfRangeException(nameof(percent), percent, "the UI size is 100, 125 or 150 percent");
+        }
+        UiScalePercent = percent;
+        _save?.SetValue(SaveKeys.AssistUiScale, percent);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Steps the UI size to the next one the settings offer, from the largest back to 100.</summary>
+    public void StepUiScale()
+    {
+        var steps = UiScaleSteps;
+        var next = 0;
+        for (var i = 0; i < steps.Count; i++)
+        {
+            if (steps[i] == UiScalePercent)
+            {
+                next = (i + 1) % steps.Count;
+            }
+        }
+        SetUiScale(steps[next]);
+    }
 
     public bool Get(AssistOption option) => option switch
     {

@@ -14,16 +14,13 @@ public sealed class CompletedPanelWidget : Component
     [NonSerialized] private Transform? _homeParent;
     [NonSerialized] private Vector2 _homePosition;
 
-    protected override void Awake()
-    {
-        _homeParent = Transform.Parent;
-        _homePosition = GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
-    }
+    protected override void Awake() => RememberHome();
 
     /// <summary>Moves the widget into <paramref name="window"/>: home when it is the plain panel's, else to its bonus place.</summary>
     public void MoveInto(Transform window)
     {
-        _homeParent ??= Transform.Parent;
+        // A widget built hidden has not woken yet: its home is where it is the first time it moves.
+        RememberHome();
         var home = ReferenceEquals(window, _homeParent);
         if (!ReferenceEquals(Transform.Parent, window))
         {
@@ -32,6 +29,15 @@ public sealed class CompletedPanelWidget : Component
         if (GetComponent<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = home ? _homePosition : BonusPanelPosition;
+        }
+    }
+
+    private void RememberHome()
+    {
+        if (_homeParent is null)
+        {
+            _homeParent = Transform.Parent;
+            _homePosition = GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
         }
     }
 }

@@ -26,6 +26,12 @@ public sealed class CameraFraming : Component
     /// <summary>Share of the screen height, from the bottom, covered by something else (the banner ad): 0 to 0.5.</summary>
     public float ReservedBottomShare;
 
+    /// <summary>
+    /// Share of the screen height by which the HUD's top band reaches lower than designed (a larger UI size), 0 to
+    /// 0.4: the fruit's area moves down on the screen by as much, and the view grows so the whole field still shows.
+    /// </summary>
+    public float ExtraTopShare;
+
     /// <summary>Added by the camera moves, in world units.</summary>
     public Vector3 MoveOffset;
 
@@ -58,6 +64,9 @@ public sealed class CameraFraming : Component
     /// <summary>The lowest world height of the rest view that shows above the reserved strip.</summary>
     public float RestBottom => RestTop - (2f * RestHalfHeight);
 
+    /// <summary>How large the world shows against the view without <see cref="ExtraTopShare"/>: 1, or less when the view grew for the HUD.</summary>
+    public float HudZoom => RestSpan(0f).Half / RestSpan(ExtraTopShare).Half;
+
     public static CameraFraming? Of(Component? cameraPart) => cameraPart?.GetComponent<CameraFraming>();
 
     protected override void Awake() => TakeRest();
@@ -89,17 +98,31 @@ public sealed class CameraFraming : Component
     /// below its top edge; a view grown to reach the field's floor keeps that share, so the field's top stays on the
     /// same screen row and the whole field fits under it.
     /// </summary>
-    private (float Top, float Half) RestSpan()
+    private (float Top, float Half) RestSpan() => RestSpan(ExtraTopShare);
+
+    /// <remarks>
+    /// A deeper HUD band (<paramref name="extraTop"/>) adds its share to the field top's, so the field's top sits
+    /// that much lower on the screen and the view grows until the field's floor (or the base view's bottom) shows.
+    /// </remarks>
+    private (float Top, float Half) RestSpan(float extraTop)
     {
         var baseTop = RestPosition.Y + BaseSize;
-        if (!float.IsFinite(FieldBottom) || BaseSize <= 0f)
+        var extra = Math.Clamp(extraTop, 0f, 0.4f);
+        if ((!float.IsFinite(FieldBottom) && extra <= 0f) || BaseSize <= 0f)
         {
             return (baseTop, BaseSize);
         }
+        var floor = float.IsFinite(FieldBottom) ? FieldBottom : baseTop - (2f * BaseSize);
         var fieldTop = float.IsFinite(FieldTop) ? MathF.Min(FieldTop, baseTop) : baseTop;
         var share = (baseTop - fieldTop) / (2f * BaseSize);
-        var half = (fieldTop - FieldBottom) / (2f * (1f - share));
-        return half <= BaseSize ? (baseTop, BaseSize) : (fieldTop + (2f * half * share), half);
+        if (extra <= 0f)
+        {
+            var half = (fieldTop - floor) / (2f * (1f - share));
+            return half <= BaseSize ? (baseTop, BaseSize) : (fieldTop + (2f * half * share), half);
+        }
+        share += extra;
+        var grown = MathF.Max(BaseSize, (fieldTop - floor) / (2f * (1f - share)));
+        return (fieldTop + (2f * grown * share), grown);
     }
 
     private void TakeRest()
