@@ -32,6 +32,10 @@ public sealed class RaylibHost : IDisposable
         {
             throw new WindowUnavailableException(problem);
         }
+        if (GlfwStartup.Start() is { } refused)
+        {
+            throw new WindowUnavailableException(refused);
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
