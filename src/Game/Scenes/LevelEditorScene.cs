@@ -95,6 +95,14 @@ public static class LevelEditorScene
             star.RaycastTarget = false;
             trial.Stars.Add(star);
         }
+        var recorder = editorObject.AddComponent<RunRecorder>();
+        recorder.Editor = editor;
+        recorder.Controller = parts.Controller;
+        if (file is { Definition.Run: { } run, ReplayInput: { } replayInput })
+        {
+            recorder.Replay(run, replayInput);
+        }
+        editor.Recorder = recorder;
         HapticButtonHandler.AddToAllButtons(parts.Audio);
     }
 

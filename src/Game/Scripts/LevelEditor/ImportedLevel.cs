@@ -18,6 +18,9 @@ public sealed class ImportedLevel
     /// <summary>True until the editor has opened the file once.</summary>
     public bool Pending { get; set; }
 
+    /// <summary>When set, the file's recorded run is played through this input as soon as the level plays.</summary>
+    public ScriptedInputSource? ReplayInput { get; set; }
+
     public static ImportedLevel Of(EngineRuntime runtime) => GameProcess.For(runtime).GetOrAdd(static () => new ImportedLevel());
 
     public static ImportedLevel Current => Of(EngineRuntime.Current);
@@ -26,6 +29,8 @@ public sealed class ImportedLevel
     {
         Definition = definition;
         Source = source;
+        // A new file is a new layout.
+        Layout = null;
         Pending = true;
     }
 
