@@ -582,14 +582,17 @@ public sealed class LevelEditorUI : Component
             var kind = child.GetComponent<SlicableData>()?.CustomId ?? 0;
             var angle = EulerAngles.FromQuaternion(child.Transform.Rotation).Z;
             angle = SliceBlend.Game.Content.LevelFileWriter.Stored(angle > 180f ? angle - 360f : angle);
-            var scale = ClampScale(SliceBlend.Game.Content.LevelFileWriter.Stored(ClampScale(child.Transform.LocalScale.X)));
+            // The file holds one size (x); a fruit stretched by a stored record keeps its own y, and a run recorded on
+            // it may not replay, which the save's replay finds.
+            var scaleX = ClampScale(SliceBlend.Game.Content.LevelFileWriter.Stored(ClampScale(child.Transform.LocalScale.X)));
+            var scaleY = ClampScale(SliceBlend.Game.Content.LevelFileWriter.Stored(ClampScale(child.Transform.LocalScale.Y)));
             var position = child.Transform.Position;
             // A fruit read from a file starts from its template's turn about x and y, as this one will.
             var template = kind >= 0 && kind < Slicable.Count ? FirstChild(Slicable[kind]) : null;
             var euler = template is null ? Vector3.Zero : EulerAngles.FromQuaternion(template.Transform.Rotation);
             child.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(euler.X, euler.Y, angle));
             child.Transform.Position = new Vector3(SliceBlend.Game.Content.LevelFileWriter.Stored(position.X), SliceBlend.Game.Content.LevelFileWriter.Stored(position.Y), 0f);
-            child.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            child.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
         }
     }
 
