@@ -11,7 +11,7 @@ namespace SliceBlend.Benchmarks;
 /// <summary>
 /// How the cost of a frame grows with the fruit on the board: the good bot plays generated levels of 20, 40 and 80
 /// small fruit (a grid of them over one large fruit the bot cuts first, which frees them all to fall into the blender)
-/// headless, one level per fresh game, and each frame's work is timed. Every level is played once beforehand so the
+/// headless, one level per fresh game, and each frame's work is timed. A level is played once beforehand so the
 /// figures are of warm code. Prints one JSON line per level and the growth ratios; run with
 /// <c>dotnet run -c Release --project bench/Benchmarks -- crowd [counts...]</c>.
 /// </summary>
@@ -26,14 +26,14 @@ public static class CrowdedLevelRun
     {
         var counts = args.Count > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 20, 40, 80 };
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        // One level played first warms the code every level runs.
+        Play(counts.Min());
+        var results = new List<Result>();
         foreach (var count in counts)
         {
-            Play(count);
-        }
-        var results = counts.Select(Play).ToList();
-        foreach (var result in results)
-        {
-            Console.WriteLine(result.ToJson());
+            // Each line as soon as its level is played: the crowded ones take a while on a busy machine.
+            results.Add(Play(count));
+            Console.WriteLine(results[^1].ToJson());
         }
         for (var i = 1; i < results.Count; i++)
         {

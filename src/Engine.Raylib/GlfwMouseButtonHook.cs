@@ -7,15 +7,13 @@ namespace SliceBlend.Engine.Raylib;
 /// <summary>
 /// Sees every mouse-button press and release as GLFW reports it, not only the state at the end of an event poll.
 /// Raylib stores just the last state, so a click whose press and release arrive in one batch (a quick tap, or
-/// <c>xdotool click</c>) leaves no trace however often the host polls. Raylib links its own copy of GLFW and exports
-/// none of it, but its symbol table still names <c>glfwSetMouseButtonCallback</c>: the hook finds that function at
-/// the library's load base plus its value, installs its own callback on the window and passes every event on to the
-/// one raylib installed, so raylib's own state stays as it was.
+/// <c>xdotool click</c>) leaves no trace however often the host polls. The hook finds raylib's own GLFW's
+/// <c>glfwSetMouseButtonCallback</c> (<see cref="RaylibInternals"/>), installs its own callback on the window and passes
+/// every event on to the one raylib installed, so raylib's own state stays as it was.
 /// </summary>
-internal static unsafe partial class GlfwMouseButtonHook
+internal static unsafe class GlfwMouseButtonHook
 {
     private const string SetCallbackName = "glfwSetMouseButtonCallback";
-    private const string AnchorName = "GetWindowHandle";
 
     // A native callback carries no context, so where the edges go is kept here; it belongs to the process's one
     // window, and a window opened later replaces it.
@@ -28,16 +26,12 @@ internal static unsafe partial class GlfwMouseButtonHook
 
     /// <summary>
     /// Installs the hook on the open window, sending every edge of buttons 0 (left), 1 (right) and 2 (middle) to
-    /// <paramref name="edges"/>. Returns false, with the reason, when the window or the function cannot be found.
+    /// <paramref name="edges"/>, each with raylib's mouse position at that event (pixels, origin top-left). Returns
+    /// false, with the reason, when the window or the function cannot be found.
     /// </summary>
     public static bool TryInstall(SampledButtons edges, out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux())
-        {
-            reason = "the hook reads ELF libraries, and this is not Linux";
-            return false;
-        }
         var window = (IntPtr)RL.GetWindowHandle();
         if (window == IntPtr.Zero)
         {
@@ -46,7 +40,7 @@ internal static unsafe partial class GlfwMouseButtonHook
         }
         try
         {
-            if (!TryFindInRaylib(SetCallbackName, out var address, out reason))
+            if (!RaylibInternals.TryFind(SetCallbackName, out var address, out reason))
             {
                 return false;
             }
@@ -69,43 +63,13 @@ internal static unsafe partial class GlfwMouseButtonHook
         }
     }
 
-    /// <summary>
-    /// The address in this process of a function the loaded raylib library keeps to itself (its embedded GLFW's), or
-    /// false with the reason when it cannot be found.
-    /// </summary>
-    /// <exception cref="InvalidDataException">The library file cannot be read as an ELF file with a symbol table.</exception>
-    internal static bool TryFindInRaylib(string name, out IntPtr address, out string reason)
-    {
-        address = IntPtr.Zero;
-        var anchor = NativeLibrary.GetExport(NativeLibrary.Load(RL.NativeLibName, typeof(RL).Assembly, null), AnchorName);
-        if (!LoadedImage(anchor, out var path, out var loadBase))
-        {
-            reason = $"the loaded raylib library could not be located from {AnchorName}";
-            return false;
-        }
-        var symbols = ElfSymbolTable.Find(path, new[] { name, AnchorName });
-        if (!symbols.TryGetValue(name, out var value) || !symbols.TryGetValue(AnchorName, out var anchorValue))
-        {
-            reason = $"'{path}' does not name {name}";
-            return false;
-        }
-        // The file read must be the image loaded: its exported function sits where the table says it does.
-        if (loadBase + (nint)anchorValue != anchor)
-        {
-            reason = $"'{path}' does not match the raylib library loaded";
-            return false;
-        }
-        address = loadBase + (nint)value;
-        reason = "";
-        return true;
-    }
-
-    /// <summary>What the hook does with one GLFW event (action 1 press, 0 release), after raylib has seen it.</summary>
+    // One GLFW event (action 1 press, 0 release), after raylib has seen it. Raylib's cursor position is the one of the
+    // events before this one in the batch: where the button went down or up, not where the pointer is by the frame.
     private static void Record(SampledButtons edges, int button, int action)
     {
         if (button >= 0 && button < edges.Count && action is 0 or 1)
         {
-            edges.Sample(button, action == 1);
+            edges.Sample(button, action == 1, RL.GetMousePosition());
         }
     }
 
@@ -122,29 +86,4 @@ internal static unsafe partial class GlfwMouseButtonHook
         }
     }
 
-    private static bool LoadedImage(IntPtr address, out string path, out IntPtr loadBase)
-    {
-        path = "";
-        loadBase = IntPtr.Zero;
-        DlInfo info;
-        if (dladdr(address, &info) == 0 || info.FileName == IntPtr.Zero)
-        {
-            return false;
-        }
-        path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
-        loadBase = info.FileBase;
-        return path.Length > 0;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public IntPtr FileName;
-        public IntPtr FileBase;
-        public IntPtr SymbolName;
-        public IntPtr SymbolAddress;
-    }
-
-    [LibraryImport("libc.so.6")]
-    private static partial int dladdr(IntPtr address, DlInfo* info);
 }

@@ -24,6 +24,25 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds from one frame's start to the next, presenting included (what a player feels as the frame rate).</summary>
     public List<float> FrameIntervals { get; } = new();
 
+    private static bool _glHeld;
+
+    /// <summary>
+    /// GLFW unloads the GL libraries when its last window closes and loads them again for the next one. In a process
+    /// that opens windows one after another (the test suite does, dozens of times) the reloaded copy now and then
+    /// left raylib's GL entry points aimed at the old one, and the next window crashed inside InitWindow, more often
+    /// the busier the machine. A reference of our own keeps one copy loaded for the life of the process.
+    /// </summary>
+    private static void KeepGlLoaded()
+    {
+        if (_glHeld || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        _glHeld = true;
+        System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out _);
+        System.Runtime.InteropServices.NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
+    }
+
     /// <summary>Opens the window. Must be called before the runtime loads textures or fonts.</summary>
     /// <exception cref="WindowUnavailableException">No display answers, so no window can be opened.</exception>
     public void Open()
@@ -31,6 +50,11 @@ public sealed class RaylibHost : IDisposable
         if (DisplayProbe.Problem() is { } problem)
         {
             throw new WindowUnavailableException(problem);
+        }
+        KeepGlLoaded();
+        if (GlfwStartup.Start() is { } refused)
+        {
+            throw new WindowUnavailableException(refused);
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);

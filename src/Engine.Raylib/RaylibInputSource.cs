@@ -28,14 +28,16 @@ public sealed class RaylibInputSource : IInputSource
     {
         Sample();
         var height = Raylib_cs.Raylib.GetScreenHeight();
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        into.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         into.MouseScroll = _scroll;
         _scroll = Vector2.Zero;
         for (var i = 0; i < Mouse.Length; i++)
         {
             into.MouseButtons[i] = _mouse.Advance(i);
         }
+        // On the frame that shows a press or release of the first button, the pointer is where that happened: a
+        // fast swipe starts where it went down, however far it has moved by this frame.
+        var mouse = _mouse.EdgePosition(0) ?? Raylib_cs.Raylib.GetMousePosition();
+        into.MousePosition = new Vector2(mouse.X, height - mouse.Y);
 
         // GLFW reports no touch screens: on the desktop the mouse is the first finger, as the game expects on a phone.
         into.Touches.Clear();
@@ -70,7 +72,7 @@ public sealed class RaylibInputSource : IInputSource
         }
         for (var i = 0; i < Mouse.Length && !_hooked; i++)
         {
-            _mouse.Sample(i, Raylib_cs.Raylib.IsMouseButtonDown(Mouse[i]));
+            _mouse.Sample(i, Raylib_cs.Raylib.IsMouseButtonDown(Mouse[i]), Raylib_cs.Raylib.GetMousePosition());
         }
         // The queue holds presses of this poll, also of keys already released again.
         for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())

@@ -31,7 +31,7 @@ public sealed class ScriptedInputSource : IInputSource
     public void Press()
     {
         _pressed = true;
-        _buttons.Sample(0, true);
+        _buttons.Sample(0, true, _pointer);
     }
 
     public void Press(Vector2 screenPosition)
@@ -43,7 +43,7 @@ public sealed class ScriptedInputSource : IInputSource
     public void Release()
     {
         _pressed = false;
-        _buttons.Sample(0, false);
+        _buttons.Sample(0, false, _pointer);
     }
 
     /// <summary>Presses (true) or releases the right mouse button at the pointer.</summary>
@@ -67,16 +67,17 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(InputSnapshot into)
     {
-        into.MousePosition = _pointer;
         into.MouseScroll = _scroll;
         _scroll = Vector2.Zero;
         Array.Clear(into.MouseButtons);
         into.MouseButtons[0] = _buttons.Advance(0);
         into.MouseButtons[1] = _buttons.Advance(1);
+        // As a window reports it: on the frame of a press or release the pointer is where that happened.
+        into.MousePosition = _buttons.EdgePosition(0) ?? _pointer;
         into.Touches.Clear();
         if (into.MouseButtons[0] && EmulateTouch)
         {
-            into.Touches.Add(new PointerSample(0, _pointer));
+            into.Touches.Add(new PointerSample(0, into.MousePosition));
         }
         into.Touches.AddRange(_extraFingers);
         into.KeysHeld.Clear();

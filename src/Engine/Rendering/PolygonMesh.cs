@@ -15,6 +15,10 @@ public sealed class PolygonMesh
     private readonly Vector2[] _uvs;
     private readonly int[] _triangles;
 
+    // Meshes are built at every level load and cut, sometimes on worker threads; the ear clipper's working buffers
+    // are most of what a fresh one allocates, so each thread keeps one.
+    [ThreadStatic] private static Triangulator? _triangulator;
+
     public PolygonMesh(IReadOnlyList<Vector2> outline, IReadOnlyList<IReadOnlyList<Vector2>>? holes = null, UvBounds? uvBounds = null)
     {
         ArgumentNullException.ThrowIfNull(outline);
@@ -25,7 +29,7 @@ public sealed class PolygonMesh
         var region = new PolygonRegion(outline.ToArray(), holes?.Select(h => h.ToArray()).ToArray());
         var vertices = new List<Vector2>(region.VertexCount);
         var indices = new List<int>(region.VertexCount * 3);
-        new Triangulator().Triangulate(region, vertices, indices);
+        (_triangulator ??= new Triangulator()).Triangulate(region, vertices, indices);
         UvBounds = uvBounds ?? UvBounds.Around(outline);
         _points = vertices.ToArray();
         _triangles = indices.ToArray();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SliceBlend.Engine.Tests.Input;
 
 public class SampledButtonsTests
@@ -47,5 +49,38 @@ public class SampledButtonsTests
         Assert.True(buttons.Advance(0));
         Assert.True(buttons.Advance(0));
         Assert.True(buttons.IsDown(0));
+    }
+
+    [Theory]
+    // Readings of one button with the pointer's x ('d5' down at x 5, 'u' up, 't' a tap), '|' a frame; then the
+    // position each frame shows ('-' none: no edge that frame).
+    [InlineData("d5 u7|u|u", "5 7 -")]
+    [InlineData("d1|u2|d3 u4|d5|d|d", "1 2 3 4 5 -")]
+    [InlineData("t6|u|u", "6 6 -")]
+    // Past the backlog's cap the newest edge keeps its place, and with it where the device last changed.
+    [InlineData("d1 u2 d3 u4 d5|d|d|d", "1 2 5 -")]
+    public void Each_edge_shows_where_the_pointer_was_when_it_happened(string readings, string expected)
+    {
+        var buttons = new SampledButtons(1);
+        var seen = new List<string>();
+        foreach (var frame in readings.Split('|'))
+        {
+            foreach (var reading in frame.Split(' '))
+            {
+                Vector2? at = reading.Length > 1 ? new Vector2(float.Parse(reading[1..], System.Globalization.CultureInfo.InvariantCulture), 0f) : null;
+                if (reading[0] == 't')
+                {
+                    buttons.Tap(0, at);
+                }
+                else
+                {
+                    buttons.Sample(0, reading[0] == 'd', at);
+                }
+            }
+            buttons.Advance(0);
+            seen.Add(buttons.EdgePosition(0) is { } position ? position.X.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-");
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
     }
 }

@@ -246,6 +246,24 @@ public sealed class SlicingKitTests
         }
     }
 
+    [Fact]
+    public void A_fast_swipe_cuts_from_where_it_went_down_though_the_pointer_is_inside_the_fruit_by_the_next_frame()
+    {
+        using var scene = new SlicingScene();
+        var fruit = scene.Fruit("Fruit", Vector2.Zero);
+
+        scene.Host.Input.Press(SlicingScene.Screen(new Vector2(-1.3f, 0f)));
+        scene.Host.Input.MoveTo(SlicingScene.Screen(new Vector2(-0.5f, 0f)));
+        scene.Host.Step();
+        scene.Host.Input.MoveTo(SlicingScene.Screen(new Vector2(1.5f, 0.1f)));
+        scene.Host.Step();
+        scene.Host.Input.Release();
+        scene.Host.Step();
+
+        Assert.True(fruit.IsDestroyed || !fruit.GameObject.ActiveSelf, "the fruit is cut");
+        Assert.Equal(2, scene.LiveSlicables().Count);
+    }
+
     [Theory]
     // Seconds the push lasts (0: for good), then the pieces' sideways speed once a fifth of a second has passed.
     [InlineData(0f, 2f)]

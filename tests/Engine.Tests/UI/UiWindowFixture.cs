@@ -3,8 +3,9 @@ using RL = Raylib_cs.Raylib;
 namespace SliceBlend.Engine.Tests.UI;
 
 /// <summary>
-/// One 540×960 window for all the UI window tests: closing a GL window and opening another in the same process
-/// crashes now and then under Xvfb, so the window opens once and closes when the tests are done.
+/// One 540×960 window for all the UI window tests, opened once and closed when the tests are done. The window library
+/// is started first as the host starts it (<see cref="SliceBlend.Engine.Raylib.GlfwStartup"/>): an X server that turns
+/// one connection down would otherwise crash the whole test run.
 /// </summary>
 public sealed class UiWindowFixture : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class UiWindowFixture : IDisposable
         {
             return;
         }
+        Assert.Null(SliceBlend.Engine.Raylib.GlfwStartup.Start());
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(540, 960, "ui painter test");
         _open = RL.IsWindowReady();

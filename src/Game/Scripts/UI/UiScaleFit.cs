@@ -23,7 +23,7 @@ public sealed class UiScaleFit : Component
     public List<RectTransform> Contents = new();
 
     /// <summary>Room kept between <see cref="Contents"/> and the window's edges, in canvas units.</summary>
-    public float Margin = 20f;
+    public float Margin = 40f;
 
     /// <summary>Whether <see cref="Contents"/> keep clear of the banner ad's strip along the bottom.</summary>
     public bool KeepAboveBanner = true;
