@@ -495,7 +495,10 @@ public sealed class LevelEditorUI : Component
                 Rotation = fruit.Rotation,
             });
         }
-        Invoke(StartStopEdit, 0.2f);
+        if (imported.PlayOnOpen)
+        {
+            Invoke(StartStopEdit, 0.2f);
+        }
         return record;
     }
 
