@@ -54,6 +54,12 @@ public sealed class LevelManager : Component
     /// <summary>The current level's falling-objects spawner, or null.</summary>
     public FallingObjectsSpawner? Spawner => _spawner;
 
+    /// <summary>
+    /// A scene that builds its own level (the editor, <see cref="DoNotLoadLevel"/>) names the spawner whose drops the
+    /// board waits for, as a loaded level's would be.
+    /// </summary>
+    public void AdoptSpawner(FallingObjectsSpawner spawner) => _spawner = spawner;
+
     /// <summary>Pieces smaller than this are not made at all: hair-thin slivers would stay on the board for ever.</summary>
     public const double SliverArea = 0.05;
 

@@ -84,6 +84,91 @@ public class LevelFileTests
         Assert.Equal(GameContent.Of(host.Runtime).Catalogue.Fruits[1].Id, Assert.Single(rain.Kinds));
     }
 
+    [Fact]
+    public void Editing_again_after_a_play_brings_back_the_placed_elements_with_the_fruit()
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        editor.AddFruit(0);
+        foreach (var kind in new[] { LevelElementKind.Spinner, LevelElementKind.Trapdoor, LevelElementKind.FruitRain })
+        {
+            editor.PlaceElement(kind);
+        }
+        var placed = (editor.Elements.Obstacles.ToList(), editor.Elements.Trapdoors.ToList(), editor.Elements.FallingObjects);
+        host.Step(3);
+        editor.StartStopEdit();
+        host.Step(3);
+
+        SliceBlend.Engine.SceneManager.LoadScene(LevelEditorUI.SceneName);
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>() is { EditMode: true } again && !ReferenceEquals(again, editor), 240);
+
+        var back = Editor;
+        Assert.NotSame(editor, back);
+        Assert.Equal(placed.Item1, back.Elements.Obstacles);
+        Assert.Equal(placed.Item2, back.Elements.Trapdoors);
+        Assert.Equal(placed.FallingObjects!.Kinds, back.Elements.FallingObjects!.Kinds);
+        Assert.Equal(placed.FallingObjects with { Kinds = back.Elements.FallingObjects.Kinds }, back.Elements.FallingObjects);
+        Assert.Single(EngineObject.FindObjectsOfType<Trapdoor>());
+    }
+
+    [Fact]
+    public void An_edited_level_with_a_fruit_rain_is_not_over_while_drops_are_still_to_come()
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        var fruit = editor.AddFruit(0)!;
+        editor.PlaceElement(LevelElementKind.FruitRain);
+        host.Step(3);
+        editor.StartStopEdit();
+        // The placed fruit goes at once: only the rain is left to come.
+        EngineObject.Destroy(fruit);
+        host.StepSeconds(1.5f);
+
+        var spawner = EngineObject.FindObjectOfType<FallingObjectsSpawner>()!;
+        Assert.Same(spawner, GameplayHost.FindLevelManager()!.Spawner);
+        Assert.True(spawner.Instantiated is > 0 and < 3, $"{spawner.Instantiated} drops so far");
+        Assert.False(host.Controller.Completed);
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+    }
+
+    [Theory]
+    [InlineData(LevelElementKind.Bar)]
+    [InlineData(LevelElementKind.Trapdoor)]
+    public void A_placed_element_dragged_with_the_pointer_is_saved_where_it_was_let_go(LevelElementKind kind)
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>()?.EditMode == true, 120);
+        var editor = Editor;
+        editor.AddFruit(0)!.Transform.GetChild(0).Position = new Vector3(0f, 5f, 0f);
+        editor.PlaceElement(kind);
+        host.Step(3);
+        var before = kind == LevelElementKind.Trapdoor ? editor.Elements.Trapdoors[0].Position : editor.Elements.Obstacles[0].Position;
+        var grab = Strokes.ToScreen(before);
+
+        host.Input.MoveTo(grab);
+        host.Step();
+        host.Input.Press();
+        host.Step();
+        host.Input.MoveTo(grab + new Vector2(-60f, 40f));
+        host.Step();
+        var to = Strokes.ToScreen(before) + new Vector2(-60f, 40f);
+        host.Input.Release();
+        host.Step(3);
+
+        var world = SliceBlend.Engine.Rendering.Camera.Main!.ScreenToWorldPoint(new Vector3(to, 0f));
+        var expected = new Vector2(world.X, world.Y);
+        var level = ImportedLevel.Read(editor.SaveLevelFile()!, GameContent.Of(host.Runtime).Catalogue);
+        var saved = kind == LevelElementKind.Trapdoor ? level.Trapdoors[^1].Position : level.Obstacles[^1].Position;
+        Assert.True(Vector2.Distance(expected, saved) < 0.02f, $"saved at {saved}, let go at {expected}");
+        if (kind == LevelElementKind.Trapdoor)
+        {
+            // The rope's hook goes along, so the rope keeps its length.
+            Assert.Equal(editor.Elements.Trapdoors[0].Hook!.Value - editor.Elements.Trapdoors[0].Position, level.Trapdoors[^1].Hook!.Value - saved);
+        }
+    }
+
     [Theory]
     [InlineData("\"Kind\": \"orange\"", "\"Kind\": \"durian\"", "Kind", "unknown fruit kind 'durian'")]
     [InlineData("\"Scale\": 0.9", "\"Scale\": 9", "Scale", "")]

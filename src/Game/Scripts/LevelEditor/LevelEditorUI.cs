@@ -166,6 +166,8 @@ public sealed class LevelEditorUI : Component
         {
             var templates = rain.Kinds.Select(SliceBlend.Game.Content.GameContent.Current.FruitTemplate).ToList();
             spawner.Init(templates, rain.Count, rain.Delay, false);
+            // The board is not empty while drops are still to come.
+            FindObjectOfType<LevelManager>()?.AdoptSpawner(spawner);
         }
         var layout = LayoutOrNull(_currentLevel);
         if (FindObjectOfType<UIProgressHandler>() is { } hud)
@@ -275,6 +277,7 @@ public sealed class LevelEditorUI : Component
             Log.Warning($"The stored edited level names layout {_currentLevel}, which does not exist; layout 0 is used.");
             _currentLevel = 0;
         }
+        Elements.Restore(record.Obstacles, record.Trapdoors, record.FallingObjects, SlicableKinds.Contains);
         ChangeLevelLayout();
         foreach (var stored in record.Slicables ?? new List<LevelSlicableData>())
         {
@@ -294,7 +297,13 @@ public sealed class LevelEditorUI : Component
 
     public void SaveLevel()
     {
-        var record = new CustomLevelData { LevelLayoutId = _currentLevel };
+        var record = new CustomLevelData
+        {
+            LevelLayoutId = _currentLevel,
+            Obstacles = Elements.Obstacles.ToList(),
+            Trapdoors = Elements.Trapdoors.ToList(),
+            FallingObjects = Elements.FallingObjects,
+        };
         foreach (var fruit in _addedFruits)
         {
             if (fruit.IsDestroyed || FirstChild(fruit) is not { } child)
@@ -390,12 +399,60 @@ public sealed class LevelEditorUI : Component
         if (Input.GetMouseButtonDown(0))
         {
             _holdObj = Pick(Input.MousePosition);
+            _heldElement = _holdObj is null ? PickElement(Input.MousePosition) : null;
         }
         if (Input.GetMouseButtonUp(0))
         {
             _holdObj = null;
+            DropElement();
         }
     }
+
+    // A placed element under the pointer: its object, whether it is a trapdoor, its place among the placed ones and
+    // where it was picked up. The layout's own elements stay put.
+    private (GameObject Object, bool Trapdoor, int Index, Vector3 From)? PickElement(Vector2 screen)
+    {
+        if (_cam is null || Elements.Count == 0 || LayoutOrNull(_currentLevel)?.Definition is not { } layout)
+        {
+            return null;
+        }
+        var world = _cam.ScreenToWorldPoint(new Vector3(screen, 0f));
+        if (Physics2D.OverlapPoint(new Vector2(world.X, world.Y)) is not { } hit)
+        {
+            return null;
+        }
+        var obstacle = hit.GameObject;
+        var door = obstacle.Transform.Parent?.GameObject.GetComponent<Trapdoor>();
+        var moved = door is not null ? door.GameObject : obstacle;
+        var name = moved.Name;
+        var separator = name.LastIndexOf('_');
+        if (separator < 0 || !int.TryParse(name.AsSpan(separator + 1), out var index))
+        {
+            return null;
+        }
+        var own = door is not null ? layout.Trapdoors.Count : layout.Obstacles.Count;
+        var placed = door is not null ? Elements.Trapdoors.Count : Elements.Obstacles.Count;
+        return index >= own && index - own < placed ? (moved, door is not null, index - own, moved.Transform.Position) : null;
+    }
+
+    // Where a dragged element is let go, its definition moves, and the layout is built again around it.
+    private void DropElement()
+    {
+        if (_heldElement is not { } held)
+        {
+            return;
+        }
+        _heldElement = null;
+        var delta = held.Object.Transform.Position - held.From;
+        if (held.Object.IsDestroyed || new Vector2(delta.X, delta.Y).LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+        Elements.Move(held.Trapdoor, held.Index, new Vector2(delta.X, delta.Y));
+        ChangeLevelLayout();
+    }
+
+    [NonSerialized] private (GameObject Object, bool Trapdoor, int Index, Vector3 From)? _heldElement;
 
     private GameObject? Pick(Vector2 screen)
     {
@@ -411,6 +468,12 @@ public sealed class LevelEditorUI : Component
     /// <summary>Moves the held fruit with the pointer, in world units, whatever the window's size.</summary>
     public void OnPan(Vector2 screen, Vector2 delta)
     {
+        if (_heldElement is { } element && _cam is not null && !element.Object.IsDestroyed)
+        {
+            var at = _cam.ScreenToWorldPoint(new Vector3(screen, 0f)) - _cam.ScreenToWorldPoint(new Vector3(screen - delta, 0f));
+            element.Object.Transform.Position += new Vector3(at.X, at.Y, 0f);
+            return;
+        }
         if (_holdObj is null || _cam is null)
         {
             return;

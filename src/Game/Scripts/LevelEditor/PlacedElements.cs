@@ -65,6 +65,36 @@ public sealed class PlacedElements
         }
     }
 
+    /// <summary>
+    /// Moves a placed element by <paramref name="delta"/> world units (a trapdoor with its hook), to the nearest
+    /// hundredth so the saved file stays tidy. <paramref name="index"/> counts the placed bars, or the placed trapdoors.
+    /// </summary>
+    public void Move(bool trapdoor, int index, Vector2 delta)
+    {
+        if (trapdoor)
+        {
+            var door = _trapdoors[index];
+            _trapdoors[index] = door with { Position = Tidy(door.Position + delta), Hook = door.Hook is { } hook ? Tidy(hook + delta) : null };
+        }
+        else
+        {
+            _obstacles[index] = _obstacles[index] with { Position = Tidy(_obstacles[index].Position + delta) };
+        }
+    }
+
+    private static Vector2 Tidy(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
+    /// <summary>Puts back elements stored with a composition, dropping any the catalogue's rules would refuse.</summary>
+    public void Restore(IEnumerable<ObstacleDefinition>? obstacles, IEnumerable<TrapdoorDefinition>? trapdoors, FallingObjectsDefinition? rain, Func<string, bool> knownFruit)
+    {
+        Clear();
+        _obstacles.AddRange((obstacles ?? Array.Empty<ObstacleDefinition>()).Where(o => o is not null && Finite(o.Position) && Finite(o.Size)));
+        _trapdoors.AddRange((trapdoors ?? Array.Empty<TrapdoorDefinition>()).Where(t => t is not null && Finite(t.Position) && Finite(t.Size) && t.Size.X >= 0.5f));
+        FallingObjects = rain is { Kinds.Count: > 0, Count: > 0 } && rain.Kinds.All(knownFruit) ? rain : null;
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && MathF.Abs(v.X) < 100f && MathF.Abs(v.Y) < 100f;
+
     public void Clear()
     {
         _obstacles.Clear();
