@@ -14,6 +14,7 @@ namespace SliceBlend.Benchmarks;
 /// bodies with the world step that pairs their fixtures.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class SliceStageBenchmarks
 {
     private readonly PolygonCutter _cutter = new();

@@ -261,3 +261,28 @@ public class Cutting3DTests
         Assert.Equal(GameStateEnum.Paused, GamePlayHandler.GameState);
     }
 }
+
+public class Cutting3DFromTheGameTests
+{
+    [Fact]
+    public void Opened_from_the_developer_overlay_over_a_level_the_scene_plays_its_own_level_and_the_blade_runs()
+    {
+        using var host = new SliceBlend.Game.Tests.Gameplay.GameplayHost(debugBuild: true);
+        host.StartLevel();
+        host.Step(10);
+        SceneManager.LoadScene(DebugCohort.DebugSceneName, LoadSceneMode.Additive);
+        host.Step(2);
+        EngineObject.FindObjectOfType<OtherDebug>()!.Open3DCutting();
+        host.Step(5);
+
+        var blender = EngineObject.FindObjectOfType<BlenderCutter>()!;
+        var announced = 0;
+        blender.OnObjectCut += (_, _, _) => announced++;
+        Cuttable3DSet.Current.Items[0].Transform.Position = blender.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        host.Step(30);
+
+        Assert.Equal(GameStateEnum.Playing, GamePlayHandler.GameState);
+        Assert.Null(EngineObject.FindObjectOfType<GamePlayHandler>());
+        Assert.True(announced > 0, $"time scale {Time.TimeScale}");
+    }
+}
