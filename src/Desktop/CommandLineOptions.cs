@@ -15,6 +15,7 @@ public sealed class CommandLineOptions
           --dev                  developer build: debug scene, developer keys, frame-time overlay
           --scene NAME           open a named scene first (with --dev), e.g. level-editor, cutting-3d, render-showcase
           --level-file FILE      play a level saved by the level editor (the catalogue's format)
+          --verify-level FILE    replay the level file's recorded run headless: exit 0 if it wins with the stars it claims
           --headless             run without a window
           --frames N             stop after N frames
           --screenshot FILE.png  save the last frame (window only)
@@ -34,6 +35,7 @@ public sealed class CommandLineOptions
     public bool Dev { get; private set; }
     public string? Scene { get; private set; }
     public string? LevelFile { get; private set; }
+    public string? VerifyLevel { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -92,6 +94,9 @@ public sealed class CommandLineOptions
                         break;
                     case "--level-file":
                         options.LevelFile = NonBlank(flag, Value(), "a level file");
+                        break;
+                    case "--verify-level":
+                        options.VerifyLevel = NonBlank(flag, Value(), "a level file");
                         break;
                     case "--headless":
                         options.Headless = true;

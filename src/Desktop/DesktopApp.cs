@@ -48,6 +48,14 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        if (options.VerifyLevel is { } verify)
+        {
+            // Plays in a fresh game of its own with a throwaway data folder: the player's progress is never touched.
+            var (ok, message) = LevelReplay.Verify(Path.GetFullPath(verify));
+            (ok ? Console.Out : Console.Error).WriteLine($"SliceBlend: {message}");
+            return ok ? ExitOk : ExitFailure;
+        }
+
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
         if (DataFolderCheck.Problem(dataDirectory, GameSetup.DataFiles) is { } problem)
         {

@@ -34,7 +34,7 @@ public sealed class GameLoop
         var clock = runtime.Clock;
         var lifecycle = runtime.Lifecycle;
 
-        clock.BeginFrame(realDeltaSeconds);
+        clock.BeginFrame(clock.LockstepFrameSeconds ?? realDeltaSeconds);
         runtime.Input.Poll();
         lifecycle.RunPendingStarts();
 

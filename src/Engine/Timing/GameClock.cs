@@ -41,6 +41,12 @@ public sealed class GameClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// When set, every frame lasts exactly this many seconds of real (and, scaled, of game) time whatever the host
+    /// measured, so a run can be played again frame for frame with the same physics steps; null follows the host.
+    /// </summary>
+    public float? LockstepFrameSeconds { get; set; }
+
     /// <summary>Multiplies game time; 0 pauses scaled time, real time goes on.</summary>
     public float TimeScale
     {

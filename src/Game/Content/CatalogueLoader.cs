@@ -289,6 +289,7 @@ public static class CatalogueLoader
                 FadeLoosePieces = entry.Bool("FadeLoosePieces", false),
                 Decoration = ReadDecoration(entry),
                 Props = entry.Objects("Props", required: false).Select(ReadProp).ToList(),
+                Run = entry.OptionalObject("Run") is { } run ? ReadRun(run) : null,
             });
         }
         return levels;
@@ -326,6 +327,51 @@ public static class CatalogueLoader
             Scale = f.Float("Scale", 1f, 0.3f, 2f),
             HangFrom = f.Has("HangFrom") ? Finite(f, "HangFrom", f.Vector2("HangFrom")) : null,
         };
+    }
+
+    /// <summary>A recorded run: only frame numbers, three kinds of pointer event and pixels on the run's own screen.</summary>
+    private static RecordedRun ReadRun(ContentReader run)
+    {
+        var width = run.Int("ScreenWidth", 0, RecordedRun.MinScreenSide, RecordedRun.MaxScreenSide);
+        var height = run.Int("ScreenHeight", 0, RecordedRun.MinScreenSide, RecordedRun.MaxScreenSide);
+        if (width == 0 || height == 0)
+        {
+            throw run.Error(width == 0 ? "ScreenWidth" : "ScreenHeight", "is missing (the recording's screen size in pixels)");
+        }
+        var frameSeconds = run.Float("FrameSeconds", RecordedRun.DefaultFrameSeconds, 0.001f, 0.1f);
+        var stars = run.Int("Stars", 0, 1, 3);
+        if (stars == 0)
+        {
+            throw run.Error("Stars", "is missing (the stars the recorded run won, 1 to 3)");
+        }
+        var events = run.Objects("Input");
+        if (events.Count > RecordedRun.MaxEvents)
+        {
+            throw run.Error("Input", $"holds {events.Count} events; at most {RecordedRun.MaxEvents}");
+        }
+        var input = new List<RecordedInput>(events.Count);
+        var last = 0;
+        foreach (var e in events)
+        {
+            var frame = e.Int("Frame", -1, 0, RecordedRun.MaxFrames);
+            if (frame < 0)
+            {
+                throw e.Error("Frame", "is missing (the frame number from the start of play)");
+            }
+            if (frame < last)
+            {
+                throw e.Error("Frame", $"is {frame}, before the previous event's frame {last}: events must be in frame order");
+            }
+            last = frame;
+            var x = e.Float("X");
+            var y = e.Float("Y");
+            if (x < 0f || x > width || y < 0f || y > height)
+            {
+                throw e.Error("X", $"({x}, {y}) lies outside the recorded screen of {width}x{height} pixels");
+            }
+            input.Add(new RecordedInput(frame, e.Enum<RecordedInputKind>("Kind"), new Vector2(x, y)));
+        }
+        return new RecordedRun { ScreenWidth = width, ScreenHeight = height, FrameSeconds = frameSeconds, Stars = stars, Input = input };
     }
 
     public static readonly string[] Decorations = { "Bunting", "Balloons" };

@@ -42,4 +42,7 @@ public sealed record LevelDefinition
 
     /// <summary>Scenery drawn behind the play whose texture scrolls (falling water, a belt, a sign).</summary>
     public IReadOnlyList<ScrollingPropDefinition> Props { get; init; } = Array.Empty<ScrollingPropDefinition>();
+
+    /// <summary>The input of a winning run recorded in the editor, which <c>--verify-level</c> replays; null for none.</summary>
+    public RecordedRun? Run { get; init; }
 }

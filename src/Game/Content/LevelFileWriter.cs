@@ -82,6 +82,18 @@ public static class LevelFileWriter
         {
             entry["Decoration"] = decoration;
         }
+        if (level.Run is { } run)
+        {
+            entry["Run"] = new JObject
+            {
+                ["ScreenWidth"] = run.ScreenWidth,
+                ["ScreenHeight"] = run.ScreenHeight,
+                ["FrameSeconds"] = run.FrameSeconds,
+                ["Stars"] = run.Stars,
+                // Exact values, not rounded: the replay must press the very pixels the player pressed.
+                ["Input"] = new JArray(run.Input.Select(e => new JObject { ["Frame"] = e.Frame, ["Kind"] = e.Kind.ToString(), ["X"] = e.Position.X, ["Y"] = e.Position.Y })),
+            };
+        }
         return new JObject { ["Levels"] = new JArray(entry) }.ToString(Formatting.Indented);
     }
 
@@ -128,6 +140,9 @@ public static class LevelFileWriter
 
     /// <summary>Four decimals: a ten-thousandth of a world unit is below a pixel at any window size, and the file stays readable.</summary>
     private static double Round(float value) => Math.Round(value, 4);
+
+    /// <summary>The value a saved file gives back for <paramref name="value"/>: a run recorded on a level plays on these.</summary>
+    public static float Stored(float value) => (float)Round(value);
 
     private static JArray Vec(Vector2 v) => new(Round(v.X), Round(v.Y));
 

@@ -65,6 +65,22 @@ public static class LevelEditorScene
                 help.Value = "Saved " + path;
             }
         }, 40);
+        // The open-file card: the saved levels of the data folder, a page of six at a time.
+        var openCard = DevUi.Card(canvas.Transform, "OpenFileCard", new Vector2(820f, 1040f), new Vector2(0f, 80f), new Vector2(0.5f, 0.5f));
+        var picker = openCard.GameObject.AddComponent<LevelFilePicker>();
+        picker.Card = openCard.GameObject;
+        DevUi.Label(openCard.Transform, "Title", "Open a level", 64, GameplayScene.TextColor, new Vector2(760f, 90f), new Vector2(0f, 440f));
+        picker.Status = DevUi.Label(openCard.Transform, "Status", "", 32, GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(760f, 60f), new Vector2(0f, 370f));
+        for (var i = 0; i < 6; i++)
+        {
+            var slot = i;
+            picker.Slots.Add(DevUi.Button(openCard.Transform, $"File{i + 1}", "", DevUi.CoolColor, new Vector2(680f, 100f), new Vector2(0f, 270f - (i * 115f)), () => picker.Pick(slot), 40));
+        }
+        DevUi.Button(openCard.Transform, "PrevPageButton", "<", DevUi.AltColor, new Vector2(120f, 100f), new Vector2(-300f, -440f), picker.PrevPage, 56);
+        DevUi.Button(openCard.Transform, "CloseButton", "Close", DevUi.FailColor, new Vector2(300f, 100f), new Vector2(0f, -440f), picker.Hide, 44);
+        DevUi.Button(openCard.Transform, "NextPageButton", ">", DevUi.AltColor, new Vector2(120f, 100f), new Vector2(300f, -440f), picker.NextPage, 56);
+        DevUi.Button(bar.Transform, "OpenFileButton", "Open", DevUi.AltColor, new Vector2(200f, 90f), new Vector2(-400f, 110f), picker.Show, 40);
+
         // The elements a level may hold, each placed with its kind's settings; the level file keeps them.
         var elements = DevUi.Card(panel.Transform, "ElementBar", new Vector2(1040f, 130f), new Vector2(0f, 585f), new Vector2(0.5f, 0f));
         var kinds = Enum.GetValues<LevelElementKind>();
@@ -95,6 +111,14 @@ public static class LevelEditorScene
             star.RaycastTarget = false;
             trial.Stars.Add(star);
         }
+        var recorder = editorObject.AddComponent<RunRecorder>();
+        recorder.Editor = editor;
+        recorder.Controller = parts.Controller;
+        if (file is { Definition.Run: { } run, ReplayInput: { } replayInput })
+        {
+            recorder.Replay(run, replayInput);
+        }
+        editor.Recorder = recorder;
         HapticButtonHandler.AddToAllButtons(parts.Audio);
     }
 

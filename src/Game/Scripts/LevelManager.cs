@@ -43,6 +43,12 @@ public sealed class LevelManager : Component
 
     public GameObject? LevelRoot => _levelRoot;
 
+    /// <summary>
+    /// Takes a level built elsewhere (the editor's layout) as the one on the board, so whatever asks the manager for
+    /// the level (the bot, the tools) finds it; nothing is built or loaded.
+    /// </summary>
+    public void AdoptLevelRoot(GameObject root) => _levelRoot = root;
+
     public LevelGroup? ActiveGroup => _selectedLevelGroup;
 
     /// <summary>The current level's falling-objects spawner, or null.</summary>

@@ -47,6 +47,27 @@ public class FixedStepTests
     }
 
     [Fact]
+    public void Lockstep_frames_last_the_same_whatever_the_host_measured()
+    {
+        using var host = new TestHost();
+        var counter = new GameObject("Body").AddComponent<StepCounter>();
+        host.Runtime.Clock.LockstepFrameSeconds = 1f / 60f;
+        var realBefore = host.Runtime.Clock.RealtimeSinceStartup;
+
+        foreach (var measured in new[] { 0.001f, 0.05f, 0.1f, 1f / 60f, 0.3f })
+        {
+            host.Step(1, measured);
+            Assert.Equal(1f / 60f, Time.DeltaTime, 1e-6f);
+        }
+
+        Assert.Equal(5, counter.Steps);
+        Assert.Equal(5.0 / 60.0, host.Runtime.Clock.RealtimeSinceStartup - realBefore, 1e-5);
+        host.Runtime.Clock.LockstepFrameSeconds = null;
+        host.Step(1, 0.05f);
+        Assert.Equal(0.05f, Time.DeltaTime, 1e-6f);
+    }
+
+    [Fact]
     public void A_long_frame_takes_at_most_eight_steps_and_drops_the_backlog()
     {
         using var host = new TestHost();

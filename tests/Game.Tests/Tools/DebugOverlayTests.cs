@@ -110,13 +110,31 @@ public class DebugOverlayTests
         Assert.False(quality.IsAndroidLowQuality());
     }
 
+    [Fact]
+    public void A_bonus_jump_spans_the_games_bonus_list_and_restarts_on_that_bonus_level()
+    {
+        using var host = StartWithOverlay();
+        var handler = BonusLevelHandler.InScene()!;
+        var levels = Panel<LevelSelectionDebug>();
+        Assert.True(handler.BonusLevels.Count >= 2, "the catalogue should hold two bonus levels or more");
+        Assert.Equal(handler.BonusLevels.Count, levels.BonusLevelNumberSlider!.MaxValue);
+        var wanted = handler.BonusLevels[1];
+
+        levels.BonusLevelNumberInput!.Value = "2";
+        levels.OnBonusChangeLevelPressed();
+        host.StepUntil(() => GamePlayHandler.Instance is { IsBonusLevel: true } && EngineObject.FindObjectOfType<LevelManager>()?.LevelRoot is not null, 60 * 10);
+
+        Assert.Same(wanted.Definition, EngineObject.FindObjectOfType<LevelManager>()!.CurrentLevel!.Definition);
+    }
+
     [Theory]
-    [InlineData("12", false, 11, null)]
-    [InlineData("1", true, null, 0)]
-    [InlineData("0", false, null, null)]
-    [InlineData("-3", true, null, null)]
-    [InlineData("", false, null, null)]
-    public void Level_jumps_store_the_number_counted_from_0_and_restart_and_numbers_below_1_do_nothing(string typed, bool bonus, int? storedLevel, int? storedBonus)
+    [InlineData("12", false, 11, null, "")]
+    [InlineData("1", true, null, 0, "")]
+    [InlineData("0", false, null, null, "counted from 1")]
+    [InlineData("-3", true, null, null, "counted from 1")]
+    [InlineData("", false, null, null, "")]
+    [InlineData("999", true, null, null, "There is no bonus level 999")]
+    public void Level_jumps_store_the_number_counted_from_0_and_restart_and_numbers_out_of_range_do_nothing(string typed, bool bonus, int? storedLevel, int? storedBonus, string warning)
     {
         using var host = StartWithOverlay();
         host.Save.SetValue(SaveKeys.LastLoadedLevel, 3);
@@ -139,9 +157,9 @@ public class DebugOverlayTests
         Assert.Equal(jumped && bonus, host.Save.GetValue(SaveKeys.PlayBonusLevel, false));
         // A jump starts the game again from its first scene, which closes the overlay.
         Assert.Equal(!jumped, OverlayOpen());
-        if (!jumped && typed.Length > 0)
+        if (warning.Length > 0)
         {
-            Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.Contains("counted from 1", StringComparison.Ordinal));
+            Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.Contains(warning, StringComparison.Ordinal));
         }
     }
 

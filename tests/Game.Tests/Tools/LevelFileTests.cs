@@ -226,4 +226,30 @@ public class LevelFileTests
             Support.GameTestHost.DeleteDirectory(data);
         }
     }
+
+    [Fact]
+    public void The_open_card_lists_the_saved_levels_newest_first_names_a_broken_one_and_opens_a_good_one_for_editing()
+    {
+        using var host = Open(new GameLaunchOptions { StartScene = LevelEditorScene.CommandLineName });
+        var path = Path.GetFullPath(SaveTwoFruit(host));
+        var broken = Path.Combine(Path.GetDirectoryName(path)!, "broken.json");
+        File.WriteAllText(broken, "{ \"Levels\": [] }");
+        File.SetLastWriteTimeUtc(broken, File.GetLastWriteTimeUtc(path).AddMinutes(1));
+        var editing = Editor;
+        var picker = EngineObject.FindObjectOfType<LevelFilePicker>(includeInactive: true)!;
+
+        picker.Show();
+        Assert.Equal(new[] { broken, path }, picker.Files);
+        picker.Pick(0);
+        host.Step(3);
+        Assert.Same(editing, Editor);
+        Assert.Contains("exactly one", picker.Status!.Value, StringComparison.Ordinal);
+
+        picker.Pick(1);
+        host.StepUntil(() => EngineObject.FindObjectOfType<LevelEditorUI>() is { EditMode: true, AddedFruits.Count: 2 } e && e != editing, 120);
+        host.Step(30);
+        Assert.True(Editor.EditMode, "a level opened from the card is left to edit, not played");
+        Assert.Equal(Editor.LevelData.Count - 1, Editor.CurrentLevel);
+        Assert.Equal(new Vector3(-1.5f, 3f, 0f), Editor.AddedFruits[0].Transform.GetChild(0).Position);
+    }
 }

@@ -25,9 +25,25 @@ public sealed class LevelSelectionDebug : Component
         var shown = (stored + 1).ToString(CultureInfo.InvariantCulture);
         LevelNumberInput?.SetTextWithoutNotify(shown);
         OnLevelTextChanged(shown);
-        BonusLevelNumberInput?.SetTextWithoutNotify("1");
-        OnBonusLevelTextChanged("1");
+        // The running game's bonus handler knows its list: the slider spans it, and the row starts on the bonus level
+        // the player meets next.
+        var next = 1;
+        if (BonusLevelHandler.InScene() is { BonusLevels.Count: > 0 } bonus)
+        {
+            _bonusCount = bonus.BonusLevels.Count;
+            if (BonusLevelNumberSlider is not null)
+            {
+                BonusLevelNumberSlider.MaxValue = _bonusCount;
+            }
+            next = (((bonus.GetBonusLevelNumber() % _bonusCount) + _bonusCount) % _bonusCount) + 1;
+        }
+        var nextText = next.ToString(CultureInfo.InvariantCulture);
+        BonusLevelNumberInput?.SetTextWithoutNotify(nextText);
+        OnBonusLevelTextChanged(nextText);
     }
+
+    /// <summary>Bonus levels the running game has; 0 when no bonus handler was found (then any number is taken).</summary>
+    [NonSerialized] private int _bonusCount;
 
     public void OnLevelSliderChanged(float value) => LevelNumberInput?.SetTextWithoutNotify(Whole(value));
 
@@ -69,9 +85,15 @@ public sealed class LevelSelectionDebug : Component
         {
             return;
         }
+        if (_bonusCount > 0 && n > _bonusCount)
+        {
+            // The handler would wrap it round to another level without a word.
+            Log.Warning($"There is no bonus level {n.ToString(CultureInfo.InvariantCulture)}: the game has {_bonusCount.ToString(CultureInfo.InvariantCulture)}.");
+            return;
+        }
         Log.Info("Change to bonus level " + n.ToString(CultureInfo.InvariantCulture));
-        _saveMan?.SetValue(SaveKeys.PlayBonusLevel, true);
-        _saveMan?.SetValue(SaveKeys.BonusLevel, n - 1);
+        _saveMan?.SetValue(BonusLevelHandler.PlayBonusLevelKey, true);
+        _saveMan?.SetValue(BonusLevelHandler.NextBonusLevelKey, n - 1);
         SceneManager.LoadScene(0);
     }
 

@@ -15,8 +15,14 @@ public sealed class ImportedLevel
     /// <summary>The file's layout as the editor offers it, made once per run.</summary>
     public LevelData? Layout { get; set; }
 
+    /// <summary>Whether the editor plays the file as soon as it opens it (a file given on the command line), or leaves it to edit.</summary>
+    public bool PlayOnOpen { get; set; } = true;
+
     /// <summary>True until the editor has opened the file once.</summary>
     public bool Pending { get; set; }
+
+    /// <summary>When set, the file's recorded run is played through this input as soon as the level plays.</summary>
+    public ScriptedInputSource? ReplayInput { get; set; }
 
     public static ImportedLevel Of(EngineRuntime runtime) => GameProcess.For(runtime).GetOrAdd(static () => new ImportedLevel());
 
@@ -26,6 +32,9 @@ public sealed class ImportedLevel
     {
         Definition = definition;
         Source = source;
+        PlayOnOpen = true;
+        // A new file is a new layout.
+        Layout = null;
         Pending = true;
     }
 

@@ -130,6 +130,11 @@ public sealed class LevelEditorUI : Component
 
     private void Play()
     {
+        if (Recorder is not { Replaying: true })
+        {
+            SnapToStoredPlacements();
+        }
+        _playedLevel = ExportLevel();
         var fruitOnBoard = 0;
         foreach (var slicable in FindObjectsOfType<SlicableData>())
         {
@@ -332,6 +337,7 @@ public sealed class LevelEditorUI : Component
             layout.Name = template.Name;
             // The layout's zone gives the backdrop and obstacles their looks, as the level itself would have them.
             FindObjectOfType<LevelManager>()?.SetZoning(_currentLevel);
+            FindObjectOfType<LevelManager>()?.AdoptLevelRoot(layout);
         }
         foreach (var previous in old)
         {
@@ -354,7 +360,19 @@ public sealed class LevelEditorUI : Component
         }
     }
 
-    public void DisableSlicing() => EnableDisableSlicing(false);
+    public void DisableSlicing()
+    {
+        // Due 0.1 s after a layout change, which may be after Play: the new layout's own fruit still go, but the
+        // slicing Play switched on stays on.
+        if (_editMode)
+        {
+            EnableDisableSlicing(false);
+        }
+        else
+        {
+            DestroyOriginalSlicablesInLevel();
+        }
+    }
 
     /// <summary>
     /// Removes every fruit the editor did not place (a layout's own). Only the fruit goes, never the object it hangs
@@ -540,7 +558,10 @@ public sealed class LevelEditorUI : Component
                 Rotation = fruit.Rotation,
             });
         }
-        Invoke(StartStopEdit, 0.2f);
+        if (imported.PlayOnOpen)
+        {
+            Invoke(StartStopEdit, 0.2f);
+        }
         return record;
     }
 
@@ -600,11 +621,75 @@ public sealed class LevelEditorUI : Component
         {
             n++;
         }
-        AtomicFile.WriteAllText(path, SliceBlend.Game.Content.LevelFileWriter.Write(ExportLevel()));
+        AtomicFile.WriteAllText(path, SliceBlend.Game.Content.LevelFileWriter.Write(LevelToSave()));
         Log.Info("Level saved to " + path);
         LastSavedFile = path;
         return path;
     }
+
+    /// <summary>Records a play for the level file, or replays the file's run.</summary>
+    public RunRecorder? Recorder;
+
+    /// <summary>The level as it was when play started: what a save after the play writes, cut fruit or not.</summary>
+    [NonSerialized] private SliceBlend.Game.Content.LevelDefinition? _playedLevel;
+
+    /// <summary>
+    /// Puts every placed fruit exactly where the saved file will put it (the file keeps four decimals), so a run
+    /// recorded now starts from the very positions a replay of the file starts from.
+    /// </summary>
+    private void SnapToStoredPlacements()
+    {
+        foreach (var root in _addedFruits)
+        {
+            if (root.IsDestroyed || FirstChild(root) is not { } child)
+            {
+                continue;
+            }
+            var kind = child.GetComponent<SlicableData>()?.CustomId ?? 0;
+            var angle = EulerAngles.FromQuaternion(child.Transform.Rotation).Z;
+            angle = SliceBlend.Game.Content.LevelFileWriter.Stored(angle > 180f ? angle - 360f : angle);
+            // The file holds one size (x); a fruit stretched by a stored record keeps its own y, and a run recorded on
+            // it may not replay, which the save's replay finds.
+            var scaleX = ClampScale(SliceBlend.Game.Content.LevelFileWriter.Stored(ClampScale(child.Transform.LocalScale.X)));
+            var scaleY = ClampScale(SliceBlend.Game.Content.LevelFileWriter.Stored(ClampScale(child.Transform.LocalScale.Y)));
+            var position = child.Transform.Position;
+            // A fruit read from a file starts from its template's turn about x and y, as this one will.
+            var template = kind >= 0 && kind < Slicable.Count ? FirstChild(Slicable[kind]) : null;
+            var euler = template is null ? Vector3.Zero : EulerAngles.FromQuaternion(template.Transform.Rotation);
+            child.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(euler.X, euler.Y, angle));
+            child.Transform.Position = new Vector3(SliceBlend.Game.Content.LevelFileWriter.Stored(position.X), SliceBlend.Game.Content.LevelFileWriter.Stored(position.Y), 0f);
+            child.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        }
+    }
+
+    /// <summary>
+    /// The level to write: as it started playing, with the won run if there is one. The run is first played again in a
+    /// fresh headless game from the file's own text; the stars that replay wins are the ones the file claims, and a run
+    /// that does not win again is left out.
+    /// </summary>
+    private SliceBlend.Game.Content.LevelDefinition LevelToSave()
+    {
+        var level = _playedLevel ?? ExportLevel();
+        if (_playedLevel is null || Recorder?.WonRun is not { } run)
+        {
+            return level;
+        }
+        var withRun = level with { Run = run };
+        var reread = SliceBlend.Game.Content.CatalogueLoader.ReadLevelFile("(level being saved)", SliceBlend.Game.Content.LevelFileWriter.Write(withRun), SliceBlend.Game.Content.GameContent.Current.Catalogue.Fruits);
+        var outcome = LevelReplay.Play(reread);
+        if (!outcome.Won)
+        {
+            Log.Warning("The won run did not win again when replayed; the level is saved without it.");
+            SavedWithRun = false;
+            return level;
+        }
+        SavedWithRun = true;
+        Log.Info($"The won run replays to a win with {outcome.Stars} stars; it is saved with the level.");
+        return withRun with { Run = run with { Stars = outcome.Stars } };
+    }
+
+    /// <summary>Whether the last save carried a winning run.</summary>
+    [NonSerialized] public bool SavedWithRun;
 
     /// <summary>The file the last save wrote, or null.</summary>
     [NonSerialized] public string? LastSavedFile;
