@@ -95,9 +95,18 @@ public static class LevelEditorScene
         editor.LevelEditPanel = panel;
 
         var result = UiFactory.CreateStretched(canvas.Transform, "TrialResult").GameObject;
-        var card = DevUi.Card(result.Transform, "Card", new Vector2(760f, 420f), new Vector2(0f, 120f), new Vector2(0.5f, 0.5f));
+        var card = DevUi.Card(result.Transform, "Card", new Vector2(760f, 480f), new Vector2(0f, 120f), new Vector2(0.5f, 0.5f));
         var title = DevUi.Label(card.Transform, "Title", "", 84, GameplayScene.TextColor, new Vector2(700f, 120f), new Vector2(0f, 110f));
-        DevUi.Button(card.Transform, "EditAgainButton", "Edit again", DevUi.CoolColor, new Vector2(360f, 120f), new Vector2(0f, -125f), () => SceneManager.LoadScene(LevelEditorUI.SceneName));
+        DevUi.Button(card.Transform, "EditAgainButton", "Edit again", DevUi.CoolColor, new Vector2(330f, 120f), new Vector2(-180f, -125f), () => SceneManager.LoadScene(LevelEditorUI.SceneName));
+        // Saving after the play keeps the level as it started, with the won run for --verify-level.
+        var saved = DevUi.Label(card.Transform, "Saved", "", 28, GameplayScene.TextColor.WithAlpha(0.75f), new Vector2(720f, 50f), new Vector2(0f, -212f));
+        DevUi.Button(card.Transform, "SaveFileButton", "Save file", DevUi.AltColor, new Vector2(330f, 120f), new Vector2(180f, -125f), () =>
+        {
+            if (editor.SaveLevelFile() is { } path)
+            {
+                saved.Value = (editor.SavedWithRun ? "Saved with its run: " : "Saved: ") + Path.GetFileName(path);
+            }
+        });
         var trial = result.AddComponent<EditorTrialResult>();
         trial.Controller = parts.Controller;
         trial.Card = card.GameObject;

@@ -48,7 +48,10 @@ public static class LevelReplay
             previous?.MakeCurrent();
             try
             {
-                Directory.Delete(dataDirectory, recursive: true);
+                if (Directory.Exists(dataDirectory))
+                {
+                    Directory.Delete(dataDirectory, recursive: true);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
