@@ -9,27 +9,13 @@ namespace SliceBlend.Engine.Spatial3D;
 /// with a small bounce and friction. Only the top holds; the sides and the bottom let bodies through. This is all the
 /// contact the 3D variant needs: pieces settling in the jar to be chopped.
 /// </summary>
-public sealed class SupportBox3D : Component
+public sealed class SupportBox3D : WorldBox3D
 {
-    public Vector3 Center;
-
-    public Vector3 Size = Vector3.One;
-
     /// <summary>Share of the downward speed kept, upwards, after landing.</summary>
     public float Bounce = 0.2f;
 
     /// <summary>Share of the sideways speed and the spin lost at each landing.</summary>
     public float Friction = 0.6f;
-
-    public RenderBounds WorldBounds
-    {
-        get
-        {
-            var middle = Transform.Position + Center;
-            var half = Vector3.Abs(Size) * 0.5f;
-            return new RenderBounds(middle - half, middle + half);
-        }
-    }
 
     protected override void OnEnable() => Spatial3DWorld.Of(EngineRuntime.Current).Add(this);
 
